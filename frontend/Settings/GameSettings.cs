@@ -1,0 +1,39 @@
+using Velsamo.Engine;
+
+namespace Velsamo.Frontend;
+
+/// <summary>How voice travels.</summary>
+public enum VoicePath
+{
+    Opus,
+    Pcm,
+}
+
+/// <summary>The addresses and choices of the settings file. The defaults are this machine's own servers.</summary>
+public sealed record GameSettings
+{
+    private static readonly PerApp<GameSettings> InUse = new(() => new GameSettings());
+
+    public static GameSettings Current
+    {
+        get => InUse.Value;
+        set => InUse.Value = value;
+    }
+
+    /// <summary>The account, wallet and version service. Like the other two web addresses, it ends in a slash.</summary>
+    public string AccountAddress { get; init; } = "http://127.0.0.1:8080/";
+
+    public string SiteAddress { get; init; } = "http://127.0.0.1:8080/";
+    public string AdsAddress { get; init; } = "http://127.0.0.1:8080/";
+
+    public string OnlineHost { get; init; } = "127.0.0.1";
+    public int OnlinePort { get; init; } = 7770;
+
+    public string MatchmakerHost { get; init; } = "127.0.0.1";
+    public int MatchmakerPort { get; init; } = 8080;
+
+    /// <summary>The one-match server that the LAN lobby can join directly.</summary>
+    public string LanServerHost { get; init; } = "127.0.0.1";
+
+    public VoicePath Voice { get; init; }
+}

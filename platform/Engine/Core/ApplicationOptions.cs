@@ -1,0 +1,25 @@
+namespace Velsamo.Engine;
+
+/// <summary>What an <see cref="Application"/> is started with.</summary>
+public sealed record ApplicationOptions
+{
+    /// <summary>The persistent data folder. It is made when something is first written to it.</summary>
+    public required string DataFolder { get; init; }
+
+    public Catalogue Catalogue { get; init; } = new();
+
+    public IReadOnlyList<string> Arguments { get; init; } = [];
+
+    /// <summary>False on a server. A client stepped by a test counts as having one: it builds all that a window would draw.</summary>
+    public bool HasDisplay { get; init; } = true;
+
+    /// <summary>True on the dedicated server, which runs unattended.</summary>
+    public bool IsBatchMode { get; init; }
+
+    public Device Device { get; init; } = new();
+
+    /// <summary>Fixes the random numbers, for runs that must repeat.</summary>
+    public int? Seed { get; init; }
+
+    public Action<LogLevel, string>? LogSink { get; init; }
+}

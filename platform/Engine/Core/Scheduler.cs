@@ -1,0 +1,77 @@
+namespace Velsamo.Engine;
+
+/// <summary>The points of a frame at which components are called.</summary>
+internal enum Phase
+{
+    EarlyFrame,
+    PhysicsStep,
+    Frame,
+    LateFrame,
+}
+
+/// <summary>Keeps, for each phase, the components that want it, by <see cref="Component.Order"/> and then by arrival.</summary>
+internal sealed class Scheduler
+{
+    private static readonly Phase[] Phases = Enum.GetValues<Phase>();
+
+    private readonly List<Component>[] running = [.. Phases.Select(_ => new List<Component>())];
+    private readonly List<Component>[] arriving = [.. Phases.Select(_ => new List<Component>())];
+    private readonly Queue<Component> unstarted = new();
+
+    /// <summary>Scratch space for walks over a tree. A walk uses the end of it, so callbacks may start walks of their own.</summary>
+    public List<Component> Walk { get; } = [];
+
+    public void Add(Component component)
+    {
+        if (!component.HasStarted)
+        {
+            unstarted.Enqueue(component);
+        }
+
+        foreach (Phase phase in Phases)
+        {
+            if (component.TryList(phase))
+            {
+                arriving[(int)phase].Add(component);
+            }
+        }
+    }
+
+    public void Run(Phase phase)
+    {
+        while (unstarted.TryDequeue(out Component? component))
+        {
+            component.Start();
+        }
+
+        List<Component> list = running[(int)phase];
+        Admit(arriving[(int)phase], list);
+
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Tick(phase))
+            {
+                list[kept++] = list[i];
+            }
+        }
+
+        list.RemoveRange(kept, list.Count - kept);
+    }
+
+    private static void Admit(List<Component> newcomers, List<Component> list)
+    {
+        foreach (Component newcomer in newcomers)
+        {
+            int place = list.Count;
+            while (place > 0 && list[place - 1].Order > newcomer.Order)
+            {
+                place--;
+            }
+
+            list.Insert(place, newcomer);
+        }
+
+        newcomers.Clear();
+    }
+}

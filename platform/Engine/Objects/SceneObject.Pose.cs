@@ -1,0 +1,117 @@
+namespace Velsamo.Engine;
+
+// Space is left-handed: +X right, +Y up, +Z forward. Scale is kept per axis, so a turned child of a stretched parent is not sheared.
+public sealed partial class SceneObject
+{
+    private Vector3 localPosition;
+    private Quaternion localRotation;
+    private Vector3 localScale = Vector3.One;
+
+    private Vector3 worldPosition;
+    private Quaternion worldRotation;
+    private Vector3 worldScale;
+    private bool worldIsStale = true;
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            MarkMoved();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = value;
+            MarkMoved();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            MarkMoved();
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => Fresh().worldPosition;
+        set => LocalPosition = Parent?.ToLocalPoint(value) ?? value;
+    }
+
+    public Quaternion Rotation
+    {
+        get => Fresh().worldRotation;
+        set => LocalRotation = Parent is null ? value : Quaternion.Conjugate(Parent.Rotation) * value;
+    }
+
+    public Vector3 Scale => Fresh().worldScale;
+
+    public Vector3 Right => ToWorldDirection(Vector3.UnitX);
+    public Vector3 Up => ToWorldDirection(Vector3.UnitY);
+    public Vector3 Forward => ToWorldDirection(Vector3.UnitZ);
+
+    /// <summary>From local to world space, for row vectors.</summary>
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            Matrix4x4 matrix = Matrix4x4.CreateScale(Scale) * Matrix4x4.CreateFromQuaternion(worldRotation);
+            matrix.Translation = worldPosition;
+            return matrix;
+        }
+    }
+
+    public void SetPose(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    /// <summary>Turns about one of its own axes.</summary>
+    public void Turn(Vector3 localAxis, float degrees) =>
+        LocalRotation = Quaternion.Normalize(localRotation * Rotations.About(localAxis, degrees));
+
+    public Vector3 ToWorldPoint(Vector3 local) => Position + ToWorldDirection(local * Scale);
+
+    public Vector3 ToLocalPoint(Vector3 world) => ToLocalDirection(world - Position) / Scale;
+
+    public Vector3 ToWorldDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public Vector3 ToLocalDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Conjugate(Rotation));
+
+    private SceneObject Fresh()
+    {
+        if (worldIsStale)
+        {
+            worldIsStale = false;
+            worldPosition = Parent?.ToWorldPoint(localPosition) ?? localPosition;
+            worldRotation = Parent is null ? localRotation : Parent.Rotation * localRotation;
+            worldScale = Parent is null ? localScale : Parent.Scale * localScale;
+        }
+
+        return this;
+    }
+
+    private void MarkMoved()
+    {
+        // Whatever lies below a stale object is stale already.
+        if (!worldIsStale)
+        {
+            worldIsStale = true;
+            foreach (SceneObject child in Children)
+            {
+                child.MarkMoved();
+            }
+        }
+    }
+}

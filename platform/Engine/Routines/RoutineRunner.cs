@@ -1,0 +1,55 @@
+namespace Velsamo.Engine;
+
+/// <summary>Resumes an application's routines and timers, in the order in which they were started.</summary>
+internal sealed class RoutineRunner
+{
+    private readonly List<Routine> routines = [];
+
+    public Routine Start(Component? owner, IEnumerable<Wait> steps, string? timerName = null)
+    {
+        var routine = new Routine(owner, steps, timerName);
+        routines.Add(routine);
+        routine.Resume(Application.Current.Clock, first: true);
+        return routine;
+    }
+
+    public void StartTimer(Component? owner, string name, float seconds, Action action) => Start(owner, Timer(seconds, action), name);
+
+    public void CancelTimers(Component owner, string name)
+    {
+        foreach (Routine routine in routines)
+        {
+            if (routine.Owner == owner && routine.TimerName == name)
+            {
+                routine.Stop();
+            }
+        }
+    }
+
+    public void Resume(Clock clock)
+    {
+        // By index: a routine may start others.
+        int kept = 0;
+        for (int i = 0; i < routines.Count; i++)
+        {
+            Routine routine = routines[i];
+            routine.Resume(clock);
+            if (routine.IsRunning)
+            {
+                routines[kept++] = routine;
+            }
+            else
+            {
+                routine.Release();
+            }
+        }
+
+        routines.RemoveRange(kept, routines.Count - kept);
+    }
+
+    private static IEnumerable<Wait> Timer(float seconds, Action action)
+    {
+        yield return Wait.Seconds(seconds);
+        action();
+    }
+}

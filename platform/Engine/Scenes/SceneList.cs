@@ -1,0 +1,150 @@
+using Velsamo.Engine.Physics;
+
+namespace Velsamo.Engine;
+
+/// <summary>How a scene joins those that are loaded.</summary>
+public enum LoadMode
+{
+    /// <summary>It replaces them all, and becomes the active scene.</summary>
+    Single,
+
+    /// <summary>It joins them, in the shared physics world.</summary>
+    Additive,
+
+    /// <summary>It joins them with a physics world of its own, so that it never touches another copy.</summary>
+    Stacked,
+}
+
+/// <summary>An application's loaded scenes.</summary>
+public sealed class SceneList
+{
+    private readonly Application app;
+    private readonly List<Scene> loaded = [];
+    private Scene? active;
+    private string? requested;
+    private int lastHandle;
+
+    internal SceneList(Application app)
+    {
+        this.app = app;
+        SharedPhysics = new PhysicsWorld();
+        Persistent = new Scene(app, "Persistent", ++lastHandle, SharedPhysics);
+    }
+
+    /// <summary>Raised after the scene's components were created and enabled, and before they start.</summary>
+    public event Action<Scene, LoadMode>? SceneLoaded;
+
+    /// <summary>Raised after the scene's objects were destroyed.</summary>
+    public event Action<Scene>? SceneUnloaded;
+
+    /// <summary>In load order, without <see cref="Persistent"/>.</summary>
+    public IReadOnlyList<Scene> Loaded => loaded;
+
+    /// <summary>Holds the objects that outlive scene loads.</summary>
+    public Scene Persistent { get; }
+
+    public PhysicsWorld SharedPhysics { get; }
+
+    /// <summary>Where new objects go unless told otherwise.</summary>
+    public Scene Active
+    {
+        get => active is { IsLoaded: true } ? active : loaded.Count > 0 ? loaded[0] : Persistent;
+        set => active = value;
+    }
+
+    /// <summary>Replaces every loaded scene towards the end of this frame. Of several requests in a frame, the last holds.</summary>
+    public void Load(string name) => requested = name;
+
+    /// <inheritdoc cref="Load(string)"/>
+    public void Load(int buildIndex) => Load(app.Catalogue.Scenes[buildIndex].Name);
+
+    /// <summary>Loads at once. With <see cref="LoadMode.Single"/> that may destroy the caller.</summary>
+    public Scene LoadNow(string name, LoadMode mode = LoadMode.Single)
+    {
+        SceneDefinition definition = app.Catalogue.FindScene(name) ?? throw new ArgumentException($"There is no scene '{name}'.");
+        if (mode == LoadMode.Single)
+        {
+            UnloadAll();
+        }
+
+        SceneObject[] roots = [.. definition.Declare()];
+        var scene = new Scene(app, name, ++lastHandle, mode == LoadMode.Stacked ? new PhysicsWorld() : SharedPhysics);
+        loaded.Add(scene);
+        SceneObject.Populate(scene, roots);
+        SceneLoaded?.Invoke(scene, mode);
+        return scene;
+    }
+
+    /// <summary>Destroys the scene and all in it, at once.</summary>
+    public void Unload(Scene scene)
+    {
+        if (!loaded.Remove(scene))
+        {
+            return;
+        }
+
+        scene.Close();
+        if (scene.Physics != SharedPhysics)
+        {
+            scene.Physics.Dispose();
+        }
+
+        SceneUnloaded?.Invoke(scene);
+    }
+
+    public Scene? Named(string name) => loaded.Find(scene => scene.Name == name);
+
+    /// <summary>The first component of that type in any scene, the persistent one first.</summary>
+    public T? Find<T>(bool includeInactive = false)
+        where T : class
+    {
+        T? found = Persistent.Find<T>(includeInactive);
+        for (int i = 0; found is null && i < loaded.Count; i++)
+        {
+            found = loaded[i].Find<T>(includeInactive);
+        }
+
+        return found;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false)
+        where T : class
+    {
+        List<T> found = Persistent.FindAll<T>(includeInactive);
+        loaded.ForEach(scene => scene.FindAll(includeInactive, found));
+        return found;
+    }
+
+    internal void ApplyRequests()
+    {
+        if (requested is not { } name)
+        {
+            return;
+        }
+
+        requested = null;
+        try
+        {
+            LoadNow(name);
+        }
+        catch (Exception error)
+        {
+            Log.Unhandled($"the load of '{name}'", error);
+        }
+    }
+
+    internal void Close()
+    {
+        UnloadAll();
+        Persistent.Close();
+        SharedPhysics.Dispose();
+    }
+
+    private void UnloadAll()
+    {
+        while (loaded.Count > 0)
+        {
+            Unload(loaded[^1]);
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using Velsamo.Engine;
+
+namespace Velsamo.Testing;
+
+/// <summary>An application on a manual clock, with a data folder of its own. It throws if the game logs an error that nobody expected.</summary>
+public sealed class TestApp : IDisposable
+{
+    public const double FrameSeconds = 0.02;
+
+    private readonly string scratchFolder = Path.Combine(Path.GetTempPath(), $"velsamo-{Guid.NewGuid():N}");
+
+    /// <param name="configure">Changes the options, for example to give a catalogue or an earlier run's data folder.</param>
+    public TestApp(Func<ApplicationOptions, ApplicationOptions>? configure = null)
+    {
+        var options = new ApplicationOptions { DataFolder = scratchFolder, Seed = 1, LogSink = Record };
+        App = new Application(configure?.Invoke(options) ?? options);
+    }
+
+    public Application App { get; }
+
+    /// <summary>Every line logged, at any level.</summary>
+    public List<string> Log { get; } = [];
+
+    public List<string> Errors { get; } = [];
+
+    /// <summary>Set by a test that provokes errors, and checks <see cref="Errors"/> itself.</summary>
+    public bool ExpectsErrors { get; set; }
+
+    /// <summary>Puts an object into the active scene.</summary>
+    public SceneObject Add(SceneObject root) => App.Run(() => App.Scenes.Active.Add(root));
+
+    public void Step(double seconds = FrameSeconds)
+    {
+        App.Step(seconds);
+        if (Errors.Count > 0 && !ExpectsErrors)
+        {
+            throw new InvalidOperationException($"The game logged an error: {Errors[0]}");
+        }
+    }
+
+    public void Wait(double seconds)
+    {
+        for (int frames = (int)Math.Round(seconds / FrameSeconds); frames > 0; frames--)
+        {
+            Step();
+        }
+    }
+
+    public void Dispose()
+    {
+        App.Dispose();
+        if (Directory.Exists(scratchFolder))
+        {
+            Directory.Delete(scratchFolder, recursive: true);
+        }
+    }
+
+    private void Record(LogLevel level, string message)
+    {
+        Log.Add(message);
+        if (level == LogLevel.Error)
+        {
+            Errors.Add(message);
+        }
+    }
+}
