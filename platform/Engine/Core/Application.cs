@@ -1,3 +1,4 @@
+using Velsamo.Engine.Audio;
 using Velsamo.Engine.Physics;
 
 namespace Velsamo.Engine;
@@ -45,6 +46,7 @@ public sealed class Application : IDisposable
     public Clock Clock { get; } = new();
     public Input Input { get; } = new();
     public Display Display { get; } = new();
+    public Mixer Mixer { get; } = new();
 
     /// <summary>Whether the engine steps the shared physics world by itself, or leaves every world to a component.</summary>
     public PhysicsStepping PhysicsStepping { get; set; }
@@ -99,6 +101,7 @@ public sealed class Application : IDisposable
         Routines.Resume(Clock);
         Scenes.ApplyRequests();
         Scheduler.Run(Phase.LateFrame);
+        Mixer.Update(this, seconds);
         Input.EndFrame();
     }
 

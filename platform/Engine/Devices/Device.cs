@@ -1,3 +1,5 @@
+using Velsamo.Engine.Audio;
+
 namespace Velsamo.Engine;
 
 /// <summary>A passing message over the game. Its text is in reading order, unshaped.</summary>
@@ -25,6 +27,9 @@ public class Device
 
     /// <summary>The buzz last asked for, until the window has played it.</summary>
     public Vibration? Vibration { get; set; }
+
+    /// <summary>Null on a machine that cannot record at all.</summary>
+    public IMicrophone? Microphone { get; set; }
 
     /// <summary>Stays the same from one start to the next.</summary>
     public virtual string UniqueId { get; } = Guid.NewGuid().ToString("N");

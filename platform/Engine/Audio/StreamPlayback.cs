@@ -1,0 +1,9 @@
+namespace Velsamo.Engine.Audio;
+
+/// <summary>Plays a stream, which is not read at all while nobody would hear it.</summary>
+internal sealed class StreamPlayback(SoundSource source, ISampleStream stream) : Playback(source)
+{
+    protected override void Read(Span<float> samples) => stream.Read(samples);
+
+    protected override void Skip(int frames) { }
+}
