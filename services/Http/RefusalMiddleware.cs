@@ -1,0 +1,30 @@
+using Microsoft.AspNetCore.WebUtilities;
+
+namespace Velsamo.Services.Http;
+
+/// <summary>Gives every refused request, ours or the web server's, a JSON message.</summary>
+internal sealed class RefusalMiddleware(RequestDelegate next)
+{
+    public async Task InvokeAsync(HttpContext context)
+    {
+        var response = context.Response;
+        Reply? reply = null;
+        try
+        {
+            await next(context);
+        }
+        catch (RefusalException refusal)
+        {
+            (response.StatusCode, reply) = (refusal.Status, refusal.Reply);
+        }
+        catch (BadHttpRequestException bad)
+        {
+            response.StatusCode = bad.StatusCode;
+        }
+
+        if (response.StatusCode >= StatusCodes.Status400BadRequest && !response.HasStarted)
+        {
+            await response.WriteAsJsonAsync(reply ?? new Reply(false, ReasonPhrases.GetReasonPhrase(response.StatusCode)));
+        }
+    }
+}
