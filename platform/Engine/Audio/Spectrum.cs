@@ -3,22 +3,19 @@ namespace Velsamo.Engine.Audio;
 /// <summary>Splits sound into its frequencies.</summary>
 public static class Spectrum
 {
-    /// <summary>Fills half as many equal bands as there are samples. A sine in the middle of a band shows there as its amplitude.</summary>
+    /// <summary>Fills half as many equal bands as there are samples. A full-scale sine shows in its band as about 0.18.</summary>
     public static void Measure(ReadOnlySpan<float> samples, Span<float> bands)
     {
         Span<Complex> bins = stackalloc Complex[samples.Length];
-        double windowSum = 0;
         for (int i = 0; i < samples.Length; i++)
         {
-            double weight = BlackmanHarris(Math.Tau * i / samples.Length);
-            bins[i] = samples[i] * weight;
-            windowSum += weight;
+            bins[i] = samples[i] * BlackmanHarris(Math.Tau * i / samples.Length);
         }
 
         FftSharp.FFT.Forward(bins);
         for (int i = 0; i < bands.Length; i++)
         {
-            bands[i] = (float)(2 * bins[i].Magnitude / windowSum);
+            bands[i] = (float)(bins[i].Magnitude / samples.Length);
         }
     }
 
