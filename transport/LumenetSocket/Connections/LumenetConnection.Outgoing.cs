@@ -1,0 +1,194 @@
+using System.Buffers;
+using Kelvane.CodeAnalysis;
+using Kelvane.Performance;
+using LumenetSocket.Core.Configuration;
+using LumenetSocket.Packets;
+
+namespace LumenetSocket.Connections;
+
+// The reliable messages that were sent and are not yet acknowledged.
+public sealed partial class LumenetConnection
+{
+    // A server's tick rents more records and arrays at once than the process-wide pools keep, so each connection keeps a few.
+    private const int MostSpareRecords = 8;
+
+    private readonly Stack<PendingReliable> _spareRecords = new();
+
+    /// <summary>The unacknowledged messages. Reliable sends are refused at <see cref="ReliableConfig.MaximumPending"/>.</summary>
+    public int PendingReliableCount
+    {
+        get
+        {
+            lock (ReliableLock)
+            {
+                return PendingReliableQueue.Count;
+            }
+        }
+    }
+
+    [PoolResettableMember]
+    internal ushort NextOutgoingSequence { get; private set; }
+
+    [PoolResettableMember]
+    private Dictionary<ushort, PendingReliable> PendingReliableQueue { get; } = [];
+
+    /// <summary>
+    /// Numbers a message, builds its datagrams and enters it for resending; a refused one uses up no sequence.
+    /// The caller holds the result until <see cref="ReleasePendingReliable"/>.
+    /// </summary>
+    internal PendingReliable AddReliable(ReadOnlySpan<byte> payload, bool isSegmented, LumenetConfig config, long now)
+    {
+        lock (ReliableLock)
+        {
+            if (PendingReliableQueue.Count >= config.Reliable.MaximumPending)
+            {
+                throw new InvalidOperationException("Reliable backpressure limit reached.");
+            }
+
+            PendingReliable pending = isSegmented ? BuildSegments(payload, config) : BuildPacket(payload);
+            pending.SentTicks = now;
+            pending.Retries = 0;
+            pending.Holders = 2; // the queue and the caller
+            RemovePendingReliable(NextOutgoingSequence);
+            PendingReliableQueue.Add(NextOutgoingSequence++, pending);
+            return pending;
+        }
+    }
+
+    /// <summary>Stops resending a message; a sequence that is not pending changes nothing.</summary>
+    internal void RemovePendingReliable(ushort sequence)
+    {
+        lock (ReliableLock)
+        {
+            if (PendingReliableQueue.Remove(sequence, out PendingReliable? pending))
+            {
+                ReleasePendingReliable(pending);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Collects the messages to resend now, each held for the caller until <see cref="ReleasePendingReliable"/>.
+    /// False when one had used up its retries and was given up.
+    /// </summary>
+    internal bool TakeDueReliable(long now, long resendTicks, uint maximumRetries, List<PendingReliable> due)
+    {
+        lock (ReliableLock)
+        {
+            foreach ((ushort sequence, PendingReliable pending) in PendingReliableQueue)
+            {
+                if (now - pending.SentTicks < resendTicks)
+                {
+                    continue;
+                }
+
+                if (pending.Retries >= maximumRetries)
+                {
+                    RemovePendingReliable(sequence);
+                    return false;
+                }
+
+                pending.SentTicks = now;
+                pending.Retries++;
+                pending.Holders++;
+                due.Add(pending);
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>Lets go of a message. Its bytes are reused only when the queue and every send in progress have done so.</summary>
+    internal void ReleasePendingReliable(PendingReliable pending)
+    {
+        lock (ReliableLock)
+        {
+            if (--pending.Holders > 0)
+            {
+                return;
+            }
+
+            if (pending.Segments!.Count == 1 && _spareRecords.Count < MostSpareRecords)
+            {
+                _spareRecords.Push(pending);
+            }
+            else
+            {
+                ResettableObjectPool<PendingReliable>.Return(pending);
+            }
+        }
+    }
+
+    private PendingReliable BuildPacket(ReadOnlySpan<byte> payload)
+    {
+        int length = PacketHeader.ComputeHeaderSize(PacketType.Reliable) + payload.Length;
+        if (!_spareRecords.TryPop(out PendingReliable? pending) || pending.BackingArray!.Length < length)
+        {
+            ResettableObjectPool<PendingReliable>.Return(pending);
+            pending = ResettableObjectPool<PendingReliable>.Rent();
+            pending.Initialize(ListPool<ArraySegment<byte>>.Rent(), ArrayPool<byte>.Shared.Rent(length));
+        }
+
+        PacketHeader.BuildPacket(pending.BackingArray, PacketType.Reliable, NextOutgoingSequence, 0, 0, 0, payload);
+        pending.Segments!.Clear();
+        pending.Segments.Add(new ArraySegment<byte>(pending.BackingArray!, 0, length));
+        return pending;
+    }
+
+    private PendingReliable BuildSegments(ReadOnlySpan<byte> payload, LumenetConfig config)
+    {
+        List<ArraySegment<byte>> segments = Split(payload, isReliable: true, config, out byte[] backingArray);
+        PendingReliable pending = ResettableObjectPool<PendingReliable>.Rent();
+        pending.Initialize(segments, backingArray);
+        return pending;
+    }
+
+    private void DrainPendingReliableQueue()
+    {
+        foreach (PendingReliable pending in PendingReliableQueue.Values)
+        {
+            ReleasePendingReliable(pending);
+        }
+
+        PendingReliableQueue.Clear();
+        while (_spareRecords.TryPop(out PendingReliable? spare))
+        {
+            ResettableObjectPool<PendingReliable>.Return(spare);
+        }
+    }
+
+    /// <summary>The ready datagrams of one reliable message, built once and sent as often as it takes.</summary>
+    internal sealed class PendingReliable : IPoolResettable
+    {
+        [PoolResettableMember]
+        public List<ArraySegment<byte>>? Segments;
+
+        [PoolResettableMember]
+        public byte[]? BackingArray;
+
+        [PoolResettableMember]
+        public long SentTicks;
+
+        [PoolResettableMember]
+        public int Retries;
+
+        /// <summary>The queue, while the message is in it, and each send in progress.</summary>
+        public int Holders;
+
+        [PoolResettableMethod]
+        public void Initialize(List<ArraySegment<byte>> segments, byte[] backingArray) =>
+            (Segments, BackingArray) = (segments, backingArray);
+
+        public void OnRent()
+        {
+        }
+
+        public void OnReturn()
+        {
+            ArrayPool<byte>.Shared.Return(BackingArray!);
+            ListPool<ArraySegment<byte>>.ReturnAndNullifyReference(ref Segments);
+            BackingArray = null;
+            SentTicks = Retries = 0;
+        }
+    }
+}

@@ -1,0 +1,16 @@
+namespace LumenetSocket.Packets;
+
+/// <summary>The first byte of every datagram; <see cref="None"/> carries an unreliable message. The order is the wire format.</summary>
+public enum PacketType : byte
+{
+    None,
+    Reliable,
+    Ack,
+    Handshake,
+    KeepAlive,
+    Disconnect,
+    Segmented,
+    ReliableSegmented,
+    NatProbe,
+    NatChallenge,
+}
