@@ -17,4 +17,23 @@ public readonly record struct Box(Vector3 Min, Vector3 Max)
 
         return box;
     }
+
+    public Box Including(Box other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
+
+    /// <summary>All the space that this passes through when it moves by <paramref name="motion"/>.</summary>
+    public Box Swept(Vector3 motion) => Including(new Box(Min + motion, Max + motion));
+
+    public Box Grown(float margin) => new(Min - new Vector3(margin), Max + new Vector3(margin));
+
+    public bool Overlaps(Box other) => Vector3.LessThanOrEqualAll(Min, other.Max) && Vector3.LessThanOrEqualAll(other.Min, Max);
+
+    /// <summary>The box, along the axes of the other space, that holds this one.</summary>
+    public Box Transformed(in Matrix4x4 matrix)
+    {
+        Vector3 centre = Vector3.Transform(Centre, matrix);
+        Vector3 half = Size / 2;
+        Vector3 extent = (Vector3.Abs(matrix.X.AsVector3()) * half.X) + (Vector3.Abs(matrix.Y.AsVector3()) * half.Y)
+            + (Vector3.Abs(matrix.Z.AsVector3()) * half.Z);
+        return new Box(centre - extent, centre + extent);
+    }
 }
