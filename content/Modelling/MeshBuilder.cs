@@ -65,6 +65,47 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>A convex face that is seen from the <paramref name="outward"/> side, whichever way its corners run.</summary>
+    public MeshBuilder FaceTowards(Vector3 outward, params Vector3[] corners)
+    {
+        Vector3 area = default;
+        for (int i = 1; i < corners.Length - 1; i++)
+        {
+            area += Vector3.Cross(corners[i] - corners[0], corners[i + 1] - corners[0]);
+        }
+
+        return area.LengthSquared() < 1e-12f ? this : Face(Vector3.Dot(area, outward) > 0 ? corners : [.. Enumerable.Reverse(corners)]);
+    }
+
+    /// <summary>A convex outline, pushed along <paramref name="depth"/> into a solid.</summary>
+    public MeshBuilder Prism(Vector3 depth, params Vector3[] outline)
+    {
+        bool clockwise = Vector3.Dot(Vector3.Cross(outline[1] - outline[0], outline[2] - outline[0]), depth) > 0;
+        Vector3[] ring = clockwise ? outline : [.. Enumerable.Reverse(outline)];
+        return Loft([ring, Array.ConvertAll(ring, point => point + depth)]);
+    }
+
+    /// <summary>A finished mesh, in its own colours.</summary>
+    public MeshBuilder Include(Mesh mesh)
+    {
+        int first = positions.Count;
+        bool mirrored = placement.GetDeterminant() < 0;
+        for (int i = 0; i < mesh.Positions.Length; i++)
+        {
+            positions.Add(Vector3.Transform(mesh.Positions[i], placement));
+            normals.Add(Vector3.TransformNormal(mesh.Normals[i], placement).Unit());
+        }
+
+        uvs.AddRange(mesh.Uvs);
+        colours.AddRange(mesh.Colours);
+        for (int i = 0; i < mesh.Indices.Length; i++)
+        {
+            indices.Add(first + mesh.Indices[mirrored ? mesh.Indices.Length - 1 - i : i]);
+        }
+
+        return this;
+    }
+
     /// <summary>A whole texture on an upright rectangle, read by someone who looks along +Z.</summary>
     public MeshBuilder Picture(Vector3 centre, float width, float height)
     {

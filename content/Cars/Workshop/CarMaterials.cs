@@ -1,0 +1,24 @@
+using Velsamo.Content.Effects;
+using Velsamo.Engine;
+using Velsamo.Engine.Graphics;
+
+namespace Velsamo.Content.Cars.Workshop;
+
+/// <summary>The materials that all cars share.</summary>
+internal static class CarMaterials
+{
+    /// <summary>The networked cars find it by this name, and override its white with the player's colour.</summary>
+    public static readonly Material Paint = new("Car Body Material") { Gloss = 0.7f };
+
+    public static readonly Material Trim = new("Car Trim") { Gloss = 0.2f };
+    public static readonly Material Glass = new("Car Glass") { Colour = Colour.Hex(0x1B2A3A), Gloss = 1 };
+    public static readonly Material Lens = new("Car Lens") { Unlit = true };
+
+    public static Material Glow(Lamp lamp) => Sprites.Glowing(lamp switch
+    {
+        Lamp.Head => Colour.Hex(0xB8AE90),
+        Lamp.Brake => Colour.Hex(0xFF3A24),
+        Lamp.Reverse => Colour.White,
+        _ => Colour.Hex(0xFFA526),
+    });
+}

@@ -1,0 +1,24 @@
+namespace Velsamo.Content.Cars.Workshop;
+
+/// <summary>Flat convex figures, to be laid on a car's nose, tail or flank.</summary>
+internal static class Outline
+{
+    /// <summary>A rectangle whose top edge is moved sideways by <paramref name="lean"/>.</summary>
+    public static Vector2[] Rect(float x0, float x1, float y0, float y1, float lean = 0) =>
+        [new(x0, y0), new(x1, y0), new(x1 + lean, y1), new(x0 + lean, y1)];
+
+    public static Vector2[] Round(float x, float y, float radius, int sides = 8) =>
+        [.. Enumerable.Range(0, sides).Select(i => new Vector2(x, y) + (Direction(360f * (i + 0.5f) / sides) * radius))];
+
+    /// <summary>From x, y pairs.</summary>
+    public static Vector2[] Polygon(params float[] pairs) => [.. pairs.Chunk(2).Select(pair => new Vector2(pair[0], pair[1]))];
+
+    /// <summary>Anticlockwise from +X.</summary>
+    public static Vector2 Direction(float degrees) => new(float.CosPi(degrees / 180), float.SinPi(degrees / 180));
+
+    /// <summary>Stands the figure across the car.</summary>
+    public static Vector3[] AtZ(this Vector2[] figure, float z) => Array.ConvertAll(figure, point => new Vector3(point, z));
+
+    /// <summary>Stands the figure along the car; its x becomes z.</summary>
+    public static Vector3[] AtX(this Vector2[] figure, float x) => Array.ConvertAll(figure, point => new Vector3(x, point.Y, point.X));
+}
