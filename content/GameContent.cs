@@ -1,3 +1,4 @@
+using Velsamo.Content.Cars;
 using Velsamo.Engine;
 
 namespace Velsamo.Content;
@@ -11,5 +12,6 @@ public static class GameContent
         Scenes =
         [
         ],
+        Resources = CarCatalogue.Previews,
     };
 }
