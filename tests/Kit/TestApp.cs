@@ -1,4 +1,5 @@
 using Velsamo.Engine;
+using Velsamo.Engine.Web;
 
 namespace Velsamo.Testing;
 
@@ -7,6 +8,8 @@ public sealed class TestApp : IDisposable
 {
     public const double FrameSeconds = 0.02;
 
+    private const string DefaultServices = "http://127.0.0.1:8080/";
+
     private readonly string scratchFolder = Path.Combine(Path.GetTempPath(), $"velsamo-{Guid.NewGuid():N}");
 
     /// <param name="configure">Changes the options, for example to give a catalogue or an earlier run's data folder.</param>
@@ -14,6 +17,7 @@ public sealed class TestApp : IDisposable
     {
         var options = new ApplicationOptions { DataFolder = scratchFolder, Seed = 1, LogSink = Record };
         App = new Application(configure?.Invoke(options) ?? options);
+        App.Web.Interceptor = KeepOffDefaultServices;
     }
 
     public Application App { get; }
@@ -31,6 +35,7 @@ public sealed class TestApp : IDisposable
 
     public void Step(double seconds = FrameSeconds)
     {
+        App.Web.AwaitReplies();
         App.Step(seconds);
         if (Errors.Count > 0 && !ExpectsErrors)
         {
@@ -54,6 +59,12 @@ public sealed class TestApp : IDisposable
             Directory.Delete(scratchFolder, recursive: true);
         }
     }
+
+    /// <summary>Services that happen to run at the default address are not the test's own; ad boards there stay blank.</summary>
+    private static Task<WebReply>? KeepOffDefaultServices(WebCall call) =>
+        !call.Url.StartsWith(DefaultServices, StringComparison.Ordinal) ? null
+        : call.Url.Contains("get_ads.php") ? Task.FromResult(WebReply.Answered(200, """{"status":false,"message":"No services"}"""))
+        : Task.FromResult(WebReply.Failed("No services"));
 
     private void Record(LogLevel level, string message)
     {

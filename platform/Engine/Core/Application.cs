@@ -1,5 +1,6 @@
 using Velsamo.Engine.Audio;
 using Velsamo.Engine.Physics;
+using Velsamo.Engine.Web;
 
 namespace Velsamo.Engine;
 
@@ -47,6 +48,7 @@ public sealed class Application : IDisposable
     public Input Input { get; } = new();
     public Display Display { get; } = new();
     public Mixer Mixer { get; } = new();
+    public WebAccess Web { get; } = new();
 
     /// <summary>Whether the engine steps the shared physics world by itself, or leaves every world to a component.</summary>
     public PhysicsStepping PhysicsStepping { get; set; }
