@@ -1,0 +1,78 @@
+using Velsamo.Content.Course;
+using Velsamo.Engine;
+using Velsamo.Engine.Physics;
+using Velsamo.Testing;
+using static Velsamo.Content.Course.CourseLayout;
+
+namespace Velsamo.Tests.Game.Course;
+
+public sealed class CourseTests : IDisposable
+{
+    private readonly TestApp game = new();
+    private readonly PhysicsWorld physics;
+
+    public CourseTests()
+    {
+        physics = game.Add(CourseSolids.Declare().Holding([CourseSolids.FinishTrigger(), .. CourseSolids.KillZoneTriggers()])).Scene.Physics;
+        game.Step();
+    }
+
+    private static IEnumerable<float> AlongTheRoad => Enumerable.Range(0, (int)Line.Length / 7).Select(i => (i * 7) + 0.5f);
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void TheRaceIsTwoToThreeKilometresWithRoomToStop()
+    {
+        Assert.InRange(FinishDistance - StartDistance, 2000, 3000);
+        Assert.True(Line.Length - FinishDistance > 200);
+    }
+
+    [Fact]
+    public void APlaceOnTheRoadLeadsBackToItsDistance() => Assert.All(AlongTheRoad, distance =>
+        Assert.Equal(distance, Line.NearestDistance(Line.PositionAt(distance, RailOffset, height: 3)), tolerance: 0.25f));
+
+    [Fact]
+    public void NothingButTheRoadLiesAboveOrBelowWhereACarIsPut()
+    {
+        Assert.Equal(21, Grid.Count);
+        Assert.All([.. Grid, .. RespawnPoints, Placements.TeleporterExit], pose =>
+        {
+            RayHit hit = Assert.NotNull(physics.CastRay(pose.Position + (Vector3.UnitY * 10), -Vector3.UnitY, 50, hitTriggers: true));
+            Assert.Equal("Road", hit.Collider.Object.Name);
+            Assert.InRange(pose.Position.Y - hit.Point.Y, 0.4f, 0.8f);
+        });
+    }
+
+    [Fact]
+    public void GuardrailsFaceTheRoadEverywhereButOnTheOpenStretch() => Assert.All(AlongTheRoad, distance =>
+    {
+        foreach (int side in (int[])[-1, 1])
+        {
+            RayHit? hit = physics.CastRay(Line.PositionAt(distance, 0, 1), Line.At(distance).Right * side, RailOffset + 0.2f);
+            Assert.Equal(distance is > OpenFrom and < OpenTo ? null : "Guardrail", hit?.Collider.Object.Tag);
+        }
+    });
+
+    [Fact]
+    public void AKillZoneLiesFarBelowTheRoadAndAllRoundIt() => Assert.All(AlongTheRoad, distance =>
+    {
+        foreach (float offset in (float[])[-500, -15, 15, 500])
+        {
+            Vector3 beside = Line.PositionAt(distance, offset);
+            Assert.Contains(KillZones, zone => Vector3.Clamp(beside, zone.Min, zone.Max).Flat() == beside.Flat());
+            Assert.All(KillZones, zone => Assert.True(beside.Y - zone.Max.Y > 5));
+        }
+    });
+
+    [Fact]
+    public void OnlyPickupsLieOnTheCentreLineAndThereIsAmmoForEveryoneEarlyOn()
+    {
+        Assert.True(Placements.All.Count(prop => prop.Kind == PropKind.Ammo && Line.NearestDistance(prop.Pose.Position) < 400) >= Grid.Count);
+        Assert.All(Placements.All, prop =>
+        {
+            float offset = Vector3.Distance(prop.Pose.Position, Line.PositionAt(Line.NearestDistance(prop.Pose.Position)));
+            Assert.InRange(offset, prop.Kind is PropKind.Ammo or PropKind.Health or PropKind.Mystery ? 0 : 5.5f, RoadWidth / 2);
+        });
+    }
+}
