@@ -1,0 +1,37 @@
+using Velsamo.Engine;
+
+namespace Velsamo.Netcode;
+
+/// <summary>A loaded scene as the network knows it. The connections that have it loaded observe every object in it.</summary>
+internal sealed class NetScene(int id, Scene scene, bool isCopy)
+{
+    /// <summary>The scene's handle on the server.</summary>
+    public int Id => id;
+
+    public Scene Scene => scene;
+
+    /// <summary>A stacked copy for some connections, as against the scene that all of them share.</summary>
+    public bool IsCopy => isCopy;
+
+    /// <summary>The objects of the scene's own declaration, in an order that both sides agree on.</summary>
+    public List<NetObject> Placed { get; } = scene.FindAll<NetObject>(includeInactive: true);
+
+    /// <summary>The spawned objects, oldest first.</summary>
+    public List<NetObject> Objects { get; } = [];
+
+    public List<Connection> Observers { get; } = [];
+
+    /// <summary>Whether it is to be unloaded once nobody observes it.</summary>
+    public bool IsReleased { get; set; }
+
+    public void Broadcast(ReadOnlySpan<byte> message, Channel channel = Channel.Reliable, Connection? except = null)
+    {
+        foreach (Connection observer in Observers)
+        {
+            if (observer != except)
+            {
+                observer.Send(message, channel);
+            }
+        }
+    }
+}

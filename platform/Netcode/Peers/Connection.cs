@@ -1,0 +1,47 @@
+namespace Velsamo.Netcode;
+
+/// <summary>One client, as the server sees it.</summary>
+public sealed class Connection
+{
+    /// <summary>A player who drives, shoots and talks at once sends under 200 messages a second.</summary>
+    private const double MessagesPerSecond = 500;
+
+    /// <summary>All that piled up behind a lost datagram arrives at once.</summary>
+    private const double LargestBurst = 3000;
+
+    private readonly Outbox? outbox;
+    private double allowance = LargestBurst;
+    private double allowanceTime;
+
+    internal Connection(int clientId, Outbox? outbox)
+    {
+        ClientId = clientId;
+        this.outbox = outbox;
+    }
+
+    public int ClientId { get; }
+
+    /// <summary>False once the client has gone. Calls to it are then dropped.</summary>
+    public bool IsActive { get; internal set; } = true;
+
+    /// <summary>A host's own client, which shares the server's objects.</summary>
+    public bool IsLocal => outbox is null;
+
+    internal List<NetScene> Scenes { get; } = [];
+
+    public bool Observes(NetObject netObject) => netObject.NetScene is { } scene && Scenes.Contains(scene);
+
+    public override string ToString() => $"client {ClientId}";
+
+    internal void Send(ReadOnlySpan<byte> message, Channel channel = Channel.Reliable) => outbox?.Add(message, channel);
+
+    internal void Flush() => outbox?.Flush();
+
+    /// <summary>Counts one message against the budget, and says whether there was room for it.</summary>
+    internal bool TrySpend(double now)
+    {
+        allowance = Math.Min(LargestBurst, allowance + ((now - allowanceTime) * MessagesPerSecond)) - 1;
+        allowanceTime = now;
+        return allowance >= 0;
+    }
+}

@@ -1,0 +1,92 @@
+using Velsamo.Engine;
+
+namespace Velsamo.Netcode;
+
+/// <summary>What the server and the client have in common: a state, and the scenes and objects they hold.</summary>
+public abstract class NetPeer
+{
+    private protected NetPeer(NetManager manager)
+    {
+        Manager = manager;
+        Reader = new NetReader(Objects);
+    }
+
+    public event Action<LinkState>? StateChanged;
+
+    public LinkState State { get; private set; }
+
+    public bool IsStarted => State == LinkState.Started;
+
+    internal Dictionary<uint, NetObject> Objects { get; } = [];
+
+    private protected NetManager Manager { get; }
+
+    private protected Dictionary<int, NetScene> Scenes { get; } = [];
+
+    /// <summary>Walks the messages of a datagram.</summary>
+    private protected NetReader Datagram { get; } = new();
+
+    /// <summary>Reads one message.</summary>
+    private protected NetReader Reader { get; }
+
+    /// <summary>Takes an object off the network, and destroys it unless it belongs to its scene's declaration.</summary>
+    internal virtual void Remove(NetObject netObject)
+    {
+        if (Objects.Remove(netObject.Id))
+        {
+            netObject.Leave();
+            if (!netObject.Origin.IsPlaced)
+            {
+                netObject.Object.Destroy();
+            }
+        }
+    }
+
+    /// <summary>Calls every handler, whatever the others throw.</summary>
+    private protected static void Raise<T>(Action<T>? handlers, T argument)
+    {
+        foreach (Action<T> handler in Delegate.EnumerateInvocationList(handlers))
+        {
+            try
+            {
+                handler(argument);
+            }
+            catch (Exception error)
+            {
+                Log.Unhandled(handler.Target ?? "a network event's handler", error);
+            }
+        }
+    }
+
+    private protected void SetState(LinkState state)
+    {
+        if (state != State)
+        {
+            State = state;
+            Raise(StateChanged, state);
+        }
+    }
+
+    /// <summary>Removes a scene's objects, newest first, and unloads it if it is a copy.</summary>
+    private protected void Close(NetScene scene)
+    {
+        Scenes.Remove(scene.Id);
+        foreach (NetObject netObject in Enumerable.Reverse(scene.Objects).ToArray())
+        {
+            Remove(netObject);
+        }
+
+        if (scene.IsCopy)
+        {
+            Manager.App.Scenes.Unload(scene.Scene);
+        }
+    }
+
+    private protected void CloseAllScenes()
+    {
+        foreach (NetScene scene in Scenes.Values.OrderByDescending(scene => scene.IsCopy).ToArray())
+        {
+            Close(scene);
+        }
+    }
+}

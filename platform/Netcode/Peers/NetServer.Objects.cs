@@ -1,0 +1,123 @@
+using Velsamo.Engine;
+
+namespace Velsamo.Netcode;
+
+public sealed partial class NetServer
+{
+    private uint lastObjectId;
+
+    /// <summary>Creates a spawnable template in a networked scene, here and on every client that has that scene.</summary>
+    public NetObject Spawn(Template template, Scene scene, Vector3 position = default, Quaternion? rotation = null, Connection? owner = null)
+    {
+        int index = Manager.Spawnable.ToList().IndexOf(template);
+        if (index < 0)
+        {
+            throw new ArgumentException($"'{template.Name}' is not among the spawnable templates.", nameof(template));
+        }
+
+        NetScene netScene = Known(scene);
+        NetObject netObject = template.Create(position, rotation ?? Quaternion.Identity, scene).Require<NetObject>();
+        Register(netObject, netScene, new Origin(IsPlaced: false, index), owner);
+        Announce(netObject);
+        return netObject;
+    }
+
+    /// <summary>Destroys a spawned object here and on every client. One that is gone already is left alone.</summary>
+    public void Despawn(NetObject netObject) => Remove(netObject);
+
+    public void GiveOwnership(NetObject netObject, Connection? owner)
+    {
+        NetWriter writer = Manager.Writer.Begin(MessageKind.Owner);
+        writer.WriteObject(netObject);
+        writer.WriteInt(owner?.ClientId ?? NetObject.NoOwner);
+        netObject.NetScene?.Broadcast(writer.Written);
+        netObject.SetOwner(owner?.ClientId ?? NetObject.NoOwner, owner);
+    }
+
+    internal override void Remove(NetObject netObject)
+    {
+        if (netObject.IsAnnounced)
+        {
+            NetWriter writer = Manager.Writer.Begin(MessageKind.Despawn);
+            writer.WriteObject(netObject);
+            netObject.NetScene!.Broadcast(writer.Written);
+        }
+
+        base.Remove(netObject);
+    }
+
+    private void Register(NetObject netObject, NetScene scene, Origin origin, Connection? owner)
+    {
+        netObject.Enter(Manager, scene, ++lastObjectId, origin);
+        netObject.SetOwner(owner?.ClientId ?? NetObject.NoOwner, owner);
+        Objects.Add(netObject.Id, netObject);
+    }
+
+    /// <summary>Starts a registered object, and then tells the observers, so that they get the values that its start wrote.</summary>
+    private void Announce(NetObject netObject)
+    {
+        netObject.Start(Side.Server);
+        if (netObject.NetScene is { } scene)
+        {
+            netObject.IsAnnounced = true;
+            foreach (Connection observer in scene.Observers.OrderBy(observer => observer.IsLocal).ToArray())
+            {
+                Introduce(netObject, observer);
+            }
+        }
+    }
+
+    private void Introduce(NetObject netObject, Connection observer)
+    {
+        if (!netObject.IsAnnounced)
+        {
+            return;
+        }
+
+        if (observer.IsLocal)
+        {
+            netObject.Start(Side.Client);
+            return;
+        }
+
+        NetWriter writer = Manager.Writer.Begin(MessageKind.Spawn);
+        writer.WriteObject(netObject);
+        writer.WriteCount(netObject.NetScene!.Id);
+        writer.WriteInt(netObject.OwnerId);
+        writer.WriteBool(netObject.Origin.IsPlaced);
+        writer.WriteCount(netObject.Origin.Index);
+        writer.WriteVector(netObject.Object.Position);
+        writer.WriteRotation(netObject.Object.Rotation);
+        foreach (NetComponent component in netObject.Components)
+        {
+            component.WriteValues(writer);
+        }
+
+        observer.Send(writer.Written);
+        foreach (NetComponent component in netObject.Components)
+        {
+            foreach (byte[] call in component.BufferedCalls)
+            {
+                observer.Send(call);
+            }
+        }
+    }
+
+    private void SendChangedValues()
+    {
+        foreach (NetComponent component in Changed)
+        {
+            uint changes = component.TakeChanges();
+            if (component.NetObject.IsAnnounced)
+            {
+                NetWriter writer = Manager.Writer.Begin(MessageKind.Values);
+                writer.WriteComponent(component);
+                writer.WriteUInt(changes);
+                component.WriteValues(writer, changes);
+                component.NetObject.NetScene!.Broadcast(writer.Written);
+            }
+        }
+
+        Changed.Clear();
+    }
+}

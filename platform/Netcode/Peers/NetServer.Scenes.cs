@@ -1,0 +1,124 @@
+using Velsamo.Engine;
+
+namespace Velsamo.Netcode;
+
+/// <summary>The end of a load for some connections.</summary>
+/// <param name="IsNew">False when they were added to a copy that existed already.</param>
+public sealed record SceneLoad(Scene Scene, bool IsNew, IReadOnlyList<Connection> Connections);
+
+// A client loads a scene the moment it is told to, and messages keep their order. So the objects can follow straight after.
+public sealed partial class NetServer
+{
+    private NetScene? sharedScene;
+
+    /// <summary>Raised within <see cref="LoadCopy"/> and <see cref="AddToCopy"/>, after the copy's placed objects have started.</summary>
+    public event Action<SceneLoad>? LoadEnded;
+
+    /// <summary>Loads a further copy of a scene, with its own physics, here and for these connections alone.</summary>
+    public Scene LoadCopy(string name, IReadOnlyList<Connection> observers)
+    {
+        NetScene copy = Open(Manager.App.Scenes.LoadNow(name, LoadMode.Stacked), isCopy: true);
+        foreach (Connection observer in observers)
+        {
+            Show(copy, observer);
+        }
+
+        Raise(LoadEnded, new SceneLoad(copy.Scene, IsNew: true, observers));
+        return copy.Scene;
+    }
+
+    public void AddToCopy(Scene copy, Connection observer)
+    {
+        Show(Known(copy), observer);
+        Raise(LoadEnded, new SceneLoad(copy, IsNew: false, [observer]));
+    }
+
+    /// <summary>Unloads a copy for one connection.</summary>
+    public void RemoveFromCopy(Scene copy, Connection observer)
+    {
+        if (Scenes.TryGetValue(copy.Handle, out NetScene? scene))
+        {
+            Hide(scene, observer);
+        }
+    }
+
+    /// <summary>Lets go of a copy: it is unloaded, with all in it, at the end of the first tick in which no connection has it.</summary>
+    public void ReleaseCopy(Scene copy)
+    {
+        if (Scenes.TryGetValue(copy.Handle, out NetScene? scene))
+        {
+            scene.IsReleased = true;
+        }
+    }
+
+    /// <summary>Replaces the shared scene, here and on every client. The manager must be one that outlives scene loads.</summary>
+    public void ChangeScene(string name)
+    {
+        Connection[] everyone = [.. connections.Values];
+        Array.ForEach(everyone, connection => Hide(sharedScene!, connection));
+        CloseAllScenes();
+        sharedScene = Open(Manager.App.Scenes.LoadNow(name), isCopy: false);
+        Array.ForEach(everyone, connection => Show(sharedScene, connection));
+        Array.ForEach(everyone, connection => Raise(Joined, connection));
+    }
+
+    private NetScene Known(Scene scene) =>
+        Scenes.GetValueOrDefault(scene.Handle) ?? throw new ArgumentException($"{scene} is not on the network.", nameof(scene));
+
+    private NetScene Open(Scene scene, bool isCopy)
+    {
+        var opened = new NetScene(scene.Handle, scene, isCopy);
+        Scenes.Add(opened.Id, opened);
+        for (int i = 0; i < opened.Placed.Count; i++)
+        {
+            Register(opened.Placed[i], opened, new Origin(IsPlaced: true, i), owner: null);
+        }
+
+        opened.Placed.ForEach(Announce);
+        return opened;
+    }
+
+    private void Show(NetScene scene, Connection observer)
+    {
+        if (!observer.IsActive || observer.Scenes.Contains(scene))
+        {
+            return;
+        }
+
+        observer.Scenes.Add(scene);
+        scene.Observers.Add(observer);
+        NetWriter writer = Manager.Writer.Begin(MessageKind.LoadScene);
+        writer.WriteCount(scene.Id);
+        writer.WriteString(scene.Scene.Name);
+        writer.WriteBool(scene.IsCopy);
+        observer.Send(writer.Written);
+        foreach (NetObject netObject in scene.Objects.ToArray())
+        {
+            Introduce(netObject, observer);
+        }
+    }
+
+    private void Hide(NetScene scene, Connection observer)
+    {
+        if (observer.Scenes.Remove(scene))
+        {
+            scene.Observers.Remove(observer);
+            NetWriter writer = Manager.Writer.Begin(MessageKind.UnloadScene);
+            writer.WriteCount(scene.Id);
+            observer.Send(writer.Written);
+        }
+    }
+
+    private void UnloadUnusedCopies()
+    {
+        foreach (NetScene scene in Scenes.Values)
+        {
+            if (scene is { IsReleased: true, Observers.Count: 0 })
+            {
+                // One a tick is enough, and closing it may change the table.
+                Close(scene);
+                return;
+            }
+        }
+    }
+}

@@ -1,0 +1,231 @@
+using Velsamo.Engine;
+
+namespace Velsamo.Netcode;
+
+/// <summary>The authority: it holds the connections, and decides which objects exist and who sees them.</summary>
+public sealed partial class NetServer : NetPeer
+{
+    /// <summary>The id of a host's own client. A transport that serves a host must not hand it out.</summary>
+    public const int LocalClientId = 0;
+
+    /// <summary>The longest message that a client may send, in bytes.</summary>
+    public const int LargestClientMessage = 16 * 1024;
+
+    private readonly OrderedDictionary<int, Connection> connections = [];
+
+    internal NetServer(NetManager manager)
+        : base(manager)
+    {
+        manager.Transport.ServerStateChanged += OnTransportState;
+        manager.Transport.RemoteStateChanged += OnRemoteState;
+        manager.Transport.ServerReceived += OnDatagram;
+    }
+
+    /// <summary>A client arrived and has been sent nothing yet. A handler may turn it away with <see cref="Disconnect"/>.</summary>
+    public event Action<Connection>? Connected;
+
+    /// <summary>A client now observes the shared scene: after it connected, and after each <see cref="ChangeScene"/>.</summary>
+    public event Action<Connection>? Joined;
+
+    /// <summary>A client has gone. The objects that it owned stay until they are despawned.</summary>
+    public event Action<Connection>? Disconnected;
+
+    /// <summary>The current connections, oldest first.</summary>
+    public IReadOnlyList<Connection> Connections => connections.Values;
+
+    /// <summary>A host's own client.</summary>
+    public Connection? LocalConnection { get; private set; }
+
+    /// <summary>How many calls from clients have reached their handlers.</summary>
+    public long CallsDispatched { get; internal set; }
+
+    /// <summary>The components whose synced values changed in this tick.</summary>
+    internal List<NetComponent> Changed { get; } = [];
+
+    public Connection? FindConnection(int clientId) => connections.GetValueOrDefault(clientId);
+
+    /// <summary>Starts listening; the active scene becomes the one that all clients share. Does nothing unless stopped.</summary>
+    public void Start()
+    {
+        if (State == LinkState.Stopped)
+        {
+            SetState(LinkState.Starting);
+            Manager.Transport.Start(Side.Server);
+        }
+    }
+
+    /// <summary>Sends what is pending, says goodbye to every client, and stops at once.</summary>
+    public void Stop()
+    {
+        if (State is LinkState.Stopped or LinkState.Stopping)
+        {
+            return;
+        }
+
+        Flush();
+        SetState(LinkState.Stopping);
+        Manager.Transport.Stop(Side.Server);
+        if (LocalConnection is not null)
+        {
+            Manager.Client.Stop();
+        }
+
+        foreach (Connection connection in connections.Values.ToArray())
+        {
+            Drop(connection);
+        }
+
+        CloseAllScenes();
+        sharedScene = null;
+        SetState(LinkState.Stopped);
+    }
+
+    public void Disconnect(Connection connection)
+    {
+        if (connection.IsLocal)
+        {
+            Manager.Client.Stop();
+        }
+        else if (connection.IsActive)
+        {
+            connection.Flush();
+            Manager.Transport.IterateOutgoing(Side.Server);
+            Manager.Transport.Disconnect(connection.ClientId);
+            Drop(connection);
+        }
+    }
+
+    internal void AdmitLocalClient() => Admit(LocalConnection = new Connection(LocalClientId, null));
+
+    internal void DropLocalClient()
+    {
+        foreach (NetObject netObject in Objects.Values.ToArray())
+        {
+            netObject.StopClient();
+        }
+
+        if (LocalConnection is { } local)
+        {
+            LocalConnection = null;
+            Drop(local);
+        }
+    }
+
+    internal void Flush()
+    {
+        SendChangedValues();
+        foreach (Connection connection in connections.Values)
+        {
+            connection.Flush();
+        }
+
+        Manager.Transport.IterateOutgoing(Side.Server);
+        UnloadUnusedCopies();
+    }
+
+    private void OnTransportState(LinkState state)
+    {
+        if (state == LinkState.Started && State == LinkState.Starting)
+        {
+            sharedScene = Open(Manager.App.Scenes.Active, isCopy: false);
+            SetState(LinkState.Started);
+        }
+        else if (state == LinkState.Stopped)
+        {
+            Stop();
+        }
+    }
+
+    private void OnRemoteState(int id, bool connected)
+    {
+        if (FindConnection(id) is { } known)
+        {
+            Drop(known);
+        }
+
+        if (connected && IsStarted)
+        {
+            NetTransport transport = Manager.Transport;
+            Admit(new Connection(id, new Outbox(transport.MaximumDatagram, (channel, bytes) => transport.SendToClient(channel, bytes, id))));
+        }
+    }
+
+    private void Admit(Connection connection)
+    {
+        connections.Add(connection.ClientId, connection);
+        Raise(Connected, connection);
+        if (!connection.IsActive)
+        {
+            return;
+        }
+
+        NetWriter writer = Manager.Writer.Begin(MessageKind.Welcome);
+        writer.WriteInt(connection.ClientId);
+        writer.WriteDouble(Manager.NetworkTime);
+        connection.Send(writer.Written);
+        Show(sharedScene!, connection);
+        connection.Send(writer.Begin(MessageKind.Ready).Written);
+        Raise(Joined, connection);
+    }
+
+    private void Drop(Connection connection)
+    {
+        if (connection.IsActive)
+        {
+            connection.IsActive = false;
+            connections.Remove(connection.ClientId);
+            connection.Scenes.ForEach(scene => scene.Observers.Remove(connection));
+            connection.Scenes.Clear();
+            Raise(Disconnected, connection);
+        }
+    }
+
+    private void OnDatagram(ReadOnlyMemory<byte> bytes, Channel channel, int id)
+    {
+        if (FindConnection(id) is not { } sender)
+        {
+            return;
+        }
+
+        try
+        {
+            for (Datagram.Open(bytes); sender.IsActive && !Datagram.IsAtEnd;)
+            {
+                ReadOnlyMemory<byte> message = Datagram.ReadBlock();
+                NetReader.Require(message.Length <= LargestClientMessage, "a message is oversized");
+                NetReader.Require(sender.TrySpend(Manager.App.Clock.RealNow), "it sends far too many messages");
+                Handle(Reader.Open(message), sender);
+            }
+        }
+        catch (MalformedMessageException offence)
+        {
+            Log.Warning($"[Net] Disconnecting {sender}: {offence.Message}.");
+            Disconnect(sender);
+        }
+    }
+
+    private void Handle(NetReader message, Connection sender)
+    {
+        switch ((MessageKind)message.ReadByte())
+        {
+            case MessageKind.Call:
+                // An honest call can cross the object's despawn on its way, so a miss is no offence.
+                if (message.ReadComponent<NetComponent>() is { } component && sender.Observes(component.NetObject))
+                {
+                    component.Receive(message, sender);
+                }
+
+                break;
+
+            case MessageKind.Ping:
+                NetWriter pong = Manager.Writer.Begin(MessageKind.Pong);
+                pong.WriteDouble(message.ReadDouble());
+                pong.WriteDouble(Manager.NetworkTime);
+                sender.Send(pong.Written, Channel.Unreliable);
+                break;
+
+            default:
+                throw new MalformedMessageException("a message is of no kind that a client may send");
+        }
+    }
+}

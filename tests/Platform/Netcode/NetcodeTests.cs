@@ -1,0 +1,249 @@
+using Velsamo.Engine;
+using Velsamo.Netcode;
+using Velsamo.Testing;
+
+namespace Velsamo.Tests.Platform.Netcode;
+
+public sealed class NetcodeTests : IDisposable
+{
+    private static readonly Template Pawn = new("Pawn", () => new SceneObject("").With(new NetObject(), new Probe()));
+
+    private static readonly Catalogue Content = new()
+    {
+        Scenes =
+        [
+            new("Hall", () => [new SceneObject("Desk").With(new NetObject(), new Probe())]),
+            new("Arena", () => [new SceneObject("Crate").With(new NetObject(), new Probe())]),
+        ],
+    };
+
+    private readonly TestNetwork network = new();
+    private readonly Peer server;
+
+    public NetcodeTests()
+    {
+        server = new Peer(network);
+        server.Run(server.Net.Server.Start);
+    }
+
+    /// <summary>Datagrams of one message each. The desk is object 1; its calls are 0 say, 1 steer and 3 whisper.</summary>
+    public static TheoryData<string, byte[]> Malformed => new()
+    {
+        { "cut short", [6, 8, 1, 0, 0, 9, 65] },
+        { "length beyond the datagram", [200, 1, 8] },
+        { "unknown kind", [1, 99] },
+        { "a server's message", [2, 5, 1] },
+        { "unknown component", [4, 8, 1, 7, 0] },
+        { "unknown call", [4, 8, 1, 0, 77] },
+        { "a server's call", [5, 8, 1, 0, 3, 0] },
+        { "null for a text that must be there", [5, 8, 1, 0, 0, 0] },
+        { "bytes left over", [7, 8, 1, 0, 0, 2, 65, 65] },
+        { "not a number", [8, 8, 1, 0, 1, 0, 0, 0xC0, 0x7F] },
+        { "oversized", [0xA7, 0x9C, 1, 8, 1, 0, 0, 0xA1, 0x9C, 1, .. new byte[20_000]] },
+        { "flood", [.. Enumerable.Repeat<byte[]>([4, 8, 99, 0, 0], 5000).SelectMany(call => call)] },
+    };
+
+    public void Dispose() => network.Dispose();
+
+    [Fact]
+    public void CallsReachWhomTheyAreMeantFor()
+    {
+        (Peer ali, Peer sara) = (Join(), Join());
+        server.Run(() => server.Net.Server.Spawn(Pawn, server.Hall, owner: ConnectionOf(ali)));
+        network.Wait(0.1);
+
+        ali.Run(() => ali["Pawn"].CmdSteer(2));
+        sara.Run(() => sara["Pawn"].CmdSay("سلام"));
+        sara.SendRaw([8, 8, 2, 0, 1, 0, 0, 0, 0]);
+        server.Run(() => server["Pawn"].TargetWhisper(ConnectionOf(sara), null));
+        server.Run(() => server["Pawn"].ObserversCount(default, [1, 2, 3]));
+        network.Wait(0.1);
+
+        Assert.Equal(["steer 2", $"{sara.Net.Client.ClientId} said سلام"], server["Pawn"].Heard);
+        Assert.Equal(["whisper nothing"], sara["Pawn"].Heard);
+        Assert.Empty(ali["Pawn"].Heard);
+        Assert.Equal((0, 3), (ali["Pawn"].Counted, sara["Pawn"].Counted));
+    }
+
+    [Fact]
+    public void ALateObserverGetsTheValuesAndTheLastBufferedCall()
+    {
+        Peer early = Join();
+        server.Run(() =>
+        {
+            (server["Desk"].Score.Value, server["Desk"].Score.Value) = (4, 5);
+            server["Desk"].ObserversShow(1);
+            server["Desk"].ObserversShow(2);
+        });
+        Peer late = Join();
+
+        Assert.Equal(["score 0>4", "score 4>5"], server["Desk"].Heard);
+        Assert.Equal(["show 1", "show 2", "score 0>5"], early["Desk"].Heard);
+        Assert.Equal(["score 0>5", "show 2"], late["Desk"].Heard);
+    }
+
+    [Fact]
+    public void ADroppedOwnersObjectStaysAndCanBeHandedOn()
+    {
+        (Peer ali, Peer sara) = (Join(), Join());
+        NetObject pawn = server.App.App.Run(() => server.Net.Server.Spawn(Pawn, server.Hall, owner: ConnectionOf(ali)));
+        network.Wait(0.1);
+        network.Unplug(ali.App);
+        network.Until(() => pawn.Owner is { IsActive: false } && ali.Net.Client.State == LinkState.Stopped);
+
+        server.Run(() => server.Net.Server.GiveOwnership(pawn, ConnectionOf(sara)));
+        network.Wait(0.1);
+        Assert.Equal(["owner True"], sara["Pawn"].Heard);
+        Assert.Null(ali.Hall.FindNamed("Pawn"));
+
+        server.Run(pawn.Object.Destroy);
+        network.Until(() => sara.Hall.FindNamed("Pawn") is null);
+    }
+
+    [Fact]
+    public void CopiesAreWorldsApartAndGoWhenReleasedAndUnused()
+    {
+        (Peer ali, Peer sara) = (Join(), Join());
+        Scene first = server.App.App.Run(() => server.Net.Server.LoadCopy("Arena", [ConnectionOf(ali)]));
+        Scene second = server.App.App.Run(() => server.Net.Server.LoadCopy("Arena", [ConnectionOf(sara)]));
+        Probe crate = first.Find<Probe>()!;
+        server.Run(() => crate.ObserversShow(7));
+        server.Run(() => server.Net.Server.ReleaseCopy(first));
+        sara.SendRaw([6, 8, (byte)crate.NetObject.Id, 0, 0, 2, 65]);
+        network.Wait(0.1);
+
+        Assert.NotSame(first.Physics, second.Physics);
+        Assert.Equal(["show 7"], ali["Crate"].Heard);
+        Assert.Empty(sara["Crate"].Heard);
+        Assert.Empty(crate.Heard);
+
+        ali.Run(ali.Net.Client.Stop);
+        server.Run(() => server.Net.Server.RemoveFromCopy(second, ConnectionOf(sara)));
+        network.Wait(0.1);
+        Assert.Equal((false, true), (first.IsLoaded, second.IsLoaded));
+        Assert.All([ali, sara], peer => Assert.Null(peer.App.App.Scenes.Named("Arena")));
+    }
+
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void AMalformedDatagramCostsItsSenderAloneTheConnection(string fault, byte[] datagram)
+    {
+        (Peer honest, Peer hostile) = (Join(), Join());
+        hostile.SendRaw(datagram);
+        network.Wait(0.1);
+
+        Assert.True(hostile.Net.Client.State == LinkState.Stopped, fault);
+        Assert.True(honest.Net.Client.IsStarted);
+        Assert.Empty(server["Desk"].Heard);
+    }
+
+    [Fact]
+    public void AHandlerThatThrowsLosesNeitherTheSenderNorItsNextCall()
+    {
+        Peer ali = Join();
+        server.App.ExpectsErrors = true;
+        ali.Run(ali["Desk"].CmdFail);
+        ali.Run(() => ali["Desk"].CmdSay("hi"));
+        network.Wait(0.1);
+
+        Assert.Single(server.App.Errors);
+        Assert.Single(server["Desk"].Heard);
+    }
+
+    [Fact]
+    public void ATicksCallsAreWrittenWithoutAllocationAndPackedIntoFullDatagrams()
+    {
+        Peer ali = Join();
+        var transport = (MemoryTransport)server.Net.Transport;
+        Probe desk = server["Desk"];
+        long allocated = server.App.App.Run(() =>
+        {
+            desk.ObserversCount(default, []);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            desk.ObserversCount(default, []);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        network.Wait(0.1);
+
+        int sent = transport.DatagramsSent;
+        server.Run(() => Array.ForEach(new int[100], _ => desk.ObserversCount(Vector3.UnitX, [])));
+        network.Step();
+
+        Assert.Equal((0, 2, 100), (allocated, transport.DatagramsSent - sent, ali["Desk"].Counted));
+    }
+
+    [Fact]
+    public void TheClientLearnsTheRoundTripAndTheServersClock()
+    {
+        network.Wait(30);
+        network.Delay = 0.075;
+        Peer ali = Join();
+        network.Wait(3);
+
+        Assert.InRange(ali.Net.Client.RoundTripMilliseconds, 150, 190);
+        Assert.Equal(server.Net.NetworkTime, ali.Net.NetworkTime, 0.03);
+    }
+
+    [Fact]
+    public void AHostSharesItsServersObjectsAcrossASceneChange()
+    {
+        server.Run(server.Net.Client.StartLocal);
+        Peer guest = Join();
+        server.Run(() => server.Net.Server.ChangeScene("Arena"));
+        server.Run(() => server["Crate"].ObserversShow(3));
+        server.Run(() => server["Crate"].CmdSay("hi"));
+        network.Wait(0.1);
+
+        Assert.Equal(["show 3", "0 said hi"], server["Crate"].Heard);
+        Assert.Equal(["show 3"], guest["Crate"].Heard);
+        Assert.Null(guest.App.App.Scenes.Named("Hall"));
+
+        server.Run(server.Net.Server.Stop);
+        network.Wait(0.1);
+        Assert.All([server, guest], peer => Assert.Equal(LinkState.Stopped, peer.Net.Client.State));
+    }
+
+    [Fact]
+    public void APackedRotationIsTrueToAQuarterOfADegree()
+    {
+        var random = new Random(3);
+        for (int i = 0; i < 2000; i++)
+        {
+            Quaternion rotation = Rotations.About(random.Direction(), random.Between(-360, 360));
+            Quaternion unpacked = PackedRotation.Unpack(PackedRotation.Pack(rotation));
+            Assert.InRange(Vector3.Distance(rotation.Apply(Vector3.UnitZ), unpacked.Apply(Vector3.UnitZ)), 0, float.DegreesToRadians(0.25f));
+            Assert.Equal(1, PackedRotation.Unpack((uint)random.NextInt64()).Length(), 1e-4);
+        }
+    }
+
+    private Peer Join()
+    {
+        var peer = new Peer(network);
+        peer.Run(peer.Net.Client.Start);
+        network.Until(() => peer.Net.Client.IsStarted);
+        return peer;
+    }
+
+    private Connection ConnectionOf(Peer peer) => server.Net.Server.FindConnection(peer.Net.Client.ClientId!.Value)!;
+
+    private sealed class Peer
+    {
+        public Peer(TestNetwork network)
+        {
+            App = network.Add(options => options with { Catalogue = Content });
+            Net = new NetManager(new MemoryTransport(network)) { Spawnable = [Pawn] };
+            App.Add(new SceneObject("Net").With(Net));
+            Hall = App.App.Run(() => App.App.Scenes.LoadNow("Hall"));
+        }
+
+        public TestApp App { get; }
+        public NetManager Net { get; }
+        public Scene Hall { get; }
+
+        public Probe this[string name] => App.App.Scenes.FindAll<Probe>().Single(probe => probe.Object.Name == name);
+
+        public void Run(Action action) => App.App.Run(action);
+
+        public void SendRaw(byte[] datagram) => Net.Transport.SendToServer(Channel.Reliable, datagram);
+    }
+}

@@ -1,0 +1,35 @@
+using Velsamo.Netcode;
+
+namespace Velsamo.Tests.Platform.Netcode;
+
+/// <summary>One call of every kind, each noting its arrival.</summary>
+internal sealed partial class Probe : NetComponent
+{
+    public readonly Synced<int> Score = new(0);
+
+    public List<string> Heard { get; } = [];
+
+    public int Counted { get; private set; }
+
+    protected override void OnStartNetwork() => Score.Changed += (previous, next, _) => Heard.Add($"score {previous}>{next}");
+
+    protected override void OnOwnershipChanged() => Heard.Add($"owner {IsOwner}");
+
+    [ToServer(Sender.Anyone)]
+    private void OnCmdSay(string text, Connection sender) => Heard.Add($"{sender.ClientId} said {text}");
+
+    [ToServer(Sender.Owner)]
+    private void OnCmdSteer(float angle) => Heard.Add($"steer {angle}");
+
+    [ToServer(Sender.Anyone)]
+    private void OnCmdFail() => throw new InvalidOperationException($"{this} failed");
+
+    [ToClient]
+    private void OnTargetWhisper(string? text) => Heard.Add($"whisper {text ?? "nothing"}");
+
+    [ToObservers(Buffered = true)]
+    private void OnObserversShow(int number) => Heard.Add($"show {number}");
+
+    [ToObservers(ExceptOwner = true)]
+    private void OnObserversCount(Vector3 at, ReadOnlySpan<byte> bytes) => Counted += bytes.Length + (int)at.X;
+}
