@@ -1,5 +1,7 @@
 using Velsamo.Engine.Audio;
 
+using Velsamo.Engine.Graphics;
+
 namespace Velsamo.Engine;
 
 /// <summary>A passing message over the game. Its text is in reading order, unshaped.</summary>
@@ -47,6 +49,10 @@ public class Device
     public virtual void WriteSecret(string key, string value) => secrets[key] = value;
 
     public virtual void DeleteSecret(string key) => secrets.Remove(key);
+
+    /// <summary>Reads a PNG or JPEG file; none if it is not one. With no window the picture has its size but stays blank.</summary>
+    public virtual Texture? DecodePicture(byte[] file) =>
+        PictureFormat.Of(file) is { } format ? new Texture(format.Width, format.Height, () => new uint[format.Width * format.Height]) : null;
 
     /// <summary>Presses one of a dialog's buttons.</summary>
     public void Answer(Dialog dialog, DialogButton button)

@@ -7,6 +7,7 @@ public sealed class Input
 
     private readonly bool[] down = new bool[KeyCount];
     private readonly bool[] pressed = new bool[KeyCount];
+    private readonly bool[] struck = new bool[KeyCount];
     private readonly bool[] released = new bool[KeyCount];
 
     /// <summary>In pixels from the window's bottom-left corner.</summary>
@@ -31,10 +32,15 @@ public sealed class Input
     /// <summary>True for one frame, even for a tap that was over before the frame began.</summary>
     public bool WasPressed(Key key) => pressed[(int)key];
 
+    /// <summary>Like <see cref="WasPressed"/>, and true again each time that a held key repeats.</summary>
+    public bool WasStruck(Key key) => struck[(int)key];
+
     public bool WasReleased(Key key) => released[(int)key];
 
+    /// <summary>Pressing a key that is down repeats it.</summary>
     public void Press(Key key)
     {
+        struck[(int)key] = true;
         pressed[(int)key] |= !down[(int)key];
         down[(int)key] = true;
     }
@@ -58,6 +64,7 @@ public sealed class Input
     internal void EndFrame()
     {
         Array.Clear(pressed);
+        Array.Clear(struck);
         Array.Clear(released);
         PointerMotion = default;
         Wheel = 0;

@@ -28,4 +28,7 @@ public sealed record Material(string Name)
 
     public bool TwoSided { get; init; }
     public Blending Blending { get; init; }
+
+    /// <summary>What a special shader needs beyond the above.</summary>
+    public ShaderProperties? Properties { get; set; }
 }
