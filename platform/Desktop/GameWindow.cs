@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Velsamo.Desktop.Pictures;
+using Velsamo.Desktop.Rendering;
+using Velsamo.Desktop.Windowing;
+using Velsamo.Engine;
+using Velsamo.Engine.Graphics;
+
+namespace Velsamo.Desktop;
+
+/// <summary>Shows an application and feeds it the keyboard and the mouse. A process has one at a time, on one thread.</summary>
+public sealed class GameWindow : IDisposable
+{
+    private readonly Application app;
+    private readonly NativeWindow native;
+    private readonly WindowShape shape;
+    private readonly WindowEvents events;
+    private readonly GpuTextures textures = new();
+    private readonly FrameRenderer renderer;
+    private bool keepsAwake;
+
+    /// <summary>Opens at the application's <see cref="Display.Size"/>.</summary>
+    /// <exception cref="WindowException">There is no display, or no OpenGL 3.3.</exception>
+    public GameWindow(Application app, string title = "Velsamo")
+    {
+        this.app = app;
+        native = new NativeWindow(title, app.Display.Size);
+        shape = new WindowShape(native, app.Display.Orientation);
+        events = new WindowEvents(app);
+        renderer = new FrameRenderer(textures);
+    }
+
+    /// <summary>Plays in real time until the application quits, the window is closed or <paramref name="stop"/> is signalled.</summary>
+    public void Run(CancellationToken stop = default)
+    {
+        long last = Stopwatch.GetTimestamp();
+        while (app.ExitCode is null && !stop.IsCancellationRequested)
+        {
+            long now = Stopwatch.GetTimestamp();
+            Step(Stopwatch.GetElapsedTime(last, now).TotalSeconds);
+            last = now;
+            if (!app.IsPaused)
+            {
+                Draw();
+            }
+
+            // Whole milliseconds, rounded down: sleeping too long would miss the screen's refresh.
+            Thread.Sleep(Math.Max(0, (int)((1000.0 / Math.Max(app.Display.FrameRateLimit, 1)) - Stopwatch.GetElapsedTime(now).TotalMilliseconds)));
+        }
+    }
+
+    /// <summary>Takes in what the player did, and runs one frame of the game.</summary>
+    public void Step(double seconds)
+    {
+        events.Pump();
+        app.SetPaused(native.IsMinimised);
+        shape.Follow(app.Display);
+        app.Step(seconds);
+        shape.Follow(app.Display);
+        if (app.Display.KeepAwake != keepsAwake)
+        {
+            keepsAwake = app.Display.KeepAwake;
+            _ = keepsAwake ? SDL.SDL3.SDL_DisableScreenSaver() : SDL.SDL3.SDL_EnableScreenSaver();
+        }
+    }
+
+    /// <summary>Draws the application as it stands, and shows it.</summary>
+    public void Draw()
+    {
+        Compose();
+        native.Present();
+    }
+
+    /// <summary>Draws the application as it stands, into a picture.</summary>
+    public unsafe Texture Capture()
+    {
+        Compose();
+        (int width, int height) = ((int)app.Display.Size.X, (int)app.Display.Size.Y);
+        uint[] pixels = new uint[width * height];
+        fixed (uint* first = pixels)
+        {
+            Gl.ReadPixels(0, 0, width, height, Gl.Rgba, Gl.UnsignedByte, first);
+        }
+
+        // OpenGL's rows run upwards, and its alpha is whatever blending left there.
+        return new Texture(width, height, () => [.. pixels.Chunk(width).Reverse().SelectMany(row => row).Select(pixel => pixel | 0xFF000000)]);
+    }
+
+    public void SaveScreenshot(string path) => PictureCodec.Save(Capture(), path);
+
+    public void Dispose() => native.Dispose();
+
+    private void Compose()
+    {
+        using Application.Scope scope = app.Enter();
+        renderer.Draw(app);
+        Rlgl.DrawRenderBatchActive();
+    }
+}

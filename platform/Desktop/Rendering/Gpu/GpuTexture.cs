@@ -1,0 +1,33 @@
+using Raylib_cs;
+using Velsamo.Engine.Graphics;
+
+namespace Velsamo.Desktop.Rendering;
+
+/// <summary>A picture on the graphics card.</summary>
+internal class GpuTexture(uint id) : IDisposable
+{
+    public uint Id => id;
+
+    /// <summary>Uploads a picture that never changes, with smaller copies for when it is far away.</summary>
+    public static unsafe GpuTexture Still(Texture texture)
+    {
+        uint id = Gl.MakeTexture(Gl.IsSoftware ? Gl.LinearMipmapNearest : Gl.LinearMipmapLinear, texture.Repeats ? Gl.Repeat : Gl.ClampToEdge);
+        Gl.FillTexture(texture.Width, texture.Height, texture.Pixels);
+        Gl.GenerateMipmap(Gl.Texture2D);
+        if (!Gl.IsSoftware)
+        {
+            Gl.TexParameteri(Gl.Texture2D, Gl.Anisotropy, 8);
+        }
+
+        return new GpuTexture(id);
+    }
+
+    public virtual void Dispose() => Rlgl.UnloadTexture(id);
+
+    protected static uint MakeBlank(int width, int height)
+    {
+        uint id = Gl.MakeTexture(Gl.Linear, Gl.ClampToEdge);
+        Gl.FillTexture(width, height, default);
+        return id;
+    }
+}

@@ -1,0 +1,32 @@
+using Raylib_cs;
+using Velsamo.Engine.Graphics;
+using Velsamo.Engine.Video;
+
+namespace Velsamo.Desktop.Rendering;
+
+/// <summary>A window's pictures on the graphics card, uploaded when first used.</summary>
+internal sealed class GpuTextures
+{
+    private readonly GpuCache<Texture, GpuTexture> cache = new(texture => texture switch
+    {
+        RenderTexture => new RenderTarget(texture.Width, texture.Height),
+        VideoTexture video => new GpuVideo(video),
+        _ => GpuTexture.Still(texture),
+    });
+
+    /// <summary>The picture as Raylib draws it; for a video, its latest frame.</summary>
+    public Texture2D Of(Texture texture)
+    {
+        GpuTexture copy = cache[texture];
+        if (texture is VideoTexture video)
+        {
+            ((GpuVideo)copy).Show(video.Frame);
+        }
+
+        return new Texture2D { Id = copy.Id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    public RenderTarget TargetOf(RenderTexture texture) => (RenderTarget)cache[texture];
+
+    public void Sweep() => cache.Sweep();
+}

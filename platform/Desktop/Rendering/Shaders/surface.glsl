@@ -1,0 +1,129 @@
+// Variants: TEXTURED, UNLIT, GLOSSY, SHADOWED, MIRROR, BLENDED. Faces are flat, so diffuse light is worked out at the corners.
+uniform vec4 values[8];
+#define WORLD mat4(values[0], values[1], values[2], values[3])
+#define NORMAL_SCALE values[4].xyz
+#define COLOUR values[5]
+#define EMISSION values[6].rgb
+#define GLOSS values[6].a
+#define UV_OFFSET values[7].xy
+#define COVER values[7].z // 0 for additive light, which hides nothing
+
+PASSED vec4 shaded;
+PASSED float depth;
+#ifdef TEXTURED
+PASSED vec2 uv;
+#endif
+#ifdef SHADOWED
+PASSED vec3 sunlit;
+PASSED vec3 shadowPoint;
+#endif
+#if defined(GLOSSY) || defined(MIRROR)
+PASSED vec3 normal;
+PASSED vec3 fromEye;
+#endif
+
+#ifdef VERTEX
+layout(location = 0) in vec3 cornerPosition;
+layout(location = 1) in vec3 cornerNormal;
+layout(location = 2) in vec2 cornerUv;
+layout(location = 3) in vec4 cornerColour;
+
+void main()
+{
+    vec3 point = (WORLD * vec4(cornerPosition, 1.0)).xyz;
+    gl_Position = toClip(point);
+    depth = hazeDepth(gl_Position);
+    shaded = cornerColour * COLOUR;
+#ifdef TEXTURED
+    uv = cornerUv + UV_OFFSET;
+#endif
+#ifndef UNLIT
+    vec3 facing = normalize(mat3(WORLD) * (cornerNormal * NORMAL_SCALE));
+    vec3 sun = shaded.rgb * sunlight.rgb * max(dot(facing, toSun.xyz), 0.0);
+    shaded.rgb *= mix(groundLight.rgb, skyLight.rgb, 0.5 + 0.5 * facing.y);
+#ifdef SHADOWED
+    sunlit = sun;
+    // Lifted off the surface, which would otherwise shadow itself.
+    shadowPoint = (worldToShadow * vec4(point + facing * ranges.z, 1.0)).xyz;
+#else
+    shaded.rgb += sun;
+#endif
+#if defined(GLOSSY) || defined(MIRROR)
+    normal = facing;
+    fromEye = point - eye.xyz;
+#endif
+#endif
+}
+#else
+uniform sampler2D picture;
+
+#ifdef SHADOWED
+uniform sampler2DShadow shadowMap;
+
+float sunShare()
+{
+    vec3 at = vec3(shadowPoint.xy * 0.5 + 0.5, shadowPoint.z);
+#ifdef SOFTWARE
+    float share = texture(shadowMap, at);
+#else
+    vec3 aside = vec3(0.6, -0.6, 0.0) * ranges.w;
+    float share = 0.25 * (texture(shadowMap, at + aside.xxz) + texture(shadowMap, at + aside.xyz)
+        + texture(shadowMap, at + aside.yxz) + texture(shadowMap, at + aside.yyz));
+#endif
+    // Shadows fade out towards the map's rim instead of popping up there.
+    return max(share, clamp(dot(shadowPoint.xy, shadowPoint.xy) * 3.0 - 2.0, 0.0, 1.0));
+}
+#endif
+
+#ifdef MIRROR
+uniform sampler2D _ReflectionTex;
+uniform mat4 _ReflectionViewProjection;
+uniform vec4 _GroundColor;
+uniform float _ReflectionStrength;
+uniform float _Smoothness;
+
+vec3 mirror(vec3 ground)
+{
+    vec4 clip = _ReflectionViewProjection * vec4(fromEye + eye.xyz, 1.0);
+    vec2 at = clip.xy / clip.w * 0.5 + 0.5;
+    vec2 blur = vec2(0.0004 + 0.005 * (1.0 - _Smoothness));
+    vec3 image = 0.5 * (texture(_ReflectionTex, at + blur).rgb + texture(_ReflectionTex, at - blur).rgb);
+    float grazing = 1.0 - abs(dot(normalize(fromEye), normal));
+    return mix(ground * _GroundColor.rgb, image, _ReflectionStrength * mix(0.35, 0.8, grazing * grazing));
+}
+#endif
+
+void main()
+{
+    vec4 colour = shaded;
+    float sun = 1.0;
+#ifdef SHADOWED
+    sun = sunShare();
+    colour.rgb += sunlit * sun;
+#endif
+#ifdef TEXTURED
+    colour *= texture(picture, uv);
+#endif
+#ifdef MIRROR
+    colour.rgb = mirror(colour.rgb);
+#endif
+#ifdef GLOSSY
+    vec3 facing = normalize(normal);
+    vec3 sight = normalize(fromEye);
+    vec3 bounce = reflect(sight, facing);
+    float grazing = 1.0 - abs(dot(sight, facing));
+    grazing *= grazing;
+    vec3 around = mix(groundLight.rgb * 0.5, skyAt(bounce.y), clamp(bounce.y * 8.0 + 0.5, 0.0, 1.0));
+    colour.rgb = mix(colour.rgb, around, GLOSS * (0.08 + 0.42 * grazing * grazing));
+    // A rational stand-in for a high power of the cosine.
+    float aligned = max(dot(bounce, toSun.xyz), 0.0);
+    colour.rgb += sunlight.rgb * (sun * GLOSS * 0.7 * aligned / (1.0 + (1.0 - aligned) * (10.0 + 70.0 * GLOSS)));
+#endif
+    colour.rgb = mix(colour.rgb + EMISSION, haze.rgb * COVER, hazeShare(depth));
+#ifdef BLENDED
+    pixel = vec4(colour.rgb, COVER) * colour.a;
+#else
+    pixel = vec4(colour.rgb, 1.0);
+#endif
+}
+#endif

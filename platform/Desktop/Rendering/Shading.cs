@@ -1,0 +1,14 @@
+namespace Velsamo.Desktop.Rendering;
+
+/// <summary>The variants of surface.glsl. Opaque surfaces are drawn in rising order of their combination.</summary>
+[Flags]
+internal enum Shading
+{
+    Plain = 0,
+    Glossy = 1,
+    Unlit = 2,
+    Shadowed = 4,
+    Textured = 8,
+    Mirror = 16,
+    Blended = 32,
+}

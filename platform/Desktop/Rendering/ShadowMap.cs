@@ -1,0 +1,99 @@
+using Raylib_cs;
+using Velsamo.Engine;
+using Velsamo.Engine.Graphics;
+using Mesh = Velsamo.Engine.Graphics.Mesh;
+
+namespace Velsamo.Desktop.Rendering;
+
+/// <summary>The depth of the world as the sun sees it, over a patch ahead of the camera.</summary>
+internal sealed unsafe class ShadowMap
+{
+    public const int TextureUnit = 1;
+
+    /// <summary>Metres towards and away from the sun that the map spans beyond its patch.</summary>
+    private const float DepthMargin = 60;
+
+    private readonly GpuCache<Mesh, GpuMesh> meshes;
+    private readonly ShaderProgram program = new("shadow");
+    private readonly uint framebuffer = Rlgl.LoadFramebuffer();
+    private Frustum? covered;
+
+    public ShadowMap(GpuCache<Mesh, GpuMesh> meshes)
+    {
+        this.meshes = meshes;
+
+        // The map stays bound to its unit for good.
+        Rlgl.ActiveTextureSlot(TextureUnit);
+        uint depth = Gl.MakeTexture(Gl.Linear, Gl.ClampToEdge);
+        Gl.TexImage2D(Gl.Texture2D, 0, Gl.Depth16, Size, Size, 0, Gl.DepthComponent, Gl.Float, null);
+        Gl.TexParameteri(Gl.Texture2D, Gl.CompareMode, Gl.CompareToTexture);
+        Rlgl.ActiveTextureSlot(0);
+        Gl.BindFramebuffer(Gl.Framebuffer, framebuffer);
+        Gl.FramebufferTexture2D(Gl.Framebuffer, Gl.DepthAttachment, Gl.Texture2D, depth, 0);
+        Gl.DrawBuffer(0);
+    }
+
+    public static int Size => Gl.IsSoftware ? 1024 : 4096;
+
+    public Matrix4x4 WorldToMap { get; private set; }
+
+    public float TexelMetres { get; private set; }
+
+    /// <summary>Whether a shadow can fall on the model. One beyond the map is drawn with a cheaper shader.</summary>
+    public bool Covers(in PlacedModel placed) => covered?.Touches(placed.Centre, placed.Reach) == true;
+
+    public void Draw(ReadOnlySpan<PlacedModel> models, in Viewpoint view, Atmosphere air)
+    {
+        covered = null;
+        if (air.ShadowRange <= 0)
+        {
+            return;
+        }
+
+        Aim(view, air);
+        Gl.BindFramebuffer(Gl.Framebuffer, framebuffer);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Gl.Clear(Gl.DepthBuffer);
+        Gl.Enable(Gl.DepthClamp);
+        program.Use();
+        foreach (ref readonly PlacedModel placed in models)
+        {
+            if (placed.Model.CastsShadow && placed.Reach.Length() > 2 * TexelMetres && Covers(placed)
+                && placed.IsWorthDrawingAt(placed.DistanceFrom(view.Eye)) && view.Sees(placed.Model.Object))
+            {
+                Cast(placed);
+            }
+        }
+
+        Gl.Disable(Gl.DepthClamp);
+    }
+
+    private void Aim(in Viewpoint view, Atmosphere air)
+    {
+        float radius = air.ShadowRange * 0.55f;
+        TexelMetres = 2 * radius / Size;
+        Matrix4x4 worldToSun = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Rotations.Looking(air.SunDirection)));
+        Vector3 centre = Vector3.Transform(view.Eye + (view.Forward * radius * 0.7f), worldToSun);
+
+        // Moved by whole texels only, or the edges of shadows would crawl as the camera moves.
+        centre = Vector3.Round(centre / TexelMetres) * TexelMetres;
+        float depth = radius + DepthMargin;
+        WorldToMap = worldToSun * Matrix4x4.CreateTranslation(-centre)
+            * Matrix4x4.CreateOrthographicLeftHanded(2 * radius, 2 * radius, -depth, depth);
+        covered = new Frustum(WorldToMap);
+    }
+
+    private void Cast(in PlacedModel placed)
+    {
+        program.SetValues(placed.World * WorldToMap);
+        foreach (Surface surface in placed.Model.Surfaces)
+        {
+            if (surface.Material.Blending != Blending.Additive)
+            {
+                // Only the faces turned from the sun cast: lit ground then costs nothing, and cannot speckle itself.
+                FaceCulling.Set(surface.Material.TwoSided, reversed: !placed.IsMirrored);
+                meshes[surface.Mesh].Draw();
+            }
+        }
+    }
+}

@@ -1,0 +1,170 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Velsamo.Engine;
+using Velsamo.Engine.Graphics;
+using Mesh = Velsamo.Engine.Graphics.Mesh;
+using Model = Velsamo.Engine.Graphics.Model;
+
+namespace Velsamo.Desktop.Rendering;
+
+/// <summary>Draws what a camera sees: shadows, reflections, solid things, the sky, see-through things and particles.</summary>
+internal sealed unsafe class WorldRenderer
+{
+    /// <summary>Farther than any camera sees, so that ranks sort by shading first.</summary>
+    private const float RankPerShading = 4096;
+
+    private static readonly Atmosphere Daylight = new();
+
+    private readonly GpuCache<Mesh, GpuMesh> meshes = new(mesh => new GpuMesh(mesh));
+    private readonly GpuTextures textures;
+    private readonly ShadowMap shadows;
+    private readonly SurfacePainter painter;
+    private readonly ViewUniforms uniforms = new();
+    private readonly ScreenFiller sky = new(new ShaderProgram("sky"));
+    private readonly SpritePainter sprites = new();
+    private readonly SurfaceQueue solid = new();
+    private readonly SurfaceQueue seeThrough = new();
+    private readonly List<PlacedModel> placed = [];
+    private readonly List<RenderTexture> reflections = [];
+    private int preparedScene;
+
+    public WorldRenderer(GpuTextures textures)
+    {
+        this.textures = textures;
+        shadows = new ShadowMap(meshes);
+        painter = new SurfacePainter(meshes, textures);
+    }
+
+    private ReadOnlySpan<PlacedModel> Models => CollectionsMarshal.AsSpan(placed);
+
+    public void Draw(Camera camera, RenderTarget target)
+    {
+        Application app = camera.App;
+        var view = new Viewpoint(camera, camera.View, camera.Projection);
+        Atmosphere air = AtmosphereAround(app, view);
+        meshes.Sweep();
+        Gather(app, view);
+        Rlgl.EnableDepthTest();
+        Gl.Disable(Gl.Blend);
+        shadows.Draw(Models, view, air);
+        foreach (RenderTexture reflection in reflections)
+        {
+            Shot shot = reflection.Shot!.Value;
+            Draw(app, new Viewpoint(shot.Camera, shot.View, shot.Projection), air, textures.TargetOf(reflection));
+        }
+
+        if (camera.Object.Scene.Handle != preparedScene)
+        {
+            preparedScene = camera.Object.Scene.Handle;
+            Prepare(app, view, air, target);
+        }
+
+        Draw(app, view, air, target);
+        Rlgl.DisableDepthTest();
+    }
+
+    private static Atmosphere AtmosphereAround(Application app, in Viewpoint view)
+    {
+        foreach (Atmosphere air in Atmosphere.RunningIn(app))
+        {
+            if (view.SharesWorldWith(air.Object))
+            {
+                return air;
+            }
+        }
+
+        return Daylight;
+    }
+
+    private void Gather(Application app, in Viewpoint view)
+    {
+        placed.Clear();
+        reflections.Clear();
+        foreach (Model model in Model.RunningIn(app))
+        {
+            if (!view.SharesWorldWith(model.Object))
+            {
+                continue;
+            }
+
+            placed.Add(new PlacedModel(model));
+            foreach (Surface surface in model.Surfaces)
+            {
+                if (MirrorUniforms.ReflectionOf(surface.Material) is { } reflection
+                    && reflection.Shot?.Frame == app.Clock.Frame && !reflections.Contains(reflection))
+                {
+                    reflections.Add(reflection);
+                }
+            }
+        }
+    }
+
+    /// <summary>Draws all of a new scene once, unseen, so that no mesh, texture or shader has to be made ready in mid-race.</summary>
+    private void Prepare(Application app, in Viewpoint view, Atmosphere air, RenderTarget target)
+    {
+        for (int i = 0; i < placed.Count; i++)
+        {
+            Enqueue(i, distance: 0, shadowed: false);
+            Enqueue(i, distance: 0, shadowed: true);
+        }
+
+        Flush(app, view, air, target);
+    }
+
+    private void Draw(Application app, in Viewpoint view, Atmosphere air, RenderTarget target)
+    {
+        ReadOnlySpan<PlacedModel> models = Models;
+        for (int i = 0; i < models.Length; i++)
+        {
+            ref readonly PlacedModel model = ref models[i];
+            float distance = model.DistanceFrom(view.Eye);
+            if (model.IsWorthDrawingAt(distance) && view.Frustum.Touches(model.Centre, model.Reach) && view.Sees(model.Model.Object))
+            {
+                Enqueue(i, distance, shadowed: !view.IsMirrored && shadows.Covers(model));
+            }
+        }
+
+        Flush(app, view, air, target);
+    }
+
+    private void Enqueue(int model, float distance, bool shadowed)
+    {
+        foreach (Surface surface in Models[model].Model.Surfaces)
+        {
+            Shading shading = SurfacePainter.ShadingOf(surface.Material, shadowed);
+            if (surface.Material.Blending == Blending.Opaque)
+            {
+                // Near things first, so that what they hide is never shaded.
+                solid.Add(((int)shading * RankPerShading) + distance, model, surface, shading);
+            }
+            else
+            {
+                seeThrough.Add(-distance, model, surface, shading);
+            }
+        }
+    }
+
+    private void Flush(Application app, in Viewpoint view, Atmosphere air, RenderTarget target)
+    {
+        uniforms.Set(view, air, shadows);
+        target.Begin();
+        solid.Flush(painter, Models, view.IsMirrored);
+        Rlgl.DisableDepthMask();
+        sky.Draw(new SkyRays((view.Right / view.Zoom.X).AsVector4(), (view.Up / view.Zoom.Y).AsVector4(), view.Forward.AsVector4()));
+
+        Gl.Enable(Gl.Blend);
+        Gl.BlendFunc(Gl.One, Gl.OneMinusSourceAlpha);
+
+        // Markings and bullet holes lie flat on something solid, and must win against it at any distance.
+        Gl.Enable(Gl.PolygonOffsetFill);
+        Gl.PolygonOffset(-1, -2);
+        seeThrough.Flush(painter, Models, view.IsMirrored);
+        Gl.Disable(Gl.PolygonOffsetFill);
+        sprites.Draw(app, view);
+        Gl.Disable(Gl.Blend);
+        Rlgl.EnableDepthMask();
+        target.End();
+    }
+
+    private readonly record struct SkyRays(Vector4 Right, Vector4 Up, Vector4 Forward);
+}

@@ -1,0 +1,112 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using SDL;
+using static SDL.SDL3;
+
+namespace Velsamo.Desktop.Windowing;
+
+/// <summary>The system's window and its OpenGL context. They are SDL's, because Raylib's own window loses clicks shorter than a frame.</summary>
+internal sealed unsafe class NativeWindow : IDisposable
+{
+    private const int ShortestSide = 320;
+
+    private readonly SDL_Window* handle;
+    private readonly SDL_GLContextState* context;
+
+    public NativeWindow(string title, Vector2 size)
+    {
+        KeepFreedMemory();
+        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
+        SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+        Require(SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO));
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, 3);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_PROFILE_MASK, (int)SDL_GLProfile.SDL_GL_CONTEXT_PROFILE_CORE);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 0);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_ALPHA_SIZE, 0);
+        handle = SDL_CreateWindow(title, (int)size.X, (int)size.Y, SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE);
+        Require(handle is not null);
+        context = SDL_GL_CreateContext(handle);
+        Require(context is not null);
+        SDL_SetWindowMinimumSize(handle, ShortestSide, ShortestSide);
+        SDL_StartTextInput(handle);
+        SDL_GL_SetSwapInterval(1);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Rlgl.LoadExtensions((delegate* unmanaged<byte*, nint>)&FindFunction);
+        Rlgl.GlInit((int)size.X, (int)size.Y);
+        Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>In pixels. The system may refuse a new size.</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            int width, height;
+            SDL_GetWindowSizeInPixels(handle, &width, &height);
+            return new Vector2(Math.Max(width, 1), Math.Max(height, 1));
+        }
+    }
+
+    /// <summary>The part of the screen that windows may use.</summary>
+    public SDL_Rect Desk
+    {
+        get
+        {
+            SDL_Rect bounds;
+            SDL_GetDisplayUsableBounds(SDL_GetDisplayForWindow(handle), &bounds);
+            return bounds;
+        }
+    }
+
+    public bool IsMinimised => (SDL_GetWindowFlags(handle) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
+
+    /// <summary>Grows or shrinks about its centre, and stays on the screen.</summary>
+    public void Resize(Vector2 size)
+    {
+        int x, y;
+        SDL_GetWindowPosition(handle, &x, &y);
+        SDL_Rect desk = Desk;
+        var first = new Vector2(desk.x, desk.y);
+        Vector2 corner = Vector2.Max(first, Vector2.Min(new Vector2(x, y) + ((Size - size) / 2), first + new Vector2(desk.w, desk.h) - size));
+        SDL_SetWindowSize(handle, (int)size.X, (int)size.Y);
+        SDL_SetWindowPosition(handle, (int)corner.X, (int)corner.Y);
+        SDL_SyncWindow(handle);
+    }
+
+    public void Present() => SDL_GL_SwapWindow(handle);
+
+    public void Dispose()
+    {
+        Rlgl.GlClose();
+        SDL_GL_DestroyContext(context);
+        SDL_DestroyWindow(handle);
+        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+    }
+
+    private static void Require(bool succeeded)
+    {
+        if (!succeeded)
+        {
+            throw new WindowException($"cannot open a window with OpenGL 3.3: {SDL_GetError()}");
+        }
+    }
+
+    [UnmanagedCallersOnly]
+    private static nint FindFunction(byte* name) => SDL_GL_GetProcAddress(name);
+
+    /// <summary>Software OpenGL frees and takes megabytes each frame; handing them back to the system each time triples its cost.</summary>
+    private static void KeepFreedMemory()
+    {
+        const int TrimThreshold = -1;
+        const int MapThreshold = -3;
+        if (OperatingSystem.IsLinux() && NativeLibrary.TryGetExport(NativeLibrary.GetMainProgramHandle(), "mallopt", out nint export))
+        {
+            var tune = (delegate* unmanaged<int, int, int>)export;
+            tune(TrimThreshold, 256 << 20);
+            tune(MapThreshold, 32 << 20);
+        }
+    }
+}
