@@ -22,6 +22,8 @@ public sealed class TestApp : IDisposable
 
     public Application App { get; }
 
+    public ScreenDriver Screen => new(App, () => Step());
+
     /// <summary>Every line logged, at any level.</summary>
     public List<string> Log { get; } = [];
 

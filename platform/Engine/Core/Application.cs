@@ -1,6 +1,7 @@
 using Velsamo.Engine.Audio;
 using Velsamo.Engine.Physics;
 using Velsamo.Engine.Web;
+using Velsamo.Engine.Widgets;
 
 namespace Velsamo.Engine;
 
@@ -27,6 +28,7 @@ public sealed class Application : IDisposable
         using Scope scope = Enter();
         Preferences = new Preferences(Path.Combine(DataFolder, "preferences.json"));
         Scenes = new SceneList(this);
+        Widgets = new WidgetSystem(this);
     }
 
     /// <summary>The application now being stepped on this thread. Static game state reads it, through <see cref="PerApp{T}"/>.</summary>
@@ -44,6 +46,7 @@ public sealed class Application : IDisposable
     public Random Random { get; }
     public Preferences Preferences { get; }
     public SceneList Scenes { get; }
+    public WidgetSystem Widgets { get; }
     public Clock Clock { get; } = new();
     public Input Input { get; } = new();
     public Display Display { get; } = new();
@@ -89,6 +92,7 @@ public sealed class Application : IDisposable
     {
         using Scope scope = Enter();
         Clock.BeginFrame(seconds);
+        Widgets.TakeInput();
         Scheduler.Run(Phase.EarlyFrame);
         while (Clock.TryBeginPhysicsStep())
         {

@@ -38,6 +38,15 @@ public sealed class Input
     public bool WasReleased(Key key) => released[(int)key];
 
     /// <summary>Pressing a key that is down repeats it.</summary>
+
+    /// <summary>Like <see cref="WasPressed"/>, but whoever asks later in the frame no longer sees the press.</summary>
+    public bool Take(Key key)
+    {
+        bool was = pressed[(int)key];
+        pressed[(int)key] = false;
+        return was;
+    }
+
     public void Press(Key key)
     {
         struck[(int)key] = true;
