@@ -1,7 +1,8 @@
 using Velsamo.Content.Cars.Workshop;
+using Velsamo.Content.Modelling;
 using Velsamo.Engine;
 using static Velsamo.Content.Cars.Workshop.CarPalette;
-using static Velsamo.Content.Cars.Workshop.Outline;
+using static Velsamo.Content.Modelling.Outline;
 
 namespace Velsamo.Content.Cars.Designs;
 

@@ -1,4 +1,3 @@
-using Velsamo.Content.Effects;
 using Velsamo.Engine;
 using Velsamo.Engine.Graphics;
 
@@ -14,11 +13,20 @@ internal static class CarMaterials
     public static readonly Material Glass = new("Car Glass") { Colour = Colour.Hex(0x1B2A3A), Gloss = 1 };
     public static readonly Material Lens = new("Car Lens") { Unlit = true };
 
-    public static Material Glow(Lamp lamp) => Sprites.Glowing(lamp switch
+    private static readonly Texture Halo = Texture.Paint(32, 32, at =>
+        Colour.White.WithAlpha(float.Pow(Maths.Progress(0.5f, 0.08f, Vector2.Distance(at, new Vector2(0.5f))), 1.6f)));
+
+    public static Material Glow(Lamp lamp) => new("Car Lamp")
     {
-        Lamp.Head => Colour.Hex(0xB8AE90),
-        Lamp.Brake => Colour.Hex(0xFF3A24),
-        Lamp.Reverse => Colour.White,
-        _ => Colour.Hex(0xFFA526),
-    });
+        Texture = Halo,
+        Unlit = true,
+        Blending = Blending.Additive,
+        Colour = lamp switch
+        {
+            Lamp.Head => Colour.Hex(0xB8AE90),
+            Lamp.Brake => Colour.Hex(0xFF3A24),
+            Lamp.Reverse => Colour.White,
+            _ => Colour.Hex(0xFFA526),
+        },
+    };
 }

@@ -1,6 +1,6 @@
-namespace Velsamo.Content.Cars.Workshop;
+namespace Velsamo.Content.Modelling;
 
-/// <summary>Flat convex figures, to be laid on a car's nose, tail or flank.</summary>
+/// <summary>Flat convex figures, to be laid on a model or pushed into a solid.</summary>
 internal static class Outline
 {
     /// <summary>A rectangle whose top edge is moved sideways by <paramref name="lean"/>.</summary>
@@ -16,9 +16,12 @@ internal static class Outline
     /// <summary>Anticlockwise from +X.</summary>
     public static Vector2 Direction(float degrees) => new(float.CosPi(degrees / 180), float.SinPi(degrees / 180));
 
-    /// <summary>Stands the figure across the car.</summary>
+    /// <summary>Stands the figure upright, across the Z axis.</summary>
     public static Vector3[] AtZ(this Vector2[] figure, float z) => Array.ConvertAll(figure, point => new Vector3(point, z));
 
-    /// <summary>Stands the figure along the car; its x becomes z.</summary>
+    /// <summary>Lays the figure flat; its y becomes z.</summary>
+    public static Vector3[] AtY(this Vector2[] figure, float y) => Array.ConvertAll(figure, point => new Vector3(point.X, y, point.Y));
+
+    /// <summary>Stands the figure upright along the Z axis; its x becomes z.</summary>
     public static Vector3[] AtX(this Vector2[] figure, float x) => Array.ConvertAll(figure, point => new Vector3(x, point.Y, point.X));
 }
