@@ -3,7 +3,7 @@ using static Velsamo.Content.Sound.Signals;
 
 namespace Velsamo.Content.Sound;
 
-/// <summary>How a car's own sounds are made. The loops last whole seconds and their waves have whole frequencies, so they have no seam.</summary>
+/// <summary>How a car's own sounds are made. The loops hold a whole number of engine cycles, so they have no seam.</summary>
 internal static class Machinery
 {
     /// <summary>The revs at which the engine loops are recorded.</summary>
@@ -38,8 +38,12 @@ internal static class Machinery
         .Layer(Hiss(random, 1500, 0.7f), 0.3f)
         .Saturate(1.5f);
 
-    public static void RoadRoar(float[] tape, Random random) =>
-        tape.Layer(Settled(Hiss(random, 130, 0.8f)), 3).Layer(Settled(Hiss(random, 700, 0.6f)), 0.6f).Saturate(1);
+    public static void RoadRoar(float[] tape, Random random)
+    {
+        var dull = new Filter();
+        Signal rumble = Hiss(random, 140, 0.6f);
+        tape.Layer(Settled(t => dull.Low(rumble(t), 1500))).Saturate(1);
+    }
 
     public static void NitrousJet(float[] tape, Random random) =>
         tape.Layer(Hiss(random, 4200, 1.2f), 0.7f).Layer(Settled(Hiss(random, 260, 1.2f)), 3).Saturate(1.5f);

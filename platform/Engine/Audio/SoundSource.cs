@@ -5,7 +5,7 @@ public sealed class SoundSource : Component
 {
     private Playback? main;
 
-    /// <summary>What <see cref="Play()"/> plays.</summary>
+    /// <summary>What <see cref="Play"/> plays.</summary>
     public Clip? Clip { get; set; }
 
     public bool Loops { get; init; }
@@ -30,11 +30,19 @@ public sealed class SoundSource : Component
     /// <summary>Made at the first read-back, as few sources are ever read.</summary>
     internal OutputHistory? History { get; private set; }
 
-    /// <summary>Plays <see cref="Clip"/> from its start, in place of the last clip or stream started this way.</summary>
-    public void Play() => Replace(Clip is null ? null : new ClipPlayback(this, Clip) { Loops = Loops });
+    /// <summary>Plays <see cref="Clip"/> from its start, in place of the last clip started this way.</summary>
+    public void Play()
+    {
+        main?.FadeOut();
+        IsPaused = false;
+        if (Clip is not null)
+        {
+            Begin(main = new ClipPlayback(this, Clip) { Loops = Loops });
+        }
+    }
 
-    /// <summary>Plays a stream until stopped, in place of the last clip or stream started this way.</summary>
-    public void Play(ISampleStream stream) => Replace(new StreamPlayback(this, stream));
+    /// <summary>Plays a stream to its end, over whatever else is playing.</summary>
+    public void PlayOnce(ISampleStream stream) => Begin(new StreamPlayback(this, stream));
 
     /// <summary>Plays a clip over whatever else is playing.</summary>
     public void PlayOnce(Clip clip, float volume = 1) => Begin(new ClipPlayback(this, clip) { Volume = volume });
@@ -66,17 +74,6 @@ public sealed class SoundSource : Component
     }
 
     protected override void OnDisable() => Stop();
-
-    private void Replace(Playback? playback)
-    {
-        main?.FadeOut();
-        main = playback;
-        IsPaused = false;
-        if (playback is not null)
-        {
-            Begin(playback);
-        }
-    }
 
     private void Begin(Playback playback)
     {

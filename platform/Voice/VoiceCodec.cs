@@ -1,0 +1,49 @@
+using Concentus;
+using Concentus.Enums;
+
+namespace Velsamo.Voice;
+
+/// <summary>One talker's Opus stream, at either end. Each half is made when first used, so a silent car costs nothing.</summary>
+public sealed class VoiceCodec
+{
+    private const int BitsPerSecond = 16000;
+
+    private IOpusEncoder? encoder;
+    private IOpusDecoder? decoder;
+
+    // Packets from strangers are decoded by managed code alone, whatever native library the machine may have.
+    static VoiceCodec() => OpusCodecFactory.AttemptToUseNativeLibrary = false;
+
+    public byte[] Encode(ReadOnlySpan<float> frame)
+    {
+        encoder ??= NewEncoder();
+        Span<byte> packet = stackalloc byte[VoiceFormat.LargestPacket];
+        return packet[..encoder.Encode(frame, VoiceFormat.CapturedSamples, packet, packet.Length)].ToArray();
+    }
+
+    /// <summary>Given no packet, it makes up a likely continuation of the last one.</summary>
+    public void Decode(ReadOnlySpan<byte> packet, Span<float> frame)
+    {
+        decoder ??= OpusCodecFactory.CreateDecoder(Engine.Audio.Mixer.SampleRate, 1);
+        try
+        {
+            decoder.Decode(packet, frame, VoiceFormat.PlayedSamples);
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            // A forged packet can trip any of the codec's inner checks, and this runs on the sound device's thread.
+            decoder = null;
+            frame.Clear();
+        }
+    }
+
+    private static IOpusEncoder NewEncoder()
+    {
+        IOpusEncoder opus = OpusCodecFactory.CreateEncoder(VoiceFormat.CaptureRate, 1, OpusApplication.OPUS_APPLICATION_VOIP);
+        opus.Bitrate = BitsPerSecond;
+        opus.Complexity = 3;
+        opus.ForceMode = OpusMode.MODE_SILK_ONLY;
+        opus.Bandwidth = OpusBandwidth.OPUS_BANDWIDTH_WIDEBAND;
+        return opus;
+    }
+}
