@@ -1,0 +1,144 @@
+using System.Buffers.Binary;
+using Velsamo.Engine;
+using Velsamo.Engine.Audio;
+using Velsamo.Netcode;
+
+namespace Velsamo.Match.Voice;
+
+/// <summary>The raw voice path: the owner's microphone goes to the other players as uncompressed 16-bit samples.</summary>
+public sealed partial class VehicleVoiceChat : NetComponent
+{
+    /// <summary>What a stalled frame has gathered goes in pieces, as the server drops a client for an oversized message.</summary>
+    private const int MostSamplesInChunk = NetServer.LargestClientMessage / sizeof(short) / 2;
+
+    public SoundSource? playbackSourceA;
+    public SoundSource? playbackSourceB;
+    public SceneObject? speakingIndicator;
+    public int sampleRate = 8000;
+    public float sendIntervalSeconds = 0.1f;
+    public float micGain = 2;
+    public float noiseGateThreshold = 0.01f;
+    public float speakingHangoverSeconds = 0.35f;
+    public readonly Synced<bool> isSpeaking = new(false);
+
+    private IRecording? micClip;
+    private Routine? sendRoutine;
+    private double lastVoiceActivityTime;
+    private bool locallyMarkedSpeaking;
+
+    public bool IsMicOn => micClip is not null;
+
+    public void ToggleMic()
+    {
+        if (IsMicOn)
+        {
+            StopMic();
+        }
+        else if (IsOwner)
+        {
+            StartMic();
+        }
+    }
+
+    protected override void OnStartNetwork() => isSpeaking.Changed += OnSpeakingChanged;
+
+    protected override void OnStopNetwork() => isSpeaking.Changed -= OnSpeakingChanged;
+
+    protected override void OnOwnershipChanged() => StopMic();
+
+    protected override void OnStopClient() => StopMic();
+
+    private void OnSpeakingChanged(bool previous, bool next, bool asServer) => speakingIndicator?.SetActive(next);
+
+    private void StartMic()
+    {
+        if (App.Device.Microphone is not { DeviceName: not null } micDevice)
+        {
+            Log.Warning("[VoiceChat] No microphone device found.");
+            return;
+        }
+
+        micClip = micDevice.Start(sampleRate);
+        if (micClip is null)
+        {
+            Log.Warning("[VoiceChat] Microphone failed to start.");
+            return;
+        }
+
+        sendRoutine = Run(SendLoop(micClip));
+        //HUD VoiceChatButtonUI.Instance?.SetMicState(true);
+    }
+
+    private void StopMic()
+    {
+        if (micClip is null)
+        {
+            return;
+        }
+
+        sendRoutine?.Stop();
+        micClip.Dispose();
+        micClip = null;
+        MarkSpeaking(false);
+        //HUD VoiceChatButtonUI.Instance?.SetMicState(false);
+    }
+
+    private IEnumerable<Wait> SendLoop(IRecording recording)
+    {
+        float[] samples = new float[MostSamplesInChunk];
+        while (true)
+        {
+            yield return Wait.Seconds(sendIntervalSeconds);
+            int count;
+            do
+            {
+                count = recording.Read(samples);
+                Send(samples.AsSpan(0, count));
+            }
+            while (count == samples.Length);
+
+            if (Time.Now - lastVoiceActivityTime > speakingHangoverSeconds)
+            {
+                MarkSpeaking(false);
+            }
+        }
+    }
+
+    private void Send(Span<float> samples)
+    {
+        Levels.Amplify(samples, micGain);
+        if (samples.IsEmpty || Levels.Peak(samples) < noiseGateThreshold)
+        {
+            return;
+        }
+
+        lastVoiceActivityTime = Time.Now;
+        MarkSpeaking(true);
+        Span<byte> data = stackalloc byte[samples.Length * sizeof(short)];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            BinaryPrimitives.WriteInt16LittleEndian(data[(i * sizeof(short))..], (short)(samples[i] * short.MaxValue));
+        }
+
+        CmdSendVoice(data);
+    }
+
+    private void MarkSpeaking(bool speaking)
+    {
+        if (speaking != locallyMarkedSpeaking && IsOwner)
+        {
+            CmdSetSpeaking(speaking);
+        }
+
+        locallyMarkedSpeaking = speaking;
+    }
+
+    [ToServer(Sender.Owner)]
+    private void OnCmdSetSpeaking(bool speaking) => isSpeaking.Value = speaking;
+
+    [ToServer(Sender.Owner)]
+    private void OnCmdSendVoice(ReadOnlySpan<byte> data) => ObserversReceiveVoice(data);
+
+    [ToObservers(ExceptOwner = true)]
+    private void OnObserversReceiveVoice(ReadOnlySpan<byte> data) => Receive(data);
+}
