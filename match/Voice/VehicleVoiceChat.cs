@@ -66,7 +66,6 @@ public sealed partial class VehicleVoiceChat : NetComponent
         }
 
         sendRoutine = Run(SendLoop(micClip));
-        //HUD VoiceChatButtonUI.Instance?.SetMicState(true);
     }
 
     private void StopMic()
@@ -80,7 +79,6 @@ public sealed partial class VehicleVoiceChat : NetComponent
         micClip.Dispose();
         micClip = null;
         MarkSpeaking(false);
-        //HUD VoiceChatButtonUI.Instance?.SetMicState(false);
     }
 
     private IEnumerable<Wait> SendLoop(IRecording recording)
