@@ -1,0 +1,136 @@
+using Velsamo.Engine;
+using Velsamo.Engine.Graphics;
+using Velsamo.Engine.Physics;
+
+namespace Velsamo.Vehicles;
+
+/// <summary>Keeps the <see cref="Engine.Graphics.Camera"/> on its object behind a car. The player can swing it round, and so aims the turret.</summary>
+public sealed class VehicleFollowCamera : Component
+{
+    private const float Distance = 7.2f;
+
+    /// <summary>The view's axis passes this far above the car's floor. It is nearly level, because shots fly along it.</summary>
+    private const float PivotHeight = 2.35f;
+
+    private const float RestingPitch = 2.5f;
+    private const float Clearance = 0.5f;
+    private const float DegreesPerScreenHeight = 160;
+    private const float KeySwingPerSecond = 150;
+    private const float SecondsBeforeReturn = 1.2f;
+
+    /// <summary>A car that moves farther in one frame was put there, and the view cuts rather than swings.</summary>
+    private const float CutDistance = 25;
+
+    private Vector3? lastCarPosition;
+    private float heading, headingRate;
+    private float slope, slopeRate;
+    private float height, heightRate;
+    private float swingYaw, swingYawRate;
+    private float swingPitch, swingPitchRate;
+    private float idleSeconds;
+    private float rush;
+    private float shake;
+
+    public Camera Camera => field ??= Object.Require<Camera>();
+
+    /// <summary>The car to follow. The camera joins its scene.</summary>
+    public VehiclePhysicsController? Target
+    {
+        get => field.Alive();
+        set
+        {
+            lastCarPosition = value == field ? lastCarPosition : null;
+            field = value;
+        }
+    }
+
+    /// <summary>Before the name tags and others that turn to the camera late in the frame.</summary>
+    public override int Order => -100;
+
+    /// <summary>Shakes the view by about <paramref name="strength"/> metres, fading within half a second.</summary>
+    public void Shake(float strength) => shake = MathF.Max(shake, MathF.Min(strength, Clearance));
+
+    protected override void OnEnable() => VehicleSceneRegistry.Instance.ActivePlayerCamera = this;
+
+    protected override void OnLateFrame()
+    {
+        if (Target is not { } car)
+        {
+            return;
+        }
+
+        if (Object.Scene.Physics != car.Object.Scene.Physics)
+        {
+            Object.MoveTo(car.Object.Scene);
+        }
+
+        float seconds = Time.Delta;
+        Follow(car, seconds);
+        Swing(seconds);
+        rush = Maths.Blend(rush, Maths.Progress(40, 240, car.Speed) + (car.IsNitrousFiring ? 0.45f : 0), 3 * seconds);
+        shake *= MathF.Exp(-9 * seconds);
+
+        float turn = DrivingInput.Current.IsHeld(DrivingAction.LookBack) ? 180 : swingYaw;
+        float pitch = RestingPitch + swingPitch + (slope * MathF.Cos(float.DegreesToRadians(turn)));
+        Quaternion view = Rotations.FromAngles(pitch, heading + turn);
+        Vector3 pivot = car.Object.Position with { Y = height + PivotHeight };
+
+        // It closes in as it widens, or the car would shrink away at speed.
+        Vector3 wanted = pivot + view.Apply(Tremor() - (Vector3.UnitZ * (Distance - (0.7f * rush))));
+        Object.SetPose(KeptClear(car.Object.Scene.Physics, pivot, wanted), view);
+        Camera.FieldOfView = 60 + (14 * rush);
+    }
+
+    private static Vector3 KeptClear(PhysicsWorld world, Vector3 pivot, Vector3 wanted)
+    {
+        Vector3 arm = wanted - pivot;
+        if (world.CastRay(pivot, arm, arm.Length() + Clearance, Layers.Ground) is { } obstacle)
+        {
+            wanted = pivot + (arm.Unit() * MathF.Max(obstacle.Distance - Clearance, 0));
+        }
+
+        RayHit? ground = world.CastRay(wanted, -Vector3.UnitY, Clearance, Layers.Ground);
+        return ground is { } below ? below.Point + (Vector3.UnitY * Clearance) : wanted;
+    }
+
+    private void Follow(VehiclePhysicsController car, float seconds)
+    {
+        Vector3 position = car.Object.Position;
+
+        // Partly along the travel, so that a slide is seen from the side and the road stays in view.
+        Quaternion facing = Rotations.Looking(car.Object.Forward + (car.Body.Velocity.Unit() * Maths.Progress(3, 15, car.ForwardSpeed)));
+        float tilt = Math.Clamp(facing.Pitch, -20, 20) * (car.GroundedWheels > 0 ? 1 : 0.4f);
+        if (lastCarPosition is not { } last || Vector3.Distance(last, position) > CutDistance)
+        {
+            (heading, slope, height) = (facing.Yaw, tilt, position.Y);
+            headingRate = slopeRate = heightRate = 0;
+        }
+
+        lastCarPosition = position;
+        heading = Maths.Spring(heading, heading + Maths.AngleBetween(heading, facing.Yaw), ref headingRate, 0.16f, seconds);
+        slope = Maths.Spring(slope, tilt, ref slopeRate, 0.3f, seconds);
+        height = Math.Clamp(Maths.Spring(height, position.Y, ref heightRate, 0.07f, seconds), position.Y - 0.6f, position.Y + 0.6f);
+    }
+
+    private void Swing(float seconds)
+    {
+        Input input = App.Input;
+        bool drags = (input.IsDown(Key.MouseLeft) || input.IsDown(Key.MouseRight)) && !input.IsPointerOnWidget;
+        float keys = DrivingInput.Current.Axis(DrivingAction.LookLeft, DrivingAction.LookRight);
+        idleSeconds = drags || keys != 0 ? 0 : idleSeconds + seconds;
+        if (idleSeconds > SecondsBeforeReturn)
+        {
+            swingYaw = Maths.Spring(swingYaw, 0, ref swingYawRate, 0.35f, seconds);
+            swingPitch = Maths.Spring(swingPitch, 0, ref swingPitchRate, 0.35f, seconds);
+            return;
+        }
+
+        Vector2 drag = drags ? input.PointerMotion * DegreesPerScreenHeight / App.Display.Size.Y : Vector2.Zero;
+        swingYaw = Maths.AngleBetween(0, swingYaw + drag.X + (keys * KeySwingPerSecond * seconds));
+        swingPitch = Math.Clamp(swingPitch - (drag.Y / 2), -14, 40);
+        swingYawRate = swingPitchRate = 0;
+    }
+
+    /// <summary>A shift and never a turn, so that a shake does not spoil the aim.</summary>
+    private Vector3 Tremor() => new Vector3((float)Math.Sin(Time.Now * 53), (float)Math.Sin(Time.Now * 71), 0) * shake * 0.7f;
+}
