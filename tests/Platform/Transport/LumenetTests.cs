@@ -1,0 +1,164 @@
+using System.Net;
+using System.Net.Sockets;
+using LumenetSocket.Core;
+using LumenetSocket.Core.Configuration;
+using Velsamo.Engine;
+using Velsamo.Netcode;
+using Velsamo.Testing;
+using Adapter = Transporting.Lumenet.Lumenet;
+
+namespace Velsamo.Tests.Platform.Transport;
+
+/// <summary>The adapter over real loopback sockets.</summary>
+public sealed class LumenetTests : IDisposable
+{
+    private readonly TestApp app = new();
+    private readonly List<Adapter> adapters = [];
+    private readonly List<(int Id, bool Connected)> arrivals = [];
+
+    public void Dispose() => app.Dispose();
+
+    [Fact]
+    public void ClientsAreNumberedFromZeroAndBothSidesSayGoodbye()
+    {
+        Adapter server = Serve();
+        (Adapter first, Adapter second) = (Connect(server, "localhost"), Connect(server));
+        List<int> lengths = [];
+        first.ClientReceived += (bytes, _) => lengths.Add(bytes.Length);
+        second.ClientReceived += (bytes, _) => lengths.Add(bytes.Length);
+
+        app.App.Run(() => server.SendToClient((Channel)3, new byte[50_000], -1));
+        Until(() => lengths.Count == 2);
+        Assert.Equal([50_000, 50_000], lengths);
+        Assert.Contains("Channel 3 is out of range. Defaulting to reliable.", app.Log);
+
+        first.Stop(Side.Client);
+        Until(() => arrivals.Count == 3);
+        Assert.Equal([(0, true), (1, true), (0, false)], arrivals);
+
+        server.Stop(Side.Server);
+        Until(() => second.ClientSocket.GetConnectionState() == LinkState.Stopped);
+    }
+
+    [Fact]
+    public void WhatTheReliableWindowHasNoRoomForArrivesLaterAndInOrder()
+    {
+        Adapter server = Serve(window: 16);
+        Adapter client = Connect(server);
+        List<int> received = [];
+        client.ClientReceived += (bytes, _) => received.Add(bytes.Span[0]);
+
+        foreach (int i in Enumerable.Range(0, 200))
+        {
+            server.SendToClient(Channel.Reliable, [(byte)i], 0);
+        }
+
+        Until(() => received.Count == 200);
+        Assert.Equal(Enumerable.Range(0, 200), received);
+    }
+
+    [Fact]
+    public void APeerThatFallsTooFarBehindIsDisconnected()
+    {
+        Adapter server = Serve(window: 4);
+        Connect(server);
+        for (int i = 0; i < 50_000; i++)
+        {
+            server.SendToClient(Channel.Reliable, [1], 0);
+        }
+
+        Until(() => arrivals.Contains((0, false)));
+    }
+
+    [Fact]
+    public void AClientOfADeadServerIsNeverStarted()
+    {
+        using var silent = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        Adapter client = Add(new Adapter { Port = (ushort)((IPEndPoint)silent.Client.LocalEndPoint!).Port, TimeoutSeconds = 0.2f });
+        List<LinkState> states = [];
+        client.ClientStateChanged += states.Add;
+        client.Start(Side.Client);
+
+        Until(() => states.Contains(LinkState.Stopped));
+        Assert.DoesNotContain(LinkState.Started, states);
+    }
+
+    [Fact]
+    public async Task AStrangerCanNeitherFeedNorStopAClient()
+    {
+        Adapter server = Serve();
+        Adapter client = Connect(server);
+        List<int> received = [];
+        client.ClientReceived += (bytes, _) => received.Add(bytes.Span[0]);
+        LumenetConfig config = GameSocketSettings.Create();
+        config.BindEndPoints = [new(IPAddress.Loopback, 0)];
+        await using var stranger = new LumenetManager(config);
+        await stranger.StartAsync();
+
+        var link = await stranger.ConnectAsync(IPEndPoint.Parse(app.App.Run(() => server.ServerSocket.GetConnectionAddress(0))));
+        await stranger.SendAsync(link, new byte[] { 66 }, isReliable: true);
+        Until(() => link.PendingReliableCount == 0);
+        await stranger.DisconnectAsync(link);
+        server.SendToClient(Channel.Reliable, [1], 0);
+
+        Until(() => received.Count > 0);
+        Assert.Equal([1], received);
+    }
+
+    [Theory]
+    [InlineData("", "Server failed to start: Failed to bind any configured endpoints.")]
+    [InlineData("nonsense", "IPv4 bind address nonsense failed to parse.")]
+    public void AServerThatCannotBindSaysWhyAndStops(string address, string error)
+    {
+        Adapter second = Add(new Adapter { Port = Serve().Port });
+        second.BindAddress(AddressFamily.InterNetwork) = address;
+        second.Start(Side.Server);
+
+        Until(() => second.ServerSocket.GetConnectionState() == LinkState.Stopped);
+        Assert.StartsWith(error, Assert.Single(app.Errors));
+    }
+
+    private Adapter Add(Adapter adapter)
+    {
+        adapters.Add(adapter);
+        app.Add(new SceneObject("Transport").With(adapter));
+        return adapter;
+    }
+
+    /// <summary>The time-outs outlast the test, so that only a goodbye can end a connection.</summary>
+    private Adapter Serve(uint window = 1024)
+    {
+        LumenetConfig config = GameSocketSettings.Create();
+        config.Reliable.MaximumPending = window;
+        Adapter server = Add(new Adapter(config) { Port = 0, TimeoutSeconds = 600 });
+        server.RemoteStateChanged += (id, connected) => arrivals.Add((id, connected));
+        server.Start(Side.Server);
+        Until(() => server.ServerSocket.GetConnectionState() == LinkState.Started);
+        return server;
+    }
+
+    private Adapter Connect(Adapter server, string address = "127.0.0.1")
+    {
+        int before = arrivals.Count;
+        Adapter client = Add(new Adapter { Port = server.Port, ClientAddress = address, TimeoutSeconds = 600 });
+        client.Start(Side.Client);
+        Until(() => client.ClientSocket.GetConnectionState() == LinkState.Started && arrivals.Count > before);
+        return client;
+    }
+
+    private void Until(Func<bool> condition) => Assert.True(SpinWait.SpinUntil(() => app.App.Run(Pump) && condition(), TimeSpan.FromSeconds(60)));
+
+    private bool Pump()
+    {
+        foreach (Adapter adapter in adapters)
+        {
+            foreach (Side side in Enum.GetValues<Side>())
+            {
+                adapter.IterateIncoming(side);
+                adapter.IterateOutgoing(side);
+            }
+        }
+
+        return true;
+    }
+}

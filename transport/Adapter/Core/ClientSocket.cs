@@ -1,0 +1,123 @@
+using System.Net;
+using System.Net.Sockets;
+using LumenetSocket.Connections;
+using LumenetSocket.Core;
+using LumenetSocket.Core.Configuration;
+using Velsamo.Engine;
+using Velsamo.Netcode;
+
+namespace Transporting.Lumenet.Client;
+
+/// <summary>The connecting side. It is started once the server has answered, and takes no notice of any other peer.</summary>
+public sealed class ClientSocket(Lumenet transport) : CommonSocket(transport, Side.Client)
+{
+    private volatile LumenetConnection? _serverConnection;
+    private ushort _serverPort;
+
+    protected override IEnumerable<int> ConnectionIds => [0];
+
+    public ushort? GetPort() => Manager is null ? null : _serverPort;
+
+    public void StartConnection(string address, ushort port, LumenetConfig config)
+    {
+        BeginStart();
+        _serverPort = port;
+        _ = StartSocketAsync(CreateManager(config, [new(IPAddress.Any, 0)]), address, port);
+    }
+
+    protected override LumenetConnection? FindConnection(int connectionId) => _serverConnection;
+
+    protected override void RaiseReceived(Packet packet) => Transport.RaiseClientReceived(packet.GetArraySegment(), packet.Channel);
+
+    protected override void ResetQueues()
+    {
+        base.ResetQueues();
+        _serverConnection = null;
+    }
+
+    /// <summary>The socket is IPv4, so of a host name's addresses only those will do.</summary>
+    private static async Task<IPAddress?> ResolveAsync(string address)
+    {
+        try
+        {
+            return IPAddress.TryParse(address, out IPAddress? literal)
+                ? literal
+                : (await Dns.GetHostAddressesAsync(address, AddressFamily.InterNetwork).ConfigureAwait(false)).FirstOrDefault();
+        }
+        catch (SocketException)
+        {
+            return null;
+        }
+    }
+
+    // The side may be stopped, and started anew, at any await: every step first checks that this manager is still the one in use.
+    private async Task StartSocketAsync(LumenetManager manager, string address, ushort port)
+    {
+        try
+        {
+            await manager.StartAsync().ConfigureAwait(false);
+            IPAddress? resolved = await ResolveAsync(address).ConfigureAwait(false);
+            if (manager != Manager)
+            {
+                return;
+            }
+
+            if (resolved is null)
+            {
+                Fail(LogLevel.Error, $"Could not resolve server address: {address}.");
+                return;
+            }
+
+            var server = new IPEndPoint(resolved, port);
+            Subscribe(manager, server);
+            LumenetConnection connection = await manager.ConnectAsync(server).ConfigureAwait(false);
+            if (manager == Manager)
+            {
+                _serverConnection = connection;
+            }
+        }
+        catch (Exception error)
+        {
+            if (manager == Manager)
+            {
+                Fail(LogLevel.Error, $"Client failed to connect to {address}:{port} - {error.Message}");
+            }
+        }
+    }
+
+    private void Subscribe(LumenetManager manager, IPEndPoint server)
+    {
+        manager.ConnectionEstablished += (ref established) =>
+        {
+            if (IsServer(established.Connection.RemoteEndPoint))
+            {
+                _serverConnection = established.Connection;
+                LocalConnectionStates.Enqueue(LinkState.Started);
+            }
+        };
+        manager.PacketReceived += (ref received) =>
+        {
+            if (IsServer(received.Connection.RemoteEndPoint))
+            {
+                Receive(0, ref received);
+            }
+        };
+        manager.ConnectionClosed += (ref closed) =>
+        {
+            if (IsServer(closed.Connection.RemoteEndPoint))
+            {
+                LocalConnectionStates.Enqueue(LinkState.Stopped);
+            }
+        };
+        manager.ConnectionFailed += (ref failure) =>
+        {
+            // A handshake that the network duplicated is refused as a replay, which does the connection no harm.
+            if (IsServer(failure.EndPoint) && _serverConnection?.State != ConnectionState.Connected)
+            {
+                Fail(LogLevel.Warning, $"Client connection failed: {failure.Reason} - {failure.Message}");
+            }
+        };
+
+        bool IsServer(IPEndPoint peer) => manager == Manager && server.Equals(peer);
+    }
+}

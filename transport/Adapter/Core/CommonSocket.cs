@@ -1,0 +1,262 @@
+using System.Collections.Concurrent;
+using System.Net;
+using LumenetSocket.Connections;
+using LumenetSocket.Core;
+using LumenetSocket.Core.Configuration;
+using LumenetSocket.Core.Events;
+using Velsamo.Engine;
+using Velsamo.Netcode;
+
+namespace Transporting.Lumenet;
+
+/// <summary>One side of the transport. The library's threads only fill queues here; the application's thread empties them.</summary>
+public abstract class CommonSocket(Lumenet transport, Side side)
+{
+    /// <summary>A peer that is this many reliable datagrams behind, on top of the library's own window, is not coming back.</summary>
+    private const int LargestBacklog = 2048;
+
+    private readonly ConcurrentQueue<(LogLevel Level, string Text)> _reports = new();
+    private readonly ConcurrentQueue<Packet> _incomingPackets = new();
+    private readonly Queue<Packet> _outgoingPackets = new();
+
+    /// <summary>By connection id: reliable packets that the library had no room for, oldest first.</summary>
+    private readonly Dictionary<int, Queue<Packet>> _backlogs = [];
+
+    private volatile LumenetManager? _manager;
+    private LinkState _connectionState;
+
+    protected Lumenet Transport => transport;
+
+    protected LumenetManager? Manager => _manager;
+
+    protected ConcurrentQueue<LinkState> LocalConnectionStates { get; } = new();
+
+    /// <summary>The ids that a packet for everyone goes to.</summary>
+    protected abstract IEnumerable<int> ConnectionIds { get; }
+
+    public LinkState GetConnectionState() => _connectionState;
+
+    /// <summary>Says goodbye to the peers and closes the sockets. False if the side was not running.</summary>
+    public bool StopConnection()
+    {
+        if (_connectionState is LinkState.Stopped or LinkState.Stopping)
+        {
+            return false;
+        }
+
+        IterateOutgoing();
+        SetConnectionState(LinkState.Stopping);
+        StopSocket();
+        SetConnectionState(LinkState.Stopped);
+        return true;
+    }
+
+    public void Send(Channel channel, ReadOnlySpan<byte> bytes, int connectionId)
+    {
+        if (_connectionState == LinkState.Started)
+        {
+            _outgoingPackets.Enqueue(new Packet(connectionId, bytes, channel));
+        }
+    }
+
+    public void IterateIncoming()
+    {
+        while (_reports.TryDequeue(out (LogLevel Level, string Text) report))
+        {
+            (report.Level == LogLevel.Error ? (Action<string>)Log.Error : Log.Warning)(report.Text);
+        }
+
+        while (LocalConnectionStates.TryDequeue(out LinkState state))
+        {
+            if (state == LinkState.Stopped)
+            {
+                StopConnection();
+            }
+            else
+            {
+                SetConnectionState(state);
+            }
+        }
+
+        if (_connectionState == LinkState.Started)
+        {
+            RaiseRemoteEvents();
+
+            // Only as many as are there now, so that a flood cannot hold up the frame for ever.
+            for (int left = _incomingPackets.Count; left > 0 && _incomingPackets.TryDequeue(out Packet packet); left--)
+            {
+                using (packet)
+                {
+                    RaiseReceived(packet);
+                }
+            }
+        }
+    }
+
+    public void IterateOutgoing()
+    {
+        if (_backlogs.Count > 0)
+        {
+            Array.ForEach([.. _backlogs.Keys], WorkOffBacklog);
+        }
+
+        while (_outgoingPackets.TryDequeue(out Packet packet))
+        {
+            if (packet.ConnectionId != Packet.Everyone)
+            {
+                Transmit(packet);
+                continue;
+            }
+
+            foreach (int id in ConnectionIds)
+            {
+                Transmit(new Packet(id, packet.GetArraySegment(), packet.Channel));
+            }
+
+            packet.Dispose();
+        }
+    }
+
+    protected abstract LumenetConnection? FindConnection(int connectionId);
+
+    protected abstract void RaiseReceived(Packet packet);
+
+    protected virtual void RaiseRemoteEvents() { }
+
+    /// <summary>Ends the side's run, if any, and announces the next.</summary>
+    protected void BeginStart()
+    {
+        StopConnection();
+        ResetQueues();
+        SetConnectionState(LinkState.Starting);
+    }
+
+    /// <summary>Makes this run's manager, for the caller to subscribe to and start.</summary>
+    protected LumenetManager CreateManager(LumenetConfig config, List<IPEndPoint> endPoints)
+    {
+        config.BindEndPoints = endPoints;
+        config.Security.SignatureProvider = config.Security.SignatureProviderAsset ?? config.Security.SignatureProvider;
+        config.Security.SignatureValidator = config.Security.SignatureValidatorAsset ?? config.Security.SignatureValidator;
+        var manager = new LumenetManager(config);
+        string name = side == Side.Server ? "server" : "client";
+        manager.UnhandledException += error => _reports.Enqueue((LogLevel.Error, $"Unhandled exception in Lumenet {name} transport: {error}"));
+        return _manager = manager;
+    }
+
+    /// <summary>Logs the reason and stops the side, both at the next iteration. Any thread may call it.</summary>
+    protected void Fail(LogLevel level, string reason)
+    {
+        _reports.Enqueue((level, reason));
+        LocalConnectionStates.Enqueue(LinkState.Stopped);
+    }
+
+    /// <summary>Copies a payload, which is valid only during the library's event.</summary>
+    protected void Receive(int connectionId, ref PacketReceivedEventArgs received) =>
+        _incomingPackets.Enqueue(new Packet(connectionId, received.Payload, received.IsReliable ? Channel.Reliable : Channel.Unreliable));
+
+    protected virtual void ResetQueues()
+    {
+        LocalConnectionStates.Clear();
+        while (_incomingPackets.TryDequeue(out Packet packet))
+        {
+            packet.Dispose();
+        }
+
+        ClearPacketQueue(_outgoingPackets);
+        Array.ForEach([.. _backlogs.Values], ClearPacketQueue);
+        _backlogs.Clear();
+    }
+
+    private static void ClearPacketQueue(Queue<Packet> packets)
+    {
+        while (packets.TryDequeue(out Packet packet))
+        {
+            packet.Dispose();
+        }
+    }
+
+    private void SetConnectionState(LinkState state)
+    {
+        if (state != _connectionState)
+        {
+            _connectionState = state;
+            transport.RaiseState(side, state);
+        }
+    }
+
+    private void StopSocket()
+    {
+        if (_manager is { } manager)
+        {
+            _manager = null;
+
+            // The library closes its sockets without a word, which would leave the peers to their time-outs.
+            foreach (LumenetConnection connection in ConnectionIds.Select(FindConnection).OfType<LumenetConnection>())
+            {
+                _ = manager.DisconnectAsync(connection);
+            }
+
+            _ = manager.StopAsync();
+        }
+
+        ResetQueues();
+    }
+
+    /// <summary>Sends a packet or keeps it for later, and disposes of it in the end.</summary>
+    private void Transmit(Packet packet)
+    {
+        bool mustQueue = packet.Channel == Channel.Reliable && _backlogs.ContainsKey(packet.ConnectionId);
+        if (mustQueue || !TrySend(packet))
+        {
+            if (!_backlogs.TryGetValue(packet.ConnectionId, out Queue<Packet>? backlog))
+            {
+                _backlogs.Add(packet.ConnectionId, backlog = new Queue<Packet>());
+            }
+
+            backlog.Enqueue(packet);
+        }
+    }
+
+    private void WorkOffBacklog(int connectionId)
+    {
+        Queue<Packet> backlog = _backlogs[connectionId];
+        while (backlog.TryPeek(out Packet packet) && TrySend(packet))
+        {
+            backlog.Dequeue();
+        }
+
+        if (backlog.Count > LargestBacklog && FindConnection(connectionId) is { } connection)
+        {
+            Log.Warning($"Disconnecting connection {connectionId}: it does not keep up with what is sent to it.");
+            _ = _manager?.DisconnectAsync(connection);
+            ClearPacketQueue(backlog);
+        }
+
+        if (backlog.Count == 0)
+        {
+            _backlogs.Remove(connectionId);
+        }
+    }
+
+    /// <summary>False when the peer's reliable window is full. Otherwise the packet is spent: sent, or dropped for want of a peer.</summary>
+    private bool TrySend(Packet packet)
+    {
+        if (_manager is { } manager && FindConnection(packet.ConnectionId) is { } connection)
+        {
+            bool isReliable = packet.Channel == Channel.Reliable;
+            if (isReliable && connection.PendingReliableCount >= manager.Config.Reliable.MaximumPending)
+            {
+                return false;
+            }
+
+            if (manager.SendAsync(connection, packet.GetArraySegment(), isReliable).Exception is { } refusal
+                && connection.State == ConnectionState.Connected)
+            {
+                Log.Warning($"A send of {packet.Length} bytes to connection {packet.ConnectionId} failed: {refusal.InnerException?.Message}");
+            }
+        }
+
+        packet.Dispose();
+        return true;
+    }
+}

@@ -1,0 +1,136 @@
+using System.Collections.Concurrent;
+using System.Net;
+using LumenetSocket.Connections;
+using LumenetSocket.Core;
+using LumenetSocket.Core.Configuration;
+using LumenetSocket.Core.Events;
+using Velsamo.Engine;
+using Velsamo.Netcode;
+
+namespace Transporting.Lumenet.Server;
+
+/// <summary>The listening side. It numbers its clients from 0, in the order in which they connect.</summary>
+public sealed class ServerSocket(Lumenet transport) : CommonSocket(transport, Side.Server)
+{
+    private readonly ConcurrentDictionary<LumenetConnection, int> _connectionToId = new();
+    private readonly ConcurrentDictionary<int, LumenetConnection> _idToConnection = new();
+    private readonly ConcurrentQueue<RemoteConnectionEvent> _remoteConnectionEvents = new();
+    private int _nextConnectionId;
+
+    protected override IEnumerable<int> ConnectionIds => _idToConnection.Keys;
+
+    public ushort? GetPort() => Manager?.LocalEndPoints is [var bound, ..] ? (ushort)bound.Port : null;
+
+    public LinkState GetConnectionState(int connectionId) =>
+        FindConnection(connectionId)?.State == ConnectionState.Connected ? LinkState.Started : LinkState.Stopped;
+
+    /// <summary>The client's address and port; empty, with a warning, when it is not known.</summary>
+    public string GetConnectionAddress(int connectionId)
+    {
+        bool isStarted = GetConnectionState() == LinkState.Started;
+        if (isStarted && FindConnection(connectionId) is { } connection)
+        {
+            return connection.RemoteEndPoint.ToString();
+        }
+
+        Log.Warning(isStarted ? $"Connection Id {connectionId} was not found." : "Server socket is not started.");
+        return "";
+    }
+
+    public void StartConnection(ushort port, int maximumClients, string ipv4BindAddress, string ipv6BindAddress, LumenetConfig config)
+    {
+        BeginStart();
+        IPAddress? ipv4 = IPAddress.Any, ipv6 = null;
+        if (ipv4BindAddress != "" && !IPAddress.TryParse(ipv4BindAddress, out ipv4))
+        {
+            Fail(LogLevel.Error, $"IPv4 bind address {ipv4BindAddress} failed to parse. Clear the bind address field to use any bind address.");
+        }
+        else if (ipv6BindAddress != "" && !IPAddress.TryParse(ipv6BindAddress, out ipv6))
+        {
+            Fail(
+                LogLevel.Error,
+                $"IPv6 bind address {ipv6BindAddress} failed to parse. Clear the IPv6 bind address field to disable IPv6 binding.");
+        }
+        else
+        {
+            config.MaximumConcurrentConnections = (uint)maximumClients;
+            _ = StartSocketAsync(CreateManager(config, ipv6 is null ? [new(ipv4, port)] : [new(ipv4, port), new(ipv6, port)]));
+        }
+    }
+
+    /// <summary>Says goodbye to one client. False if it is not known.</summary>
+    public bool StopConnection(int connectionId) => FindConnection(connectionId) is { } connection && Manager?.DisconnectAsync(connection) is not null;
+
+    protected override LumenetConnection? FindConnection(int connectionId) => _idToConnection.GetValueOrDefault(connectionId);
+
+    protected override void RaiseRemoteEvents()
+    {
+        while (_remoteConnectionEvents.TryDequeue(out RemoteConnectionEvent change))
+        {
+            Transport.RaiseRemoteState(change.ConnectionId, change.IsConnected);
+        }
+    }
+
+    protected override void RaiseReceived(Packet packet)
+    {
+        if (_idToConnection.ContainsKey(packet.ConnectionId))
+        {
+            Transport.RaiseServerReceived(packet.GetArraySegment(), packet.Channel, packet.ConnectionId);
+        }
+    }
+
+    protected override void ResetQueues()
+    {
+        base.ResetQueues();
+        _remoteConnectionEvents.Clear();
+        _connectionToId.Clear();
+        _idToConnection.Clear();
+        _nextConnectionId = 0;
+    }
+
+    private async Task StartSocketAsync(LumenetManager manager)
+    {
+        string cause = "";
+        manager.ConnectionEstablished += OnEstablished;
+        manager.ConnectionClosed += OnClosed;
+        manager.PacketReceived += OnPayload;
+        manager.ConnectionFailed += (ref failure) =>
+            cause = failure.Reason == ConnectionRejectedReason.BindFailed ? $" ({failure.EndPoint}: {failure.Message})" : cause;
+        try
+        {
+            await manager.StartAsync().ConfigureAwait(false);
+            LocalConnectionStates.Enqueue(LinkState.Started);
+        }
+        catch (Exception error)
+        {
+            Fail(LogLevel.Error, $"Server failed to start: {error.Message}{cause}");
+        }
+    }
+
+    private void OnEstablished(ref ConnectionEventArgs established)
+    {
+        int id = Interlocked.Increment(ref _nextConnectionId) - 1;
+        if (_connectionToId.TryAdd(established.Connection, id))
+        {
+            _idToConnection[id] = established.Connection;
+            _remoteConnectionEvents.Enqueue(new RemoteConnectionEvent(IsConnected: true, id));
+        }
+    }
+
+    private void OnClosed(ref ConnectionEventArgs closed)
+    {
+        if (_connectionToId.TryRemove(closed.Connection, out int id))
+        {
+            _idToConnection.TryRemove(id, out _);
+            _remoteConnectionEvents.Enqueue(new RemoteConnectionEvent(IsConnected: false, id));
+        }
+    }
+
+    private void OnPayload(ref PacketReceivedEventArgs received)
+    {
+        if (_connectionToId.TryGetValue(received.Connection, out int id))
+        {
+            Receive(id, ref received);
+        }
+    }
+}
