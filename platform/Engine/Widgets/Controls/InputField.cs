@@ -47,6 +47,9 @@ public sealed class InputField(Label display, Label? placeholder = null) : Contr
 
     private bool RunsLeft => !IsMasked && text.Any(letter => ArabicScript.Find(letter) is not null);
 
+    /// <summary>Replaces the text without raising <see cref="Changed"/>; if it differs, the caret goes to the end.</summary>
+    public void SetTextQuietly(string value) => (caret, text) = (value == text ? caret : value.Length, value);
+
     internal override void Present()
     {
         mask = IsMasked && mask.Length != text.Length ? new string('•', text.Length) : mask;

@@ -1,0 +1,44 @@
+namespace Velsamo.Frontend.Accounts;
+
+/// <summary>What the account screens say, in reading order.</summary>
+internal static class AccountTexts
+{
+    public const string BadReply = "پاسخ سرور نامعتبر است";
+    public const string NoToken = "Session Token دریافت نشد";
+    public const string BadDevice = "شناسه دستگاه نامعتبر است";
+    public const string SignedIn = "ورود موفق بود";
+    public const string SignInFirst = "ابتدا وارد حساب شوید";
+
+    public const string EnterMobile = "شماره موبایل را وارد کنید";
+    public const string EnterCode = "کد تایید را وارد کنید";
+    public const string EnterUsername = "نام کاربری را وارد کنید";
+    public const string EnterPassword = "رمز عبور را وارد کنید";
+    public const string CorrectMobile = "شماره موبایل خود را اصلاح کنید";
+
+    public const string SendingCode = "در حال ارسال کد تایید...";
+    public const string CodeSent = "کد تایید ارسال شد";
+    public const string CodeSentToast = "کد تایید پیامک شد.";
+
+    public const string SigningInAutomatically = "در حال ورود خودکار...";
+    public const string Reconnecting = "در حال تلاش مجدد برای اتصال به سرور";
+    public const string SignedOut = "متأسفانه از بازی خارج شدید";
+    public const string SessionRefused = "از بازی خارج شدید، روی دکمه زیر کلیک کنید و مجدد وارد بازی شوید.";
+    public const string PressToSignInAgain = "جهت ورود مجدد روی دکمه زیر کلیک نمایید.";
+    public const string SignInAgain = "ورود مجدد";
+
+    public static string ResendIn(int seconds) => $"ارسال مجدد تا {seconds} ثانیه ";
+
+    public static string ForFailure(int status, string transportError) => status switch
+    {
+        401 => "نشست شما منقضی شده است",
+        409 => "این نام کاربری قبلاً استفاده شده است",
+        429 => "تعداد درخواستها بیش از حد مجاز است",
+        400 => "درخواست نامعتبر است",
+        403 => "دسترسی غیرمجاز",
+        404 => "آدرس سرویس پیدا نشد",
+        >= 500 => "خطای سرور. دوباره تلاش کنید",
+        _ => transportError.Or("خطا در اتصال به سرور"),
+    };
+
+    public static string Or(this string? text, string fallback) => string.IsNullOrEmpty(text) ? fallback : text;
+}

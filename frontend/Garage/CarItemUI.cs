@@ -1,0 +1,40 @@
+using Velsamo.Engine;
+using Velsamo.Engine.Widgets;
+
+namespace Velsamo.Frontend.Garage;
+
+/// <summary>One row of the garage's list: a car to buy or to select.</summary>
+public sealed class CarItemUI : Component
+{
+    public required Label carNameText;
+    public required Label priceText;
+    public required Button buyButton;
+    public required Button selectButton;
+    public required SceneObject lockObject;
+    public required SceneObject selectedMark;
+    public required Image portraitImage;
+
+    private CarManager? manager;
+    private string productKey = "";
+
+    public void Setup(CarManager manager, string productKey, string carName, long price, bool owned)
+    {
+        (this.manager, this.productKey) = (manager, productKey);
+        carNameText.Text = carName;
+        priceText.Text = price < 1 ? Fa.faConvert("رایگان") : $"{price:N0}";
+        lockObject.SetActive(!owned);
+        buyButton.Object.SetActive(!owned);
+        selectButton.Object.SetActive(owned);
+        selectedMark.SetActive(manager.IsSelected(productKey));
+    }
+
+    public void Buy() => manager?.BuyCar(productKey);
+
+    public void Select() => manager?.SelectCar(productKey);
+
+    protected override void OnCreate()
+    {
+        buyButton.Clicked += Buy;
+        selectButton.Clicked += Select;
+    }
+}
