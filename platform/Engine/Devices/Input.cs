@@ -37,8 +37,6 @@ public sealed class Input
 
     public bool WasReleased(Key key) => released[(int)key];
 
-    /// <summary>Pressing a key that is down repeats it.</summary>
-
     /// <summary>Like <see cref="WasPressed"/>, but whoever asks later in the frame no longer sees the press.</summary>
     public bool Take(Key key)
     {
@@ -47,6 +45,7 @@ public sealed class Input
         return was;
     }
 
+    /// <summary>Pressing a key that is down repeats it.</summary>
     public void Press(Key key)
     {
         struck[(int)key] = true;

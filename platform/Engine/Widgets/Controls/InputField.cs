@@ -8,14 +8,10 @@ namespace Velsamo.Engine.Widgets;
 /// <param name="placeholder">Shows while there is no text.</param>
 public sealed class InputField(Label display, Label? placeholder = null) : Control
 {
-    private const double RepeatDelay = 0.4;
-    private const double RepeatInterval = 0.04;
-
     private string text = "";
     private string mask = "";
     private int caret;
     private double editedAt;
-    private double repeatAt;
 
     /// <summary>Raised however the text changed, by the player or by code.</summary>
     public event Action<string>? Changed;
@@ -80,19 +76,19 @@ public sealed class InputField(Label display, Label? placeholder = null) : Contr
     {
         int before = caret;
         Insert(input.IsDown(Key.Control) && input.Take(Key.V) ? App.Device.Clipboard : input.Typed);
-        if (Repeats(input, Key.Backspace))
+        if (input.WasStruck(Key.Backspace))
         {
             Erase(Previous(), caret);
         }
 
-        if (Repeats(input, Key.Delete))
+        if (input.WasStruck(Key.Delete))
         {
             Erase(caret, Next());
         }
 
-        if (Repeats(input, Key.Left) is var left && (left || Repeats(input, Key.Right)))
+        if (input.WasStruck(Key.Left) != input.WasStruck(Key.Right))
         {
-            caret = left == RunsLeft ? Next() : Previous();
+            caret = input.WasStruck(Key.Left) == RunsLeft ? Next() : Previous();
         }
 
         caret = input.Take(Key.Home) ? 0 : input.Take(Key.End) ? text.Length : caret;
@@ -111,14 +107,6 @@ public sealed class InputField(Label display, Label? placeholder = null) : Contr
         {
             SubmitButton.Activate();
         }
-    }
-
-    private bool Repeats(Input input, Key key)
-    {
-        bool fresh = input.WasPressed(key);
-        bool due = fresh || (input.IsDown(key) && Time.RealNow >= repeatAt);
-        repeatAt = due ? Time.RealNow + (fresh ? RepeatDelay : RepeatInterval) : repeatAt;
-        return due;
     }
 
     private int Next() => caret + StringInfo.GetNextTextElementLength(text.AsSpan(caret));

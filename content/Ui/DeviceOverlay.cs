@@ -1,0 +1,126 @@
+using Velsamo.Engine;
+using Velsamo.Engine.Widgets;
+using static Velsamo.Content.Ui.Kit;
+
+namespace Velsamo.Content.Ui;
+
+/// <summary>Shows the device's toasts and dialogs over the game.</summary>
+public sealed class DeviceOverlay : Component
+{
+    private const float ShortSeconds = 2;
+    private const float LongSeconds = 3.5f;
+    private const float FadeSeconds = 0.18f;
+    private const float WidestToast = 460;
+    private const int TopLayer = 1000;
+
+    /// <summary>A toast gives way to a waiting one after this long, so that a burst of them does not lag behind the game.</summary>
+    private const float HurriedSeconds = 1.2f;
+
+    private (Dialog Dialog, SceneObject View)? question;
+    private (Toast Toast, Widget View, double Since)? notice;
+
+    /// <summary>Before the game, which must not see the Escape that a dialog takes.</summary>
+    public override int Order => int.MinValue;
+
+    /// <summary>Adds it to an application for good: it comes back when the game clears its persistent objects.</summary>
+    public static void Install(Application app)
+    {
+        app.Run(Ensure);
+        app.Scenes.SceneLoaded += (_, _) => Ensure();
+
+        void Ensure()
+        {
+            if (app.Scenes.Persistent.Find<DeviceOverlay>() is null)
+            {
+                app.Scenes.Persistent.Add(new SceneObject(nameof(DeviceOverlay)).With(new DeviceOverlay()));
+            }
+        }
+    }
+
+    protected override void OnEarlyFrame()
+    {
+        if (question is { Dialog: var dialog } && App.Input.Take(Key.Escape))
+        {
+            Cancel(dialog);
+        }
+    }
+
+    protected override void OnLateFrame()
+    {
+        FollowDialogs();
+        FollowToasts();
+    }
+
+    private void Cancel(Dialog dialog)
+    {
+        if (dialog.Cancelable)
+        {
+            App.Device.Dialogs.Remove(dialog);
+        }
+    }
+
+    private void FollowDialogs()
+    {
+        Dialog? top = App.Device.Dialogs is [.., var last] ? last : null;
+        if (!ReferenceEquals(top, question?.Dialog))
+        {
+            question?.View.Destroy();
+            question = top is null ? null : (top, Ask(top));
+        }
+    }
+
+    private SceneObject Ask(Dialog dialog)
+    {
+        IEnumerable<SceneObject> buttons = dialog.Buttons.Select((choice, index) =>
+            (index == 0 ? PrimaryButton(choice.Caption, choice.Caption) : SecondaryButton(choice.Caption, choice.Caption))
+            .OnClick(() => App.Device.Answer(dialog, choice)));
+        SceneObject modal = Modal(
+            "Dialog",
+            480,
+            Heading("Title", dialog.Title).Tinted(Theme.Accent),
+            Paragraph("Message", dialog.Message),
+            dialog.Buttons.Length > 2 ? Column("Buttons", buttons) : Row("Buttons", buttons.Select(button => button.Growing())));
+        SceneObject beside = Group("Beside").With(new Button { IsTabStop = false }).OnClick(() => Cancel(dialog));
+        modal.Require<Image>().BlocksPointer = false;
+        return Show(new Canvas { Layer = TopLayer, IsModal = true }, beside, modal);
+    }
+
+    private void FollowToasts()
+    {
+        Queue<Toast> waiting = App.Device.Toasts;
+        if (notice is var (toast, view, since))
+        {
+            float age = (float)(Time.RealNow - since);
+            float left = (waiting.Count > 0 ? HurriedSeconds : toast.IsShort ? ShortSeconds : LongSeconds) - age;
+            view.Opacity = Maths.Clamp01(MathF.Min(age + Time.Delta, left) / FadeSeconds);
+            if (left > 0)
+            {
+                return;
+            }
+
+            view.Object.Destroy();
+            notice = null;
+        }
+
+        if (waiting.TryDequeue(out Toast? next))
+        {
+            notice = (next, Announce(next), Time.RealNow);
+        }
+    }
+
+    private Widget Announce(Toast toast)
+    {
+        bool onlyAFace = toast.Text is [var first, _] && char.IsHighSurrogate(first);
+        SceneObject text = Paragraph("Text", toast.Text, onlyAFace ? Theme.TitleSize : Theme.BodySize).Aligned(Anchor.Centre);
+        SceneObject plate = Chip("Toast", text.Sized(toast.Text.Length > 42 ? WidestToast : 0)).Padded(22, 10).At(Anchor.Bottom, y: 150)
+            .Set<Image>(image => (image.Colour, image.Outline, image.Radius) = (Theme.Glass, Theme.Accent.WithAlpha(0.6f), Theme.PanelRadius));
+        return Show(new Canvas { Layer = TopLayer + 1 }, plate).Set<Widget>(widget => widget.Opacity = 0).Require<Widget>();
+    }
+
+    private SceneObject Show(Canvas canvas, params IEnumerable<SceneObject> content)
+    {
+        SceneObject view = Group("Overlay", content).With(canvas);
+        view.SetParent(Object);
+        return view;
+    }
+}
