@@ -1,3 +1,5 @@
+using Velsamo.Benchmarks.Transport;
+
 namespace Velsamo.Benchmarks;
 
 /// <summary>One command of <c>./bench</c>. An entry without a summary is a process that another benchmark starts.</summary>
@@ -8,5 +10,9 @@ internal static class Catalogue
 {
     public static readonly Benchmark[] All =
     [
+        new("lossy", "", "20,000 reliable messages over a slow link that loses and duplicates a quarter", LossyBenchmark.Run),
+        new("transport", "", "the cost of an echoed message with 200 clients, next to a bare socket", TransportBenchmark.Run),
+        new(EchoServers.Library, "", null, EchoServers.RunLibrary),
+        new(EchoServers.Bare, "", null, EchoServers.RunBare),
     ];
 }

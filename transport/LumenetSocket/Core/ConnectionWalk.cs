@@ -8,7 +8,7 @@ internal sealed class ConnectionWalk(
     ConnectionManager connections, int periodMilliseconds, ConnectionDelegate visit, UnhandledExceptionDelegate report)
 {
     // Waking a worker costs as much as some dozens of visits.
-    private const int ShortestPauseMilliseconds = 5;
+    private const int ShortestPauseMilliseconds = 10;
 
     private int _cursor;
     private double _visitsDue;

@@ -1,0 +1,25 @@
+using System.Diagnostics;
+
+namespace Velsamo.Benchmarks.Harness;
+
+/// <summary>Real-time pacing for the thread that makes a load.</summary>
+internal static class Pace
+{
+    /// <summary>Counts from 0 at a steady rate, catching up after a late wake.</summary>
+    public static IEnumerable<int> Steps(int count, double perSecond)
+    {
+        var clock = Stopwatch.StartNew();
+        for (int step = 0; step < count; step++)
+        {
+            while (clock.Elapsed.TotalSeconds * perSecond < step)
+            {
+                Thread.Sleep(1);
+            }
+
+            yield return step;
+        }
+    }
+
+    /// <summary>False when the time ran out first.</summary>
+    public static bool WaitUntil(Func<bool> condition, double seconds) => Steps((int)(seconds * 100), 100).Any(_ => condition());
+}
