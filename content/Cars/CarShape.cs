@@ -83,8 +83,9 @@ public sealed class CarShape
     internal Fitting FrontBumper =>
         Fitting.Across("Front Bumper", Sections[1].HalfWidth, Sill + 0.04f, BumperTops.Front, Nose.Z + BumperDepth, Sections[1].Z);
 
+    /// <summary>Its box covers the whole tail, where most shots land: only parts take bullet holes.</summary>
     internal Fitting RearBumper =>
-        Fitting.Across("Rear Bumper", Sections[^2].HalfWidth, Sill + 0.04f, BumperTops.Rear, Tail.Z - BumperDepth, Sections[^2].Z);
+        Fitting.Across("Rear Bumper", Tail.HalfWidth, Sill + 0.04f, Tail.Deck, Tail.Z - BumperDepth, Sections[^2].Z);
 
     internal static Vector3 Mirror(Vector3 point) => point with { X = -point.X };
 

@@ -19,12 +19,12 @@ public static class EffectLooks
     /// <summary>Its +Z is the normal of what was hit.</summary>
     public static SceneObject HitSparks() => Ahead("Hit Sparks", Flash.Times(0.8f), Sparks, Dust);
 
-    public static SceneObject CarExplosion() => Blast("Car Explosion", 1.25f);
+    public static SceneObject CarExplosion() => Blast("Car Explosion", 1.45f);
 
     public static SceneObject MineBlast() =>
-        Blast("Mine Blast", 0.9f).Holding(Upwards("Earth", Dust.Times(4.5f) with { Burst = 6, Lifetime = 1.1f, Speed = 20, Spread = 14 }));
+        Blast("Mine Blast", 1.1f).Holding(Upwards("Earth", Dust.Times(4.5f) with { Burst = 6, Lifetime = 1.1f, Speed = 20, Spread = 14 }));
 
-    public static SceneObject BarrelBlast() => Blast("Barrel Blast", 0.7f);
+    public static SceneObject BarrelBlast() => Blast("Barrel Blast", 0.85f);
 
     public static SceneObject HazardHit() =>
         Upwards("Hazard Hit", Flash.Times(3), Fireball.Times(0.35f) with { Burst = 6, Lifetime = 0.45f }, Sparks.Times(1.3f) with { Burst = 30 });

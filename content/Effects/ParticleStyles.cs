@@ -192,7 +192,7 @@ internal static class ParticleStyles
         Colours = [Colour.Hex(0xDDF4FF), Colour.Hex(0x2F9BFF), Colour.Hex(0x5546FF).WithAlpha(0.8f), Orange.WithAlpha(0.3f)],
     };
 
-    public static readonly ParticleStyle Confetti = Shrapnel with { Burst = 14, Lifetime = 1.5f, Speed = 11, Spread = 80, Gravity = 8, Drag = 2 };
+    public static readonly ParticleStyle Confetti = Shrapnel with { Burst = 14, Speed = 9, Spread = 80, Gravity = 8, Drag = 2, StartSize = 0.5f };
 
     /// <summary>The same, with every length and speed multiplied.</summary>
     public static ParticleStyle Times(this ParticleStyle style, float scale) => style with

@@ -10,9 +10,9 @@ namespace Velsamo.Content.Props;
 internal static class RoadMeshes
 {
     private const int GateSides = 16;
-    private const float GateRadius = 3.6f;
+    private const float GateRadius = 2.4f;
 
-    public static readonly Vector3 PadSize = new(4, 1.2f, 7), GateSize = new(6.4f, 5.6f, 1.2f), GateCentre = new(0, 2, 0);
+    public static readonly Vector3 PadSize = new(4, 1.2f, 7), GateSize = new(4.6f, 4, 1.2f), GateCentre = new(0, 1.6f, 0);
 
     private static readonly Colour Cyan = Colour.Hex(0x27E6FF), Blue = Colour.Hex(0x2B4BFF);
 
@@ -31,8 +31,8 @@ internal static class RoadMeshes
 
     public static readonly Lazy<Mesh> Gate = Modelled(mesh => mesh
         .At(GateCentre, ring => ring.Around(GateSides, (block, i) => block.Paint(i % 2 == 0 ? Steel : Iron.Shaded(1.6f))
-            .Prism(new(0, 0, i % 2 == 0 ? 1 : 0.98f), Sector(GateRadius, GateRadius + (i % 2 == 0 ? 0.9f : 0.65f), 1).AtZ(-0.5f)), Vector3.UnitZ))
-        .Paint(Iron).BothSides(foot => foot.Box(new(4, 0.5f, 0), new(1.6f, 1, 1.9f), new(0.7f, 0.7f))));
+            .Prism(new(0, 0, i % 2 == 0 ? 1 : 0.98f), Sector(GateRadius, GateRadius + (i % 2 == 0 ? 0.6f : 0.42f), 1).AtZ(-0.5f)), Vector3.UnitZ))
+        .Paint(Iron).BothSides(foot => foot.Box(new(2.55f, 0.4f, 0), new(0.9f, 0.8f, 1.7f), new(0.7f, 0.7f))));
 
     public static readonly Lazy<Mesh> GateLights = Modelled(mesh => mesh.Paint(Cyan).At(GateCentre, ring => ring.Around(
         GateSides, (block, _) => block.Prism(new(0, 0, 1.08f), Sector(GateRadius - 0.08f, GateRadius + 0.16f, 0.8f).AtZ(-0.54f)), Vector3.UnitZ)));

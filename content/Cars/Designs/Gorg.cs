@@ -25,7 +25,7 @@ internal static class Gorg
         ArchColour = Plastic,
         TailPiece = new("Spare Wheel", new(0, 1.05f, -2.12f), new(0.72f, 0.72f, 0.24f)),
         GunMuzzle = new(0.68f, 0.74f, 2.4f),
-        TurretBase = new(0, 1.78f, -0.6f),
+        TurretBase = new(0, 1.85f, -0.6f),
         Exhaust = new(0.5f, 0.46f, -2.12f),
         Dress = Dress,
     };
@@ -42,11 +42,12 @@ internal static class Gorg
         car.OnDeck(car.Bonnet.Painted, Plastic, 0, 0.42f, 1.8f, 0.92f);
         car.Bonnet.Painted.Paint(Colour.White).Prism(new(0.22f, 0, 0), Polygon(1.45f, 1.15f, 1.45f, 1.25f, 0.98f, 1.2f).AtX(0));
 
-        car.OnFlank(car.Door.Trim, Ivory, Rect(-0.42f, 0.24f, 0.54f, 1.02f, 0.3f));
-        car.OnFlank(car.Door.Trim, Soot, Rect(-0.1f, 0, 0.62f, 0.88f, 0.14f), 2);
-        car.OnFlank(car.Door.Trim, Soot, Rect(-0.14f, 0.14f, 0.87f, 0.95f, 0.04f), 2);
+        // Its number is a Persian seven, which reads the same on the mirrored door.
+        car.OnFlank(car.Door.Trim, Ivory, Round(0.08f, 0.79f, 0.26f, 14));
+        car.OnFlank(car.Door.Trim, Soot, Rect(0.04f, 0.12f, 0.62f, 0.93f, 0.11f), 2);
+        car.OnFlank(car.Door.Trim, Soot, Rect(0.04f, 0.12f, 0.62f, 0.93f, -0.11f), 2);
         car.Body.Trim.Paint(Plastic).Tube(new(0.56f, 1.8f, 0.15f), new(0.56f, 1.8f, -1.45f), 0.03f, 4)
-            .Box(new(0.29f, 1.76f, -0.6f), new(0.58f, 0.05f, 0.5f)).Box(new(0.29f, 1.77f, -1.38f), new(0.58f, 0.06f, 0.05f))
+            .Box(new(0.29f, 1.8f, -0.6f), new(0.58f, 0.1f, 0.54f)).Box(new(0.29f, 1.77f, -1.38f), new(0.58f, 0.06f, 0.05f))
             .Paint(Signal).Box(new(0.8f, 0.36f, -1.8f), new(0.34f, 0.36f, 0.02f));
 
         car.OnTail(Soot, Rect(0.58f, 0.8f, 0.71f, 1.11f));

@@ -52,7 +52,7 @@ internal static class Kargadan
         car.Body.Trim.Paint(Plastic).Tube(new(0.74f, 1.84f, -0.66f), new(0.9f, 1.3f, -1.75f), 0.05f, 4)
             .Box(new(1.06f, 0.44f, 0.1f), new(0.2f, 0.05f, 1.4f))
             .Paint(Chrome).Tube(new(0.88f, 1.25f, -0.84f), new(0.88f, 2.15f, -0.84f), 0.07f, 6)
-            .Paint(Colour.Hex(0x8A6A3C)).Box(new(0.29f, 1.26f, -1.2f), new(0.5f, 0.38f, 0.6f))
+            .Paint(Colour.Hex(0x8A6A3C)).Box(new(0.32f, 1.26f, -1.2f), new(0.5f, 0.38f, 0.6f))
             .Paint(Signal).Tube(new(0.3f, 1.07f, -1.95f), new(0.3f, 1.52f, -1.95f), 0.2f, 8);
 
         car.OnTail(Soot, Rect(0, 1, 0.72f, 1.06f));

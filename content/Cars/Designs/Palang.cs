@@ -21,7 +21,7 @@ internal static class Palang
         Wheels = new(1.46f, -1.36f, 0.37f, 0.32f, Chrome, 5) { RimShare = 0.62f },
         Door = (0.58f, -0.6f),
         BumperTops = (0.52f, 0.54f),
-        BumperColour = Chrome,
+        BumperColour = Chrome.Shaded(0.85f),
         TailPiece = new("Spoiler", new(0, 1.08f, -2.2f), new(1.66f, 0.16f, 0.3f)),
         GunMuzzle = new(0.73f, 1.02f, 2.25f),
         TurretBase = new(0, 1.415f, -0.45f),
@@ -36,8 +36,8 @@ internal static class Palang
         car.OnNose(Steel, Rect(0, 0.42f, 0.665f, 0.685f));
         car.NoseLamp(Lamp.Head, Round(0.71f, 0.675f, 0.088f));
         car.NoseLamp(Lamp.Head, Round(0.52f, 0.675f, 0.075f));
-        car.Lens(Lamp.RightIndicator, Vector3.UnitZ, Rect(0.6f, 0.78f, 0.37f, 0.43f).AtZ(2.375f));
-        car.FrontIntake(Rect(0, 0.5f, 0.3f, 0.42f));
+        car.NoseLamp(Lamp.RightIndicator, Rect(0.3f, 0.41f, 0.6f, 0.65f));
+        car.FrontIntake(Rect(0, 0.9f, 0.28f, 0.38f));
         car.Stripe(Soot, 0.06f, 0.3f);
         car.Body.Trim.Paint(Steel).Box(new(0.09f, 1.02f, 1.3f), new(0.18f, 0.14f, 0.46f))
             .Paint(Chrome).Prism(new(0.21f, 0, 0), Polygon(1.1f, 1.09f, 1.58f, 1.09f, 1.6f, 1.21f, 1.25f, 1.2f).AtX(0))

@@ -12,7 +12,7 @@ internal sealed class Bodyshop(CarShape shape)
     private static readonly Dictionary<Lamp, Colour> LensColours = new()
     {
         [Lamp.Head] = Colour.Hex(0xDDE8F0),
-        [Lamp.Brake] = Colour.Hex(0xC4121A),
+        [Lamp.Brake] = Colour.Hex(0xA80F16),
         [Lamp.Reverse] = Colour.Hex(0xB9BEC4),
         [Lamp.RightIndicator] = Colour.Hex(0xD9821A),
     };

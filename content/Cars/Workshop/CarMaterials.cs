@@ -14,7 +14,7 @@ internal static class CarMaterials
     public static readonly Material Lens = new("Car Lens") { Unlit = true };
 
     private static readonly Texture Halo = Texture.Paint(32, 32, at =>
-        Colour.White.WithAlpha(float.Pow(Maths.Progress(0.5f, 0.08f, Vector2.Distance(at, new Vector2(0.5f))), 1.6f)));
+        Colour.White.WithAlpha(float.Pow(Maths.Progress(0.5f, 0.16f, Vector2.Distance(at, new Vector2(0.5f))), 1.6f)));
 
     public static Material Glow(Lamp lamp) => new("Car Lamp")
     {
@@ -23,8 +23,8 @@ internal static class CarMaterials
         Blending = Blending.Additive,
         Colour = lamp switch
         {
-            Lamp.Head => Colour.Hex(0xB8AE90),
-            Lamp.Brake => Colour.Hex(0xFF3A24),
+            Lamp.Head => Colour.Hex(0x9A9278),
+            Lamp.Brake => Colour.Hex(0xFF2E1C),
             Lamp.Reverse => Colour.White,
             _ => Colour.Hex(0xFFA526),
         },

@@ -9,7 +9,7 @@ internal static class Coachwork
 {
     private const int ArchFacets = 6;
     private const float SkirtHeight = 0.1f;
-    private const float ShutLine = 0.012f;
+    private const float ShutLine = 0.018f;
 
     private static readonly Vector3 UpAndOut = new(1, 1, 0);
 
@@ -196,9 +196,17 @@ internal static class Coachwork
     {
         CarShape shape = car.Shape;
         float inner = shape.Hub(shape.Wheels.Front).X - shape.Wheels.Width, arch = shape.Wheels.ArchRadius;
-        Floor(0, inner, shape.Nose.Z, shape.Tail.Z);
-        Floor(inner, shape.At(0).HalfWidth, shape.Wheels.Front - arch, shape.Wheels.Rear + arch);
-        foreach (float axle in (float[])[shape.Wheels.Front, shape.Wheels.Rear])
+        float[] axles = [shape.Wheels.Front, shape.Wheels.Rear];
+
+        // The floor casts the car's shadow, so it must leave no gap but the wheel wells.
+        foreach ((Section a, Section b) in shape.Stretches(shape.Nose.Z, shape.Tail.Z, axles.SelectMany(axle => new[] { axle + arch, axle - arch })))
+        {
+            bool well = ArchOver(shape, a, b) is not null;
+            Vector2[] floor = [new(0, a.Z), new(well ? inner : a.HalfWidth, a.Z), new(well ? inner : b.HalfWidth, b.Z), new(0, b.Z)];
+            car.Body.Trim.Paint(Soot).FaceTowards(-Vector3.UnitY, floor.AtY(shape.Sill));
+        }
+
+        foreach (float axle in axles)
         {
             car.Body.Trim.Paint(Plastic).Tube(shape.Hub(axle) with { X = 0 }, shape.Hub(axle), 0.06f, 4);
         }
@@ -206,9 +214,6 @@ internal static class Coachwork
         Vector3 pipe = shape.Exhaust;
         car.Body.Trim.Paint(Chrome).Tube(pipe + new Vector3(0, 0, 0.25f), pipe, 0.062f, 6)
             .Paint(Soot).FaceTowards(-Vector3.UnitZ, Outline.Round(pipe.X, pipe.Y, 0.045f, 6).AtZ(pipe.Z - 0.003f));
-
-        void Floor(float x0, float x1, float front, float rear) => car.Body.Trim.Paint(Soot).FaceTowards(
-            -Vector3.UnitY, new(x0, shape.Sill, front), new(x1, shape.Sill, front), new(x1, shape.Sill, rear), new(x0, shape.Sill, rear));
     }
 
     private static void LoosePanel(Piece piece, Vector3 outward, params Vector3[] corners) => LoosePanel(piece.Painted, Colour.White, outward, corners);
