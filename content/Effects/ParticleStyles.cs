@@ -37,6 +37,9 @@ internal static class ParticleStyles
         Colours = [WhiteHot, Yellow, Orange.WithAlpha(0.3f)],
     };
 
+    /// <summary>A short spray that goes along with the car, or its driver would never see it.</summary>
+    public static readonly ParticleStyle CrashSparks = Sparks with { Burst = 12, Rate = 160, Duration = 0.2f, Inheritance = 0.8f, Streak = 0.02f };
+
     public static readonly ParticleStyle MuzzleJet = Sparks with
     {
         Burst = 4,
