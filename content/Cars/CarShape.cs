@@ -9,6 +9,9 @@ public sealed class CarShape
     /// <summary>How far the bumpers stand out from the body.</summary>
     internal const float BumperDepth = 0.07f;
 
+    /// <summary>No fixed gun is higher and no hull lower, or level shots would pass over a low car.</summary>
+    private const float LineOfFire = 1.06f;
+
     internal CarShape()
     {
     }
@@ -48,10 +51,11 @@ public sealed class CarShape
     internal (float Front, float Rear) BonnetSpan => (Sections[1].Z, Cabin.Front + 0.04f);
 
     // The fixed boxes lie just inside the parts, so that a shot meets the part first.
-    internal Fitting Chassis => Fitting.Across("Chassis", HalfWidth - 0.05f, Sill + 0.04f, Sections[1].Deck - 0.05f, Nose.Z - 0.03f, Tail.Z + 0.03f);
+    internal Fitting Chassis =>
+        Fitting.Across("Chassis", HalfWidth - 0.05f, Sill + 0.04f, Sections[1].Deck - 0.05f, Nose.Z - 0.03f, Tail.Z + 0.03f);
 
-    internal Fitting Hull =>
-        Fitting.Across("Hull", HalfWidth - 0.06f, Sections[1].Deck - 0.05f, At(Cabin.Rear).Belt, Cabin.Front, Tail.Z + 0.03f);
+    internal Fitting Hull => Fitting.Across(
+        "Hull", HalfWidth - 0.06f, Sections[1].Deck - 0.05f, MathF.Max(At(Cabin.Rear).Belt, LineOfFire), Cabin.Front, Tail.Z + 0.03f);
 
     internal Fitting Glass => Fitting.Across(
         "Glass", Cabin.RoofHalfWidth + 0.08f, At(Cabin.Rear).Belt, Cabin.Height + 0.04f,

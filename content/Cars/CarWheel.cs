@@ -2,5 +2,5 @@ using Velsamo.Engine;
 
 namespace Velsamo.Content.Cars;
 
-/// <summary>A wheel's model, which spins about its own X axis, and where its hub is in the car's space while the car stands still.</summary>
+/// <summary>A wheel's model, which spins about its own X axis, and its hub in the space of the car at rest.</summary>
 public sealed record CarWheel(SceneObject Model, Vector3 Hub, float Radius);

@@ -27,13 +27,15 @@ public static class EffectLooks
     public static SceneObject BarrelBlast() => Blast("Barrel Blast", 0.85f);
 
     public static SceneObject HazardHit() =>
-        Upwards("Hazard Hit", Flash.Times(3), Fireball.Times(0.35f) with { Burst = 6, Lifetime = 0.45f }, Sparks.Times(1.3f) with { Burst = 30 });
+        Upwards("Hazard Hit", Flash.Times(3), Fireball.Times(0.35f) with { Burst = 6, Lifetime = 0.45f },
+            Sparks.Times(1.3f) with { Burst = 30 });
 
     public static SceneObject MysteryBurst() => Upwards(
         "Mystery Burst",
         [
             Flash.Times(5) with { Lifetime = 0.2f, Colours = [Colour.White, Colour.Hex(0xD06BFF).WithAlpha(0)] },
-            .. ((int[])[0xB23CFF, 0xFFD23A, 0x38E1FF]).Select(Colour.Hex).Select(paper => Confetti with { Colours = [paper, paper, paper.WithAlpha(0)] }),
+            .. ((int[])[0xB23CFF, 0xFFD23A, 0x38E1FF]).Select(Colour.Hex)
+            .Select(paper => Confetti with { Colours = [paper, paper, paper.WithAlpha(0)] }),
         ]);
 
     public static SceneObject LightDamageSmoke() => Upwards("Light Smoke", LightSmoke);
@@ -41,7 +43,8 @@ public static class EffectLooks
     public static SceneObject HeavyDamageSmoke() => Upwards("Heavy Smoke", HeavySmoke, Flames);
 
     public static SceneObject WreckFire() =>
-        Upwards("Wreck Fire", HeavySmoke.Times(1.6f) with { Rate = 5, Lifetime = 2.4f, Gravity = -1 }, Flames.Times(2.1f) with { Rate = 16, Lifetime = 0.6f });
+        Upwards("Wreck Fire", HeavySmoke.Times(1.6f) with { Rate = 5, Lifetime = 2.4f, Gravity = -1 },
+            Flames.Times(2.1f) with { Rate = 16, Lifetime = 0.6f });
 
     /// <summary>Seen by someone who looks along its +Z, which points into the panel.</summary>
     /// <param name="kind">From 0, and below <see cref="BulletHoleKinds"/>.</param>
@@ -76,7 +79,8 @@ public static class EffectLooks
         var mesh = new MeshBuilder();
         for (int i = 0; i < Points; i++)
         {
-            mesh.Paint(Colour.Hex(0xC8CCD2).Shaded(random.Between(0.6f, 1))).FaceTowards(-Vector3.UnitZ, default, rim[i], rim[(i + 1) % Points]);
+            mesh.Paint(Colour.Hex(0xC8CCD2).Shaded(random.Between(0.6f, 1)))
+                .FaceTowards(-Vector3.UnitZ, default, rim[i], rim[(i + 1) % Points]);
         }
 
         return mesh.Paint(Colour.Hex(0x08080A)).FaceTowards(-Vector3.UnitZ, Outline.Round(0, 0, 0.04f).AtZ(-0.002f)).Build();

@@ -38,7 +38,8 @@ internal static class ParticleStyles
     };
 
     /// <summary>A short spray that goes along with the car, or its driver would never see it.</summary>
-    public static readonly ParticleStyle CrashSparks = Sparks with { Burst = 12, Rate = 160, Duration = 0.2f, Inheritance = 0.8f, Streak = 0.02f };
+    public static readonly ParticleStyle CrashSparks =
+        Sparks with { Burst = 12, Rate = 160, Duration = 0.2f, Inheritance = 0.8f, Streak = 0.02f };
 
     public static readonly ParticleStyle MuzzleJet = Sparks with
     {
@@ -195,7 +196,8 @@ internal static class ParticleStyles
         Colours = [Colour.Hex(0xDDF4FF), Colour.Hex(0x2F9BFF), Colour.Hex(0x5546FF).WithAlpha(0.8f), Orange.WithAlpha(0.3f)],
     };
 
-    public static readonly ParticleStyle Confetti = Shrapnel with { Burst = 14, Speed = 9, Spread = 80, Gravity = 8, Drag = 2, StartSize = 0.5f };
+    public static readonly ParticleStyle Confetti =
+        Shrapnel with { Burst = 14, Speed = 9, Spread = 80, Gravity = 8, Drag = 2, StartSize = 0.5f };
 
     /// <summary>The same, with every length and speed multiplied.</summary>
     public static ParticleStyle Times(this ParticleStyle style, float scale) => style with

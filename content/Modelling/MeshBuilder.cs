@@ -136,8 +136,8 @@ public sealed class MeshBuilder
     {
         return Loft([Ring(-1, Vector2.One), Ring(1, taper ?? Vector2.One)]);
 
-        Vector3[] Ring(float y, Vector2 k) =>
-            Array.ConvertAll<Vector3, Vector3>([new(-k.X, y, -k.Y), new(-k.X, y, k.Y), new(k.X, y, k.Y), new(k.X, y, -k.Y)], p => centre + (p * size / 2));
+        Vector3[] Ring(float y, Vector2 k) => Array.ConvertAll<Vector3, Vector3>(
+            [new(-k.X, y, -k.Y), new(-k.X, y, k.Y), new(k.X, y, k.Y), new(k.X, y, -k.Y)], p => centre + (p * size / 2));
     }
 
     /// <summary>Spins a profile of (radius, height) points, listed from the bottom up, about the Y axis.</summary>

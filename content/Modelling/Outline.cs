@@ -10,6 +10,10 @@ internal static class Outline
     public static Vector2[] Round(float x, float y, float radius, int sides = 8) =>
         [.. Enumerable.Range(0, sides).Select(i => new Vector2(x, y) + (Direction(360f * (i + 0.5f) / sides) * radius))];
 
+    /// <summary>A straight-edged piece of a ring about the origin, between two angles in degrees.</summary>
+    public static Vector2[] Sector(float inner, float outer, float from, float to) =>
+        [Direction(from) * inner, Direction(from) * outer, Direction(to) * outer, Direction(to) * inner];
+
     /// <summary>From x, y pairs.</summary>
     public static Vector2[] Polygon(params float[] pairs) => [.. pairs.Chunk(2).Select(pair => new Vector2(pair[0], pair[1]))];
 

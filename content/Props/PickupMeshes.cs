@@ -28,18 +28,16 @@ internal static class PickupMeshes
 
     public static readonly Lazy<Mesh> Beam = Modelled(mesh => mesh
         .Hoop(16, new(1.25f, 0.06f), new(1.05f, 0.06f))
-        .Repeat(5, (beam, i) => beam.Paint(Colour.White.WithAlpha(0.3f - (i * 0.06f))).Hoop(16, new(1.05f, 0.06f + (i * 0.16f)), new(1.05f, 0.22f + (i * 0.16f)))));
+        .Repeat(5, (beam, i) => beam.Paint(Colour.White.WithAlpha(0.3f - (i * 0.06f)))
+            .Hoop(16, new(1.05f, 0.06f + (i * 0.16f)), new(1.05f, 0.22f + (i * 0.16f)))));
 
     /// <summary>The Persian one, which opens to the right, as read by someone who looks along +Z.</summary>
     private static MeshBuilder QuestionMark(MeshBuilder mesh, float depth)
     {
-        Vector2 centre = new(0, 0.17f);
-        return mesh
-            .Repeat(7, (hook, i) => Stroke(hook, [Arc(i, 0.12f), Arc(i, 0.27f), Arc(i + 1, 0.27f), Arc(i + 1, 0.12f)]))
-            .Repeat(2, (stem, i) => Stroke(stem, i == 0 ? Rect(-0.07f, 0.08f, -0.2f, 0.05f) : Round(0, -0.34f, 0.095f)));
+        Stroke(Rect(-0.07f, 0.08f, -0.2f, 0.05f));
+        Stroke(Round(0, -0.34f, 0.095f));
+        return mesh.At(new(0, 0.17f, 0), hook => hook.Repeat(6, (_, i) => Stroke(Sector(0.12f, 0.27f, i * 45, (i + 1) * 45))));
 
-        Vector2 Arc(int step, float radius) => centre + (Direction(step * 270f / 7) * radius);
-
-        void Stroke(MeshBuilder on, Vector2[] figure) => on.FaceTowards(-Vector3.UnitZ, figure.AtZ(-depth));
+        void Stroke(Vector2[] figure) => mesh.FaceTowards(-Vector3.UnitZ, figure.AtZ(-depth));
     }
 }

@@ -32,7 +32,8 @@ public static class PropLooks
     public static PropLook Barrel() => Prop("Barrel", new(1.1f, 1.45f, 1.1f), root => root.With(Drawn(HazardMeshes.Barrel, Solid)));
 
     /// <summary>What is left of a barrel. It is pale, to be darkened by its material's colour.</summary>
-    public static PropLook CrackedBarrel() => Prop("Cracked", new(1.1f, 0.8f, 1.1f), root => root.With(Drawn(HazardMeshes.CrackedBarrel, Solid)));
+    public static PropLook CrackedBarrel() =>
+        Prop("Cracked", new(1.1f, 0.8f, 1.1f), root => root.With(Drawn(HazardMeshes.CrackedBarrel, Solid)));
 
     /// <summary>A yellow and black post with whirling blades.</summary>
     public static PropLook Hazard() => Prop("Hazard", new(2.2f, 1.8f, 2.2f), root => root

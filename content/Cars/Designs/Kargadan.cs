@@ -13,8 +13,9 @@ internal static class Kargadan
     {
         Sections =
         [
-            new(2.4f, 0.92f, 1.2f, 1.22f), new(2.22f, 1.04f, 1.27f, 1.32f), new(0.95f, 1.04f, 1.32f, 1.39f), new(-0.72f, 1.04f, 1.32f, 1.36f),
-            new(-0.76f, 1.04f, 1.32f, 1.08f), new(-2.3f, 1.04f, 1.32f, 1.08f), new(-2.42f, 1.02f, 1.32f, 1.08f),
+            new(2.4f, 0.92f, 1.2f, 1.22f), new(2.22f, 1.04f, 1.27f, 1.32f), new(0.95f, 1.04f, 1.32f, 1.39f),
+            new(-0.72f, 1.04f, 1.32f, 1.36f), new(-0.76f, 1.04f, 1.32f, 1.08f), new(-2.3f, 1.04f, 1.32f, 1.08f),
+            new(-2.42f, 1.02f, 1.32f, 1.08f),
         ],
         Sill = 0.42f,
         Cabin = new(1.05f, 0.66f, -0.58f, -0.72f, 1.88f, 0.78f) { SideWindows = [0.08f, 0.52f, 0.6f, 0.88f], Glazing = (0.34f, 0.84f) },
@@ -39,12 +40,14 @@ internal static class Kargadan
         {
             car.OnNose(Steel, Rect(0.04f + (i * 0.17f), 0.12f + (i * 0.17f), 0.83f, 1.1f));
             car.OnDeck(car.Bonnet.Painted, Soot, 0.14f, 0.48f, 1.75f - (i * 0.18f), 1.66f - (i * 0.18f));
-            car.TailPiece.Trim.Paint(Gold).FaceTowards(-Vector3.UnitZ, Rect(i * 0.22f, 0.11f + (i * 0.22f), 0.8f, 1.02f, 0.15f).AtZ(-2.512f));
+            car.TailPiece.Trim.Paint(Gold)
+                .FaceTowards(-Vector3.UnitZ, Rect(i * 0.22f, 0.11f + (i * 0.22f), 0.8f, 1.02f, 0.15f).AtZ(-2.512f));
         }
 
         car.FrontBumper.Trim.Paint(Gunmetal).Prism(new(0, 0.36f, 0), new(0, 0.38f, 2.78f), new(0.66f, 0.38f, 2.5f), new(0, 0.38f, 2.45f))
             .Paint(Chrome).Prism(new(0.06f, 0, 0), Polygon(2.76f, 0.72f, 2.86f, 1.32f, 2.5f, 0.72f).AtX(0))
-            .Paint(Steel).Tube(new(0.52f, 0.72f, 2.5f), new(0.52f, 1.2f, 2.47f), 0.04f, 4).Tube(new(0, 1.18f, 2.47f), new(0.54f, 1.18f, 2.47f), 0.04f, 4);
+            .Paint(Steel).Tube(new(0.52f, 0.72f, 2.5f), new(0.52f, 1.2f, 2.47f), 0.04f, 4)
+            .Tube(new(0, 1.18f, 2.47f), new(0.54f, 1.18f, 2.47f), 0.04f, 4);
         car.Door.Painted.Paint(Colour.White.Shaded(0.62f))
             .Prism(new(0.035f, 0, 0), Polygon(0.72f, 0.72f, 0.72f, 1.08f, -0.34f, 1.08f, -0.34f, 0.6f, 0.56f, 0.6f).AtX(1.04f));
 

@@ -60,7 +60,8 @@ internal static class Simorgh
         {
             float z = -1.86f - (i * 0.15f);
             car.TailPiece.Trim.Paint(Gold).Prism(
-                new(0.03f, -0.03f, 0), new(0.96f, 1.24f + (i * 0.03f), z), new(1.12f, 1.42f + (i * 0.07f), z - 0.3f), new(0.96f, 1.27f + (i * 0.03f), z - 0.17f));
+                new(0.03f, -0.03f, 0), new(0.96f, 1.24f + (i * 0.03f), z), new(1.12f, 1.42f + (i * 0.07f), z - 0.3f),
+                new(0.96f, 1.27f + (i * 0.03f), z - 0.17f));
             car.RearBumper.Painted.Fin(Plastic, 0.12f + (i * 0.24f), -2.2f, 0.16f, -2.37f, 0.16f, -2.29f, 0.38f, -2.2f, 0.38f);
         }
     }

@@ -39,7 +39,8 @@ internal static class Yuz
         for (int i = 0; i < 4; i++)
         {
             car.OnDeck(car.Bonnet.Painted, Soot, 0, 0.3f, 1.52f - (i * 0.1f), 1.47f - (i * 0.1f));
-            car.Body.Trim.Paint(Plastic).Box(new(0.24f, 1.19f - (i * 0.055f), -0.88f - (i * 0.18f)), new(0.48f + (i * 0.06f), 0.025f, 0.15f));
+            car.Body.Trim.Paint(Plastic)
+                .Box(new(0.24f, 1.19f - (i * 0.055f), -0.88f - (i * 0.18f)), new(0.48f + (i * 0.06f), 0.025f, 0.15f));
             car.OnFlank(car.Body.Trim, Soot, Rect(-0.8f, -0.48f, 0.5f + (i * 0.065f), 0.54f + (i * 0.065f), 0.03f));
         }
 

@@ -12,7 +12,8 @@ internal static class Aero
         public MeshBuilder Blade(Fitting wing)
         {
             (Vector3 min, Vector3 max) = (wing.Centre - (wing.Size / 2), wing.Centre + (wing.Size / 2));
-            return mesh.Prism(new(max.X, 0, 0), Outline.Polygon(max.Z, min.Y, max.Z - 0.06f, min.Y + 0.04f, min.Z, max.Y, min.Z, max.Y - 0.04f).AtX(0));
+            return mesh.Prism(
+                new(max.X, 0, 0), Outline.Polygon(max.Z, min.Y, max.Z - 0.06f, min.Y + 0.04f, min.Z, max.Y, min.Z, max.Y - 0.04f).AtX(0));
         }
 
         /// <summary>A thin upright plate along the car, from z, y pairs.</summary>

@@ -20,7 +20,8 @@ internal static class Armoury
         .Build());
 
     private static readonly Lazy<Mesh> Gun = new(() => Barrel(new MeshBuilder(), TurretMuzzle, 0.7f)
-        .Paint(Gunmetal).Prism(new(0.19f, 0, 0), Outline.Polygon(-0.28f, -0.06f, 0.26f, -0.07f, 0.26f, 0.04f, 0.12f, 0.1f, -0.22f, 0.1f).AtX(-0.095f))
+        .Paint(Gunmetal)
+        .Prism(new(0.19f, 0, 0), Outline.Polygon(-0.28f, -0.06f, 0.26f, -0.07f, 0.26f, 0.04f, 0.12f, 0.1f, -0.22f, 0.1f).AtX(-0.095f))
         .Paint(Gold).Box(new(0.21f, 0, -0.05f), new(0.13f, 0.14f, 0.2f))
         .Paint(Steel).BothSides(side => side.Prism(
             new(0, 0, 0.02f), new(0.07f, -0.09f, 0.24f), new(0.29f, -0.09f, 0.15f), new(0.25f, 0.12f, 0.11f), new(0.07f, 0.16f, 0.18f)))

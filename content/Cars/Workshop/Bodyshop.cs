@@ -6,7 +6,7 @@ namespace Velsamo.Content.Cars.Workshop;
 /// <summary>The right half of a car while it is being modelled, and the ways to decorate it. The left half is its mirror image.</summary>
 internal sealed class Bodyshop(CarShape shape)
 {
-    /// <summary>Metres between figures that lie on one another: enough for the depth buffer at the distance where they still show.</summary>
+    /// <summary>Metres between figures that lie on one another: enough for the depth buffer as far as they show.</summary>
     private const float Film = 0.003f;
 
     private static readonly Dictionary<Lamp, Colour> LensColours = new()
@@ -95,7 +95,8 @@ internal sealed class Bodyshop(CarShape shape)
         float facing = MathF.Sign(outward.Z);
         Vector3 centre = lens.Centre with { Z = (facing > 0 ? lens.Max.Z : lens.Min.Z) + (facing * 0.03f) };
         Glows[lamp].At(
-            centre, halo => halo.Picture(default, (lens.Size.X * 1.5f) + 0.22f, (lens.Size.Y * 1.5f) + 0.22f), Rotations.Looking(-facing * Vector3.UnitZ));
+            centre, halo => halo.Picture(default, (lens.Size.X * 1.5f) + 0.22f, (lens.Size.Y * 1.5f) + 0.22f),
+            Rotations.Looking(-facing * Vector3.UnitZ));
     }
 
     private Vector3[] NextOnNose(Vector2[] figure) => figure.AtZ(shape.Nose.Z + (noseLift += Film));

@@ -42,7 +42,8 @@ internal sealed class CarMeshes
     /// <summary>In the order of <see cref="Lamp"/>.</summary>
     public (Mesh Mesh, Material Material)[] Glows { get; }
 
-    public Surface[] SurfacesOf(Fitting fitting) => Array.ConvertAll(pieces[fitting.Name], finish => new Surface(finish.Mesh, finish.Material));
+    public Surface[] SurfacesOf(Fitting fitting) =>
+        Array.ConvertAll(pieces[fitting.Name], finish => new Surface(finish.Mesh, finish.Material));
 
     private static Mesh Whole(Mesh half) => new MeshBuilder().BothSides(side => side.Include(half)).Build();
 

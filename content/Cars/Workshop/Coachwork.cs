@@ -54,13 +54,15 @@ internal static class Coachwork
     {
         CarShape shape = car.Shape;
         (float front, float rear) = shape.Door;
-        IEnumerable<float> cuts = ArchRim(shape, shape.Wheels.Front, 0).Concat(ArchRim(shape, shape.Wheels.Rear, 0)).Select(point => point.Z);
+        IEnumerable<float> cuts =
+            ArchRim(shape, shape.Wheels.Front, 0).Concat(ArchRim(shape, shape.Wheels.Rear, 0)).Select(point => point.Z);
         foreach ((Section a, Section b) in shape.Stretches(shape.Nose.Z, shape.Tail.Z, [.. cuts, front, rear]))
         {
             Vector3[] flank = [a.Crease, Hem(shape, a, b), Hem(shape, b, a), b.Crease];
             if (Within(a, b, front, rear))
             {
-                LoosePanel(car.Door, Vector3.UnitX, [.. flank.Select(point => point with { Z = Math.Clamp(point.Z, rear + ShutLine, front - ShutLine) })]);
+                LoosePanel(car.Door, Vector3.UnitX,
+                    [.. flank.Select(point => point with { Z = Math.Clamp(point.Z, rear + ShutLine, front - ShutLine) })]);
                 car.Body.Trim.Paint(Soot).FaceTowards(Vector3.UnitX, [.. flank.Select(point => point - new Vector3(0.03f, 0, 0))]);
             }
             else
@@ -109,7 +111,8 @@ internal static class Coachwork
     private static void Arch(Bodyshop car, float axle)
     {
         CarShape shape = car.Shape;
-        Vector3[] lip = ArchRim(shape, axle, -0.005f, 0.055f), face = ArchRim(shape, axle, 0.035f, 0.055f), root = ArchRim(shape, axle, 0.08f, -0.03f);
+        Vector3[] lip = ArchRim(shape, axle, -0.005f, 0.055f), face = ArchRim(shape, axle, 0.035f, 0.055f);
+        Vector3[] root = ArchRim(shape, axle, 0.08f, -0.03f);
         MeshBuilder flare = (shape.ArchColour is null ? car.Body.Painted : car.Body.Trim).Paint(shape.ArchColour ?? Colour.White);
         for (int i = 0; i + 1 < lip.Length; i++)
         {
@@ -137,7 +140,8 @@ internal static class Coachwork
         car.Body.Trim.Paint(Soot).FaceTowards(outward, Outline.Rect(0, end.HalfWidth, sill, split).AtZ(end.Z))
             .Paint(Steel).Prism(outward * 0.04f, Outline.Rect(0, end.HalfWidth - 0.1f, split - 0.1f, split - 0.04f).AtZ(end.Z));
 
-        Vector3[][] rings = [Ring(sill - 0.02f, 0.025f), Ring(sill + 0.03f, CarShape.BumperDepth), Ring(top - 0.04f, CarShape.BumperDepth), Ring(top, 0)];
+        Vector3[][] rings =
+            [Ring(sill - 0.02f, 0.025f), Ring(sill + 0.03f, CarShape.BumperDepth), Ring(top - 0.04f, CarShape.BumperDepth), Ring(top, 0)];
         for (int r = 0; r + 1 < rings.Length; r++)
         {
             for (int i = 0; i + 1 < rings[r].Length; i++)
@@ -178,10 +182,12 @@ internal static class Coachwork
     {
         CarShape shape = car.Shape;
         (Section hinge, Section latch) = (shape.At(shape.Door.Front - 0.12f), shape.At(shape.Door.Rear + 0.06f));
-        car.OnFlank(car.Door.Painted, Plastic, Outline.Rect(latch.Z + 0.04f, latch.Z + 0.2f, latch.Crease.Y - 0.075f, latch.Crease.Y - 0.04f), 3);
+        car.OnFlank(
+            car.Door.Painted, Plastic, Outline.Rect(latch.Z + 0.04f, latch.Z + 0.2f, latch.Crease.Y - 0.075f, latch.Crease.Y - 0.04f), 3);
         Vector3 mirror = hinge.Crease + new Vector3(0.07f, 0.19f, 0);
         car.Door.Painted.Paint(Plastic).Tube(hinge.Crease - new Vector3(0.02f, 0, 0), mirror, 0.02f, 3)
-            .FaceTowards(-Vector3.UnitZ, Outline.Rect(mirror.X - 0.07f, mirror.X + 0.07f, mirror.Y - 0.035f, mirror.Y + 0.035f).AtZ(mirror.Z - 0.044f))
+            .FaceTowards(-Vector3.UnitZ,
+                Outline.Rect(mirror.X - 0.07f, mirror.X + 0.07f, mirror.Y - 0.035f, mirror.Y + 0.035f).AtZ(mirror.Z - 0.044f))
             .Paint(Colour.White).Box(mirror, new(0.18f, 0.1f, 0.08f));
 
         // The roll cage's cross, seen once the door is gone.
@@ -199,7 +205,8 @@ internal static class Coachwork
         float[] axles = [shape.Wheels.Front, shape.Wheels.Rear];
 
         // The floor casts the car's shadow, so it must leave no gap but the wheel wells.
-        foreach ((Section a, Section b) in shape.Stretches(shape.Nose.Z, shape.Tail.Z, axles.SelectMany(axle => new[] { axle + arch, axle - arch })))
+        foreach ((Section a, Section b) in shape.Stretches(
+            shape.Nose.Z, shape.Tail.Z, axles.SelectMany(axle => new[] { axle + arch, axle - arch })))
         {
             bool well = ArchOver(shape, a, b) is not null;
             Vector2[] floor = [new(0, a.Z), new(well ? inner : a.HalfWidth, a.Z), new(well ? inner : b.HalfWidth, b.Z), new(0, b.Z)];
@@ -216,7 +223,8 @@ internal static class Coachwork
             .Paint(Soot).FaceTowards(-Vector3.UnitZ, Outline.Round(pipe.X, pipe.Y, 0.045f, 6).AtZ(pipe.Z - 0.003f));
     }
 
-    private static void LoosePanel(Piece piece, Vector3 outward, params Vector3[] corners) => LoosePanel(piece.Painted, Colour.White, outward, corners);
+    private static void LoosePanel(Piece piece, Vector3 outward, params Vector3[] corners) =>
+        LoosePanel(piece.Painted, Colour.White, outward, corners);
 
     /// <summary>With a dark back, since it may be seen tumbling through the air.</summary>
     private static void LoosePanel(MeshBuilder mesh, Colour colour, Vector3 outward, Vector3[] corners) =>

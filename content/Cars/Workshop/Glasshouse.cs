@@ -12,8 +12,10 @@ internal static class Glasshouse
     {
         Cabin cabin = car.Shape.Cabin;
         (Section front, Section rear) = (car.Shape.At(cabin.Front - 0.2f), car.Shape.At(cabin.Rear + 0.1f));
-        Vector3[] waist = Ring(front.Shoulder.X - 0.02f, rear.Shoulder.X - 0.02f, front.Belt - 0.01f, rear.Belt - 0.01f, cabin.Front, cabin.Rear, 0.2f);
-        Vector3[] gutter = Ring(cabin.RoofHalfWidth, cabin.RoofHalfWidth, cabin.Height, cabin.Height, cabin.RoofFront, cabin.RoofRear, 0.1f);
+        Vector3[] waist =
+            Ring(front.Shoulder.X - 0.02f, rear.Shoulder.X - 0.02f, front.Belt - 0.01f, rear.Belt - 0.01f, cabin.Front, cabin.Rear, 0.2f);
+        Vector3[] gutter =
+            Ring(cabin.RoofHalfWidth, cabin.RoofHalfWidth, cabin.Height, cabin.Height, cabin.RoofFront, cabin.RoofRear, 0.1f);
         float top = cabin.Height + RoofRise, flat = cabin.RoofHalfWidth - RoofInset;
         Vector3[] roof = Ring(flat, flat, top, top, cabin.RoofFront - RoofInset, cabin.RoofRear + RoofInset, 0.05f);
 
@@ -47,11 +49,13 @@ internal static class Glasshouse
             (float from, float to) = (cuts[i], cuts[i + 1]);
             bool glazed = i % 2 == 1, betweenWindows = !glazed && i > 0 && i < windows.Length;
             car.Body.Painted.Paint(Colour.White).FaceTowards(outward, Cell(from, to, 0, low)).FaceTowards(outward, Cell(from, to, high, 1));
-            (glazed ? car.Glass : car.Body.Painted.Paint(betweenWindows ? CarPalette.Soot : Colour.White)).FaceTowards(outward, Cell(from, to, low, high));
+            (glazed ? car.Glass : car.Body.Painted.Paint(betweenWindows ? CarPalette.Soot : Colour.White))
+                .FaceTowards(outward, Cell(from, to, low, high));
         }
 
         Vector3[] Cell(float u0, float u1, float v0, float v1) => [Point(u0, v0), Point(u1, v0), Point(u1, v1), Point(u0, v1)];
 
-        Vector3 Point(float u, float v) => Vector3.Lerp(Vector3.Lerp(corners[0], corners[1], u), Vector3.Lerp(corners[2], corners[3], u), v);
+        Vector3 Point(float u, float v) =>
+            Vector3.Lerp(Vector3.Lerp(corners[0], corners[1], u), Vector3.Lerp(corners[2], corners[3], u), v);
     }
 }

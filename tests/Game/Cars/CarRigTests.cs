@@ -45,7 +45,8 @@ public sealed class CarRigTests
             using var game = new TestApp();
             (CarRig shooter, CarRig target) = (Park(game, name), Park(game, other.Name, z: 20));
 
-            Assert.All(shooter.GunMuzzles, muzzle => Assert.Same(target.Root, Shoot(game, muzzle.Position, muzzle.Forward)?.Collider.Object.Root));
+            Assert.All(
+                shooter.GunMuzzles, muzzle => Assert.Same(target.Root, Shoot(game, muzzle.Position, muzzle.Forward)?.Collider.Object.Root));
         });
     }
 
@@ -72,5 +73,6 @@ public sealed class CarRigTests
         return car;
     }
 
-    private static RayHit? Shoot(TestApp game, Vector3 from, Vector3 direction) => game.App.Scenes.Active.Physics.CastRay(from, direction, 50);
+    private static RayHit? Shoot(TestApp game, Vector3 from, Vector3 direction) =>
+        game.App.Scenes.Active.Physics.CastRay(from, direction, 50);
 }
