@@ -31,6 +31,10 @@ internal static class Furniture
         }
     }
 
+    /// <summary>The lettered middle of the poster, on both faces of a gantry's beam.</summary>
+    public static void GantryBanner(MeshBuilder mesh) => mesh.Around(2, face => face.At(new(0, GantryClearance, -0.56f), banner => banner.Face(
+        [new(-5.3f, 2.4f, 0), new(5.3f, 2.4f, 0), new(5.3f, 0, 0), new(-5.3f, 0, 0)], [new(0, 0.27f), new(1, 0.27f), new(1, 0.73f), new(0, 0.73f)])));
+
     public static void Grandstand(MeshBuilder mesh, Random random)
     {
         const int Tiers = 5;
@@ -106,5 +110,15 @@ internal static class Furniture
     /// <summary>All of an ad board but its picture.</summary>
     public static void AdFrame(MeshBuilder mesh) => mesh.Paint(Paints.Iron)
         .Box(AdCentre + new Vector3(0, 0, 0.3f), new(AdSize.X + 0.6f, AdSize.Y + 0.6f, 0.4f))
+        .Block(AdCentre + new Vector3(0, AdSize.Y / 2, 0.3f), 0.15f, 1.9f, 0.15f)
         .BothSides(half => half.Block(new(AdSize.X / 3, -3, 0.4f), 0.5f, AdCentre.Y, 0.4f));
+
+    public static void Pinwheel(MeshBuilder mesh)
+    {
+        for (int blade = 0; blade < 8; blade++)
+        {
+            mesh.Paint(blade % 2 == 0 ? Paints.Saffron : Paints.Crimson)
+                .At(default, vane => vane.Sheet(default, new(0, 1.4f, 0), new(0.6f, 0.7f, 0)), Rotations.FromAngles(roll: blade * 45));
+        }
+    }
 }

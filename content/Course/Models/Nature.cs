@@ -29,6 +29,21 @@ internal static class Nature
             .Spire(5, new(0.3f, -0.6f), new(1.35f, height * 0.22f), new(1.05f, height * 0.58f), new(0, height));
     }
 
+    /// <summary>A round tree, in leaf or in blossom.</summary>
+    public static void Orchard(MeshBuilder mesh, Random random) => mesh
+        .Paint(Paints.Wood).Spire(4, new(0.4f, -1), new(0.25f, 3))
+        .Paint(random.Next(3) == 0 ? Colour.Hex(0xE595B0) : Paints.Leaf.Shaded(random.Between(0.9f, 1.25f)))
+        .Loft([Rough(random, 6, 1.2f, 2.3f), Rough(random, 6, 3, 3.6f), Rough(random, 6, 2.5f, 5.5f), Rough(random, 6, 0.7f, 6.7f)]);
+
+    public static void Poppies(MeshBuilder mesh, Random random)
+    {
+        mesh.Paint(random.Next(4) == 0 ? Paints.Saffron : Paints.Crimson);
+        for (int i = 0; i < 12; i++)
+        {
+            mesh.At(random.InsideSphere().Flat() * 2.6f, flower => flower.Spire(3, new(0.02f, -0.2f), new(0.24f, 0.5f), new(0, 0.58f)));
+        }
+    }
+
     public static void Shrub(MeshBuilder mesh, Random random) =>
         Lump(mesh.Paint(Colour.Blend(Paints.Leaf, Paints.Steppe, random.Between(0, 0.6f))), random, random.Between(0.6f, 1.2f));
 

@@ -11,7 +11,7 @@ internal sealed class Backdrop : Component
     private const float PeakBearing = 14;
 
     private static readonly Lazy<Mesh> Shape = new(Build);
-    private static readonly Material Distant = new("Backdrop") { Unlit = true, TwoSided = true };
+    private static readonly Material Distant = new("Backdrop") { Unlit = true, TwoSided = true, FadesInHaze = false };
 
     public static SceneObject Declare() => new SceneObject("Backdrop").With(new Model(Shape.Value, Distant) { CastsShadow = false }, new Backdrop());
 
@@ -29,7 +29,7 @@ internal sealed class Backdrop : Component
         var random = new Random(3);
         foreach (float bearing in RoadSweep.Every(12, 0, 360))
         {
-            Mountain(mesh, random, bearing + random.Between(-4, 4), Radius + random.Between(10, 60), random.Between(110, 200), random.Between(260, 380));
+            Mountain(mesh, random, bearing + random.Between(-4, 4), Radius + random.Between(10, 60), random.Between(90, 170), random.Between(260, 380));
         }
 
         Mountain(mesh, random, PeakBearing, Radius, height: 400, halfWidth: 620);
@@ -67,7 +67,7 @@ internal sealed class Backdrop : Component
             Colour paint = level > SnowLine
                 ? Colour.Blend(Colour.Hex(0xFFF6EA), Colour.Hex(0xBFC0E0), shade)
                 : Colour.Blend(Colour.Hex(0xC99A92), Colour.Hex(0x85799F), shade);
-            mesh.Paint(Colour.Blend(paint, CourseScenery.Haze, Maths.Progress(260, -60, level))).Face(a, b, c);
+            mesh.Paint(Colour.Blend(paint, CourseScenery.Haze, Maths.Progress(330, 0, level))).Face(a, b, c);
         }
     }
 

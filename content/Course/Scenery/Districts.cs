@@ -26,18 +26,18 @@ internal sealed class Districts(Chunks chunks)
 
     private void Town()
     {
-        chunks.Mount(Finish.Landmark, StartDistance + 2, 0, Furniture.Gantry);
+        Gantry(StartDistance + 2);
         Monument(GateDistance, 0, Buildings.Gate, Buildings.GateTiles);
         Monument(-16, 0, Buildings.Gate, Buildings.GateTiles, yaw: 180);
         Monument(232, -40, Buildings.DomedHall, Buildings.DomedHallTiles, yaw: -35);
         foreach (int side in Sides)
         {
-            Grandstands(side, 40, 130);
+            Grandstands(side, 50, 130);
             foreach (float distance in Every(15, 0, Land.TownEnd - 30).Where(distance => MathF.Abs(distance - GateDistance) > 12))
             {
                 foreach (float offset in (float[])[23, 39, 56])
                 {
-                    bool taken = (offset < 30 && distance is > 20 and < 140) || (side < 0 && distance is > 195 and < 262);
+                    bool taken = (offset < 30 && distance is > 20 and < 150) || (side < 0 && distance is > 195 and < 262);
                     if (!taken)
                     {
                         chunks.Stand(Finish.Landmark, distance, side * (offset + random.Between(-1, 2)), mesh => Buildings.House(mesh, random, offset / 9), side * 90);
@@ -46,7 +46,7 @@ internal sealed class Districts(Chunks chunks)
             }
 
             Row(side * 11.3f, 14, Land.TownEnd - 40, 30, Furniture.Lamp, side * 90);
-            Row(side * 14, 149, Land.TownEnd, 30, mesh => Nature.Palm(mesh, random));
+            Row(side * 14, 149, Land.TownEnd - 40, 30, mesh => Nature.Palm(mesh, random));
         }
 
         foreach (float distance in (float[])[164, 194, 224])
@@ -57,8 +57,8 @@ internal sealed class Districts(Chunks chunks)
 
     private void Canyon()
     {
-        Scatter(150, Land.TownEnd - 20, Land.CanyonEnd + 60, 13.5f, 18, mesh => Nature.Boulder(mesh, random, random.Pick(Paints.Strata)));
-        Scatter(110, Land.TownEnd - 20, Land.CanyonEnd + 60, 11.5f, 15, mesh => Nature.Shrub(mesh, random));
+        Scatter(150, Land.TownEnd - 20, Land.CanyonEnd + 60, 13, 16, mesh => Nature.Boulder(mesh, random, random.Pick(Paints.Strata)));
+        Scatter(110, Land.TownEnd - 20, Land.CanyonEnd + 60, 11.5f, 14, mesh => Nature.Shrub(mesh, random));
         Scatter(34, Land.TownEnd + 30, Land.CanyonEnd + 90, 32, 58, mesh => Nature.Pinnacle(mesh, random), Finish.Landmark);
         foreach (float distance in (float[])[640, 1030])
         {
@@ -72,6 +72,7 @@ internal sealed class Districts(Chunks chunks)
         Scatter(110, Land.CanyonEnd + 30, Land.BridgeFrom + 10, 12.5f, 34, mesh => Nature.Shrub(mesh, random));
         Scatter(20, Land.CanyonEnd + 30, Land.BridgeFrom + 30, 15, 50, mesh => Nature.Boulder(mesh, random, Paints.Limestone.Shaded(0.8f)));
         Scatter(10, JumpLip + 90, Land.BridgeFrom - 60, 21, 36, mesh => Buildings.Tent(mesh, random.Pick(Paints.Festive)));
+        Scatter(30, Land.CanyonEnd + 130, Land.BridgeFrom - 20, 14, 24, mesh => Nature.Poppies(mesh, random));
         Monument(1640, 52, Buildings.DomedHall, Buildings.DomedHallTiles, yaw: 50);
         foreach (int side in Sides)
         {
@@ -102,11 +103,13 @@ internal sealed class Districts(Chunks chunks)
 
     private void AncientCity()
     {
-        chunks.Mount(Finish.Landmark, FinishDistance + 1.5f, 0, Furniture.Gantry);
+        Gantry(FinishDistance + 1.5f);
         Scatter(110, Land.BridgeTo + 10, Line.Length + 40, 21, 58, mesh => Nature.Cypress(mesh, random));
         Scatter(90, Land.BridgeTo + 10, Line.Length, 12.5f, 32, mesh => Nature.Shrub(mesh, random));
         Scatter(40, Land.BridgeTo + 90, FinishDistance - 70, 15, 34, mesh => Ruins.Rubble(mesh, random));
         Scatter(16, Land.BridgeTo + 60, 2330, 16, 36, mesh => Ruins.Column(mesh, random.Between(4, 12)));
+        Scatter(60, Land.BridgeTo + 10, Line.Length, 22, 56, mesh => Nature.Orchard(mesh, random));
+        Scatter(70, Land.BridgeTo + 10, FinishDistance - 60, 14, 26, mesh => Nature.Poppies(mesh, random));
         chunks.Mount(Finish.Landmark, 2350, 0, Ruins.Portal);
         chunks.Mount(Finish.Landmark, Line.Length + 24, 0, Ruins.Palace);
         foreach (int side in Sides)
@@ -125,6 +128,12 @@ internal sealed class Districts(Chunks chunks)
         chunks.Stand(Finish.Tiles, distance, offset, tiles, yaw);
     }
 
+    private void Gantry(float distance)
+    {
+        chunks.Mount(Finish.Landmark, distance, 0, Furniture.Gantry);
+        chunks.Mount(Finish.Posters, distance, 0, Furniture.GantryBanner);
+    }
+
     private void Grandstands(int side, float from, float to) =>
         Row(side * 13.5f, from, to, Furniture.GrandstandLength + 4, mesh => Furniture.Grandstand(mesh, random), side * 90);
 
@@ -141,7 +150,10 @@ internal sealed class Districts(Chunks chunks)
         for (int i = 0; i < count; i++)
         {
             (float distance, float offset) = (random.Between(from, to), random.Pick(Sides) * random.Between(nearest, farthest));
-            chunks.Stand(finish ?? Finish.Detail, distance, offset, draw, random.Between(0, 360), random.Between(0.8f, 1.25f));
+            if (!AdBoards.WouldBeHiddenFrom(distance, offset))
+            {
+                chunks.Stand(finish ?? Finish.Detail, distance, offset, draw, random.Between(0, 360), random.Between(0.8f, 1.25f));
+            }
         }
     }
 }

@@ -25,9 +25,9 @@ internal static class Land
 
         float dunes = Ease(distance < TownEnd ? 55 : 20, 130, away) * ((Hills(at, 95) * 24) - 4);
         float ridges = Ease(200, 520, away) * (15 + (Hills(at, 210) * 85) + (Hills(at, 60) * 34));
-        float foot = 12.5f + (Hills(at, 23) * 5);
+        float terraces = (Ease(13, 18, away) * 0.07f) + (Ease(17, 19, away) * (0.25f + (Hills(at, 31) * 0.3f))) + (Ease(24, 26, away) * 0.5f);
         float cliffs = Ease(TownEnd + 10, TownEnd + 130, distance) * Ease(CanyonEnd + 20, CanyonEnd - 90, distance)
-            * Ease(foot, foot + 15, away) * (5 + (Hills(at, 55) * 24) + (Hills(at, 13) * 5));
+            * terraces * (3 + (Hills(at, 55) * 23) + (Hills(at, 13) * 6));
         float height = road.Y - 0.2f + (Ease(13, 22, away) * Hills(at, 11) * 0.9f) + dunes + ridges + cliffs;
         return (at with { Y = float.Lerp(height, LakeBed, Lake(at)) }, away);
     }
@@ -46,7 +46,9 @@ internal static class Land
         Colour growth = Colour.Blend(Paints.Grass, Paints.Steppe, (patch * 0.5f) + (Ease(BridgeTo, BridgeTo + 250, distance) * 0.5f));
         Colour soil = Colour.Blend(Paints.Sand, Paints.RedRock, (canyon * 0.4f) + (Ease(15, 120, fromRoad.Y) * 0.55f));
         Colour flat = Colour.Blend(soil, growth, green * Ease(1, 5, at.Y) * (away < 13 ? 0.3f : 1));
-        Colour rock = Paints.Strata[(int)Maths.Wrap(at.Y / 4.5f, Paints.Strata.Length) % Paints.Strata.Length];
+
+        // Layers of rock follow the canyon's terraces; elsewhere a steep bank is bare sandstone.
+        Colour rock = Colour.Blend(Paints.Brick, Paints.Strata[(int)away % Paints.Strata.Length], 0.15f + (canyon * 0.85f));
         return Colour.Blend(flat, rock, Ease(0.9f, 0.7f, level)).Shaded(0.96f + (Speck((int)at.X, (int)at.Z) * 0.07f));
     }
 

@@ -8,7 +8,7 @@ internal static class Paints
     public static readonly Colour Sand = Colour.Hex(0xE6BC7E);
     public static readonly Colour Grass = Colour.Hex(0x7FA545);
     public static readonly Colour Steppe = Colour.Hex(0xBDB062);
-    public static readonly Colour RedRock = Colour.Hex(0xC4683F);
+    public static readonly Colour RedRock = Colour.Hex(0xB86A48);
     public static readonly Colour Brick = Colour.Hex(0xD9A66C);
     public static readonly Colour Limestone = Colour.Hex(0xEBDCC0);
     public static readonly Colour Turquoise = Colour.Hex(0x1FBDC0);
@@ -26,5 +26,5 @@ internal static class Paints
 
     public static readonly Colour[] Plasters = [Brick, Colour.Hex(0xE8C391), Colour.Hex(0xCF9463), Colour.Hex(0xF0D9B2)];
 
-    public static readonly Colour[] Strata = [RedRock, Colour.Hex(0xD98A55), Colour.Hex(0xAE5537), Colour.Hex(0xE3A670), Colour.Hex(0xC97446)];
+    public static readonly Colour[] Strata = [RedRock, Colour.Hex(0xCB8A5E), Colour.Hex(0xA65A40), Colour.Hex(0xD5A074), Colour.Hex(0xBF7750)];
 }

@@ -15,7 +15,8 @@ internal static class Terrain
     // Nearer to the road than this the grid ducks under the band.
     private const float Covered = 58;
 
-    private static readonly float[] BandOffsets = [-68, -60, -44, -32, -26, -22, -18, -14, -9.8f, 9.8f, 14, 18, 22, 26, 32, 44, 60, 68];
+    private static readonly float[] BandOffsets =
+        [-68, -60, -42, -26, -25, -24, -19, -18, -17, -13, -9.8f, 9.8f, 13, 17, 18, 19, 24, 25, 26, 42, 60, 68];
 
     public static void Draw(Chunks chunks)
     {
@@ -29,26 +30,32 @@ internal static class Terrain
 
     private static void DrawBand(Chunks chunks)
     {
-        Vector3[] near = Row(-BandOverrun);
+        (Vector3 Plain, Vector3 Worn)[] near = Row(-BandOverrun);
         foreach (float distance in RoadSweep.Every(BandStep, -BandOverrun, Line.Length + BandOverrun))
         {
-            Vector3[] far = Row(distance + BandStep);
+            var far = Row(distance + BandStep);
             MeshBuilder mesh = chunks.At(Line.PositionAt(distance), Finish.Landmark);
             bool underRoad = distance is >= 0 and (< Land.BridgeFrom or >= Land.BridgeTo) && distance < Line.Length;
             for (int i = 0; i + 1 < near.Length; i++)
             {
                 if (!underRoad || BandOffsets[i] != -BandOffsets[i + 1])
                 {
-                    Facets(mesh, near[i], far[i], far[i + 1], near[i + 1]);
+                    Facets(mesh, (near[i].Plain + far[i + 1].Plain) / 2, near[i].Worn, far[i].Worn, far[i + 1].Worn, near[i + 1].Worn);
                 }
             }
 
             near = far;
         }
 
-        // The outermost points are a skirt, which hides the seam with the grid.
-        static Vector3[] Row(float distance) =>
-            [.. BandOffsets.Select(offset => Land.Beside(distance, offset) - new Vector3(0, MathF.Abs(offset) == BandOffsets[^1] ? 3 : 0, 0))];
+        static (Vector3 Plain, Vector3 Worn)[] Row(float distance) => Array.ConvertAll(BandOffsets, offset =>
+        {
+            Vector3 plain = Land.Beside(distance, offset);
+
+            // Cliffs are pushed in and out, and the outermost points hang down as a skirt over the seam with the grid.
+            float crag = (Noise.Hills(plain, 7) * 4) + Noise.Speck((int)offset, (int)distance) - 2.5f;
+            float worn = MathF.Abs(offset) is > 13 and < 42 && plain.Y > Line.PositionAt(distance).Y + 1 ? crag : 0;
+            return (plain, plain + (Line.At(distance).Right * worn) - new Vector3(0, MathF.Abs(offset) == BandOffsets[^1] ? 3 : 0, 0));
+        });
     }
 
     private static void DrawGrid(Chunks chunks)
@@ -64,7 +71,8 @@ internal static class Terrain
                 float outermost = MathF.Max(MathF.Max(near[i].FromRoad, near[i + 1].FromRoad), MathF.Max(far[i].FromRoad, far[i + 1].FromRoad));
                 if (outermost is > Covered and < Reach)
                 {
-                    Facets(chunks.At(near[i].Ground, Finish.Country), near[i].Ground, far[i].Ground, far[i + 1].Ground, near[i + 1].Ground);
+                    Vector3 middle = (near[i].Ground + far[i + 1].Ground) / 2;
+                    Facets(chunks.At(middle, Finish.Country), middle, near[i].Ground, far[i].Ground, far[i + 1].Ground, near[i + 1].Ground);
                 }
             }
         }
@@ -78,17 +86,12 @@ internal static class Terrain
         }
     }
 
-    private static void Facets(MeshBuilder mesh, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    private static void Facets(MeshBuilder mesh, Vector3 middle, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
-        Facet(mesh, a, b, c);
-        Facet(mesh, a, c, d);
-    }
-
-    private static void Facet(MeshBuilder mesh, Vector3 a, Vector3 b, Vector3 c)
-    {
-        if (a.Y > 0 || b.Y > 0 || c.Y > 0)
+        if (a.Y > 0 || b.Y > 0 || c.Y > 0 || d.Y > 0)
         {
-            mesh.Paint(Land.ColourAt((a + b + c) / 3, Vector3.Cross(b - a, c - a).Unit().Y)).Face(a, b, c);
+            Colour paint = Land.ColourAt(middle, Vector3.Cross(c - a, d - b).Unit().Y);
+            mesh.Paint(paint).Face(a, b, c).Paint(paint.Shaded(0.975f)).Face(a, c, d);
         }
     }
 }

@@ -44,7 +44,7 @@ internal sealed unsafe class SurfacePainter(GpuCache<Mesh, GpuMesh> meshes, GpuT
             new Vector4(Vector3.One / Vector3.Max(scale * scale, new Vector3(1e-8f)), 0),
             surface.ColourOverride ?? material.Colour,
             (surface.EmissionOverride ?? material.Emission).WithAlpha(material.Gloss),
-            new Vector4(material.TextureOffset, material.Blending == Blending.Additive ? 0 : 1, 0)));
+            new Vector4(material.TextureOffset, material.Blending == Blending.Additive ? 0 : 1, material.FadesInHaze ? 1 : 0)));
         FaceCulling.Set(material.TwoSided, reversed: placed.IsMirrored != mirroredView);
         meshes[surface.Mesh].Draw();
     }

@@ -26,6 +26,9 @@ public sealed record Material(string Name)
     /// <summary>Shown in its own colours, without sun or shadow.</summary>
     public bool Unlit { get; init; }
 
+    /// <summary>False for a painted distance, whose colours have the haze in them already.</summary>
+    public bool FadesInHaze { get; init; } = true;
+
     public bool TwoSided { get; init; }
     public Blending Blending { get; init; }
 

@@ -7,6 +7,7 @@ uniform vec4 values[8];
 #define GLOSS values[6].a
 #define UV_OFFSET values[7].xy
 #define COVER values[7].z // 0 for additive light, which hides nothing
+#define HAZED values[7].w
 
 PASSED vec4 shaded;
 PASSED float depth;
@@ -32,7 +33,7 @@ void main()
 {
     vec3 point = (WORLD * vec4(cornerPosition, 1.0)).xyz;
     gl_Position = toClip(point);
-    depth = hazeDepth(gl_Position);
+    depth = hazeDepth(gl_Position) * HAZED;
     shaded = cornerColour * COLOUR;
 #ifdef TEXTURED
     uv = cornerUv + UV_OFFSET;
