@@ -33,9 +33,9 @@ public static class CourseScenery
     private static Atmosphere GoldenHour() => new()
     {
         SunDirection = Vector3.Normalize(new Vector3(0.72f, -0.52f, 0.42f)),
-        Sunlight = new Colour(0.78f, 0.6f, 0.38f),
-        SkyLight = new Colour(0.6f, 0.6f, 0.7f),
-        GroundLight = new Colour(0.58f, 0.48f, 0.44f),
+        Sunlight = new Colour(0.7f, 0.54f, 0.33f),
+        SkyLight = new Colour(0.64f, 0.64f, 0.73f),
+        GroundLight = new Colour(0.72f, 0.6f, 0.58f),
         Zenith = Colour.Hex(0x3F82CF),
         Haze = Haze,
         HazeStart = 90,

@@ -15,12 +15,17 @@ public static class CourseSolids
     private const float RailHeightAtJump = 12;
     private const float LongestJump = 200;
 
+    private const float ShallowsDepth = 1;
+    private const float ShallowsTile = 100;
+
+    private static readonly Mesh Shallows = BuildShallows();
     private static readonly Mesh Road = BuildRoad();
     private static readonly Mesh Rails = BuildRails();
 
     public static SceneObject Declare() => new SceneObject("Course").Holding(
         new SceneObject("Road").With(new MeshCollider(Road)),
         new SceneObject("Guardrails").Tagged("Guardrail").With(new MeshCollider(Rails)),
+        new SceneObject("Shallows").With(new MeshCollider(Shallows)),
         EndWall(-2),
         EndWall(Line.Length + 2));
 
@@ -42,6 +47,23 @@ public static class CourseSolids
             // Between rails it runs on under them, so that no wheel finds a gap.
             float edge = RailOffset + (IsRailed(distance) ? 1 : 0.3f);
             mesh.Sweep(distance, distance + Step, 1, new(-edge, 0), new(edge, 0));
+        }
+
+        return mesh.Build();
+    }
+
+    /// <summary>A floor just inside the kill zones, where a fallen car comes to rest instead of falling for ever.</summary>
+    private static Mesh BuildShallows()
+    {
+        var mesh = new MeshBuilder();
+        Vector3 across = new(ShallowsTile, 0, 0), along = new(0, 0, ShallowsTile);
+        foreach (Vector3 corner in
+            from zone in KillZones
+            from x in Every(ShallowsTile, zone.Min.X, zone.Max.X)
+            from z in Every(ShallowsTile, zone.Min.Z, zone.Max.Z)
+            select new Vector3(x, zone.Max.Y - ShallowsDepth, z))
+        {
+            mesh.Face(corner, corner + along, corner + along + across, corner + across);
         }
 
         return mesh.Build();

@@ -70,6 +70,6 @@ public static class CourseLayout
 
     public static Vector3 FinishGateSize => new((2 * RailOffset) + 2, 20, 8);
 
-    /// <summary>Only the road is solid, so whatever leaves it ends up at the level of the lake.</summary>
-    public static IReadOnlyList<Box> KillZones { get; } = [new(new Vector3(-1500, -200, -1500), new Vector3(2700, 0, 3300))];
+    /// <summary>The land is not solid, so whatever leaves it ends up at the level of the lake.</summary>
+    public static IReadOnlyList<Box> KillZones { get; } = [new(new Vector3(-600, -200, -600), new Vector3(1800, 0, 2500))];
 }

@@ -86,8 +86,8 @@ internal static class Furniture
     /// <summary>Points to the right for a <paramref name="turn"/> of 1, and to the left for -1.</summary>
     public static void Chevron(MeshBuilder mesh, int turn) => mesh
         .Paint(Paints.Iron).Spire(3, new(0.1f, -0.5f), new(0.1f, 1.5f))
-        .Paint(Paints.Crimson).Block(new(0, 1.4f, 0), 2.2f, 1.9f, 0.1f)
-        .Paint(Paints.Chalk).At(
+        .Paint(Colour.Yellow).Block(new(0, 1.4f, 0), 2.2f, 1.9f, 0.1f)
+        .Paint(Paints.Iron).At(
             new(0, 2.35f, -0.1f),
             arrow => arrow.Face(new(-0.7f, 0.75f, 0), new(-0.05f, 0.75f, 0), new(0.75f, 0, 0), new(0.1f, 0, 0))
                 .Face(new(0.1f, 0, 0), new(0.75f, 0, 0), new(-0.05f, -0.75f, 0), new(-0.7f, -0.75f, 0)),

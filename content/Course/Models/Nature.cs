@@ -71,14 +71,14 @@ internal static class Nature
         for (int i = 1; i <= Pieces; i++)
         {
             Vector3[] after = Section(i);
-            mesh.Paint(Paints.Strata[Math.Min(i - 1, Pieces - i)]).Loft([before, after], capped: false);
+            mesh.Paint(Colour.Blend(Paints.RedRock, Paints.Strata[Math.Min(i - 1, Pieces - i)], 0.5f)).Loft([before, after], capped: false);
             before = after;
         }
 
         Vector3[] Section(int index)
         {
             float angle = MathF.PI * index / Pieces, rise = MathF.Sin(angle);
-            Vector3 middle = new(MathF.Cos(angle) * 21, (rise * 22) - 2, 0);
+            Vector3 middle = new(MathF.Cos(angle) * 23, (MathF.Sqrt(MathF.Abs(rise)) * 20) - 2, random.Between(-1.5f, 1.5f));
             Quaternion lean = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
             return Array.ConvertAll(Rough(random, 6, 7.5f - (rise * 4), 0), point => middle + lean.Apply(point));
         }

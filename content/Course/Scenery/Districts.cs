@@ -114,7 +114,7 @@ internal sealed class Districts(Chunks chunks)
         chunks.Mount(Finish.Landmark, Line.Length + 24, 0, Ruins.Palace);
         foreach (int side in Sides)
         {
-            Row(side * 14, Land.BridgeTo + 25, 2250, 16, mesh => Nature.Cypress(mesh, random));
+            Row(side * 14, Land.BridgeTo + 25, 2210, 16, mesh => Nature.Cypress(mesh, random));
             Row(side * 14.5f, 2372, FinishDistance - 50, 18, mesh => Ruins.Column(mesh, Ruins.ColumnHeight), finish: Finish.Landmark);
             Row(side * 27, 2381, FinishDistance - 50, 27, mesh => Ruins.Column(mesh, random.Between(6, 24)), finish: Finish.Landmark);
             Grandstands(side, FinishDistance - 30, FinishDistance + 60);

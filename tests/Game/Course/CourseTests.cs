@@ -66,6 +66,35 @@ public sealed class CourseTests : IDisposable
     });
 
     [Fact]
+    public void WhatSlidesOffTheBridgeEntersAKillZoneAndComesToRest()
+    {
+        var touches = new TriggerLog();
+        SceneObject crate = game.Add(Line.PoseAt(OpenFrom + 20, RailOffset - 2, 1).Marker("Crate")
+            .With(new Body { Mass = 1200 }, out Body body).With(new BoxCollider(new Vector3(2, 1.2f, 4)), touches));
+        game.App.Run(() => body.Velocity = Line.At(OpenFrom).Right * 15);
+        game.Wait(8);
+        Assert.Equal(["KillZone"], touches.Names.Distinct());
+        Assert.InRange(crate.Position.Y, -1, 2);
+    }
+
+    [Fact]
+    public void NoSceneryStandsWhereCarsDrive()
+    {
+        game.Add(CourseScenery.Declare(out _));
+        foreach (Engine.Graphics.Model model in Engine.Graphics.Model.RunningIn(game.App))
+        {
+            Assert.DoesNotContain(model.Surfaces[0].Mesh.Positions.ToArray().Select(model.Object.ToWorldPoint), IsInTheWay);
+        }
+
+        static bool IsInTheWay(Vector3 point)
+        {
+            float distance = Line.NearestDistance(point);
+            Vector3 offset = point - Line.PositionAt(distance);
+            return distance > 1 && distance < Line.Length - 1 && offset.Flat().Length() < RoadWidth / 2 && offset.Y is > 0.2f and < 4;
+        }
+    }
+
+    [Fact]
     public void OnlyPickupsLieOnTheCentreLineAndThereIsAmmoForEveryoneEarlyOn()
     {
         Assert.True(Placements.All.Count(prop => prop.Kind == PropKind.Ammo && Line.NearestDistance(prop.Pose.Position) < 400) >= Grid.Count);
@@ -74,5 +103,12 @@ public sealed class CourseTests : IDisposable
             float offset = Vector3.Distance(prop.Pose.Position, Line.PositionAt(Line.NearestDistance(prop.Pose.Position)));
             Assert.InRange(offset, prop.Kind is PropKind.Ammo or PropKind.Health or PropKind.Mystery ? 0 : 5.5f, RoadWidth / 2);
         });
+    }
+
+    private sealed class TriggerLog : Component
+    {
+        public List<string> Names { get; } = [];
+
+        protected override void OnTrigger(Collider other) => Names.Add(other.Object.Name);
     }
 }
