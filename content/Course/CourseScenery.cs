@@ -24,11 +24,13 @@ public static class CourseScenery
         startLights = new StartLights();
         return new SceneObject("Scenery")
             .With(GoldenHour())
-            .Holding(Meshes.Value.Select(chunk => new SceneObject(chunk.Finish.Material.Name).With(
-                new Model(chunk.Mesh, chunk.Finish.Material) { CastsShadow = chunk.Finish.CastsShadow, DrawDistance = chunk.Finish.DrawDistance })))
+            .Holding(Meshes.Value.Select(chunk => Chunk(chunk.Mesh, chunk.Finish)))
             .Holding(AdBoards.Declare())
             .Holding(startLights.Object, Backdrop.Declare());
     }
+
+    private static SceneObject Chunk(Mesh mesh, Finish finish) => new SceneObject(finish.Material.Name)
+        .With(new Model(mesh, finish.Material) { CastsShadow = finish.CastsShadow, DrawDistance = finish.DrawDistance });
 
     private static Atmosphere GoldenHour() => new()
     {

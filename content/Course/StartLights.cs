@@ -15,7 +15,8 @@ public sealed class StartLights
     private static readonly Material Glass = new("StartLamp") { Colour = Paints.Steel.Shaded(0.6f) };
     private static readonly Material Metal = new("StartLampHousing") { Colour = Paints.Iron };
     private static readonly Mesh Lens = new MeshBuilder().Tube(new(0, 0, -0.4f), new(0, 0, -0.2f), 0.42f, sides: 12).Build();
-    private static readonly Mesh Housing = new MeshBuilder().Box(default, new((LampsInRow * Pitch) + 0.3f, (2 * Pitch) + 0.2f, 0.5f)).Build();
+    private static readonly Mesh Housing =
+        new MeshBuilder().Box(default, new((LampsInRow * Pitch) + 0.3f, (2 * Pitch) + 0.2f, 0.5f)).Build();
 
     internal StartLights()
     {
@@ -31,8 +32,10 @@ public sealed class StartLights
 
     private Model[] Row(float height)
     {
-        Model[] lamps = [.. Enumerable.Range(0, LampsInRow).Select(_ => new Model(Lens, Glass) { CastsShadow = false, DrawDistance = 250 })];
-        Object.Holding(lamps.Select((lamp, i) => new SceneObject("Lamp", new Vector3((i - ((LampsInRow - 1) / 2f)) * Pitch, height, 0)).With(lamp)));
+        Model[] lamps =
+            [.. Enumerable.Range(0, LampsInRow).Select(_ => new Model(Lens, Glass) { CastsShadow = false, DrawDistance = 250 })];
+        Object.Holding(lamps.Select((lamp, i) => new SceneObject("Lamp", new Vector3((i - ((LampsInRow - 1) / 2f)) * Pitch, height, 0))
+            .With(lamp)));
         return lamps;
     }
 }

@@ -37,8 +37,9 @@ public sealed class CentreLine
             reached += new Vector3(MathF.Sin(heading), 0, MathF.Cos(heading));
         }
 
-        points = [.. positions.Select((position, i) =>
-            new RoadPoint(position, (positions[Math.Min(i + 1, positions.Length - 1)] - positions[Math.Max(i - 1, 0)]).Unit(), curvatures[i]))];
+        points = [.. positions.Select((position, i) => new RoadPoint(position, DirectionAt(i), curvatures[i]))];
+
+        Vector3 DirectionAt(int i) => (positions[Math.Min(i + 1, positions.Length - 1)] - positions[Math.Max(i - 1, 0)]).Unit();
     }
 
     public float Length => points.Length - 1;

@@ -32,8 +32,11 @@ internal static class Furniture
     }
 
     /// <summary>The lettered middle of the poster, on both faces of a gantry's beam.</summary>
-    public static void GantryBanner(MeshBuilder mesh) => mesh.Around(2, face => face.At(new(0, GantryClearance, -0.56f), banner => banner.Face(
-        [new(-5.3f, 2.4f, 0), new(5.3f, 2.4f, 0), new(5.3f, 0, 0), new(-5.3f, 0, 0)], [new(0, 0.27f), new(1, 0.27f), new(1, 0.73f), new(0, 0.73f)])));
+    public static void GantryBanner(MeshBuilder mesh) => mesh.Around(2, face => face.At(
+        new(0, GantryClearance, -0.56f),
+        banner => banner.Face(
+            [new(-5.3f, 2.4f, 0), new(5.3f, 2.4f, 0), new(5.3f, 0, 0), new(-5.3f, 0, 0)],
+            [new(0, 0.27f), new(1, 0.27f), new(1, 0.73f), new(0, 0.73f)])));
 
     public static void Grandstand(MeshBuilder mesh, Random random)
     {
@@ -42,7 +45,7 @@ internal static class Furniture
         for (int tier = 0; tier < Tiers; tier++)
         {
             float seat = 1.3f + (tier * 0.8f), z = 0.7f + (tier * 1.3f);
-            mesh.Paint(Paints.Limestone.Shaded(tier % 2 == 0 ? 0.9f : 0.78f)).Block(new(0, -1, z), GrandstandLength, seat + 1, 1.3f);
+            mesh.Paint(Paints.Lapis.Shaded(tier % 2 == 0 ? 0.75f : 0.55f)).Block(new(0, -1, z), GrandstandLength, seat + 1, 1.3f);
             foreach (float x in RoadSweep.Every(1.15f, 0.8f - Half, Half - 0.5f).Where(_ => random.Next(4) > 0))
             {
                 float height = random.Between(0.75f, 1.1f);
@@ -55,16 +58,18 @@ internal static class Furniture
         foreach ((int index, float x) in RoadSweep.Every(Stripe, -Half, Half - 1).Index())
         {
             mesh.Paint(index % 2 == 0 ? Paints.Crimson : Paints.Chalk)
-                .Sheet(new(x, 8.8f, 7), new(x + Stripe, 8.8f, 7), new(x + Stripe, 7.6f, 0), new(x, 7.6f, 0))
-                .Sheet(new(x, 7.6f, 0), new(x + Stripe, 7.6f, 0), new(x + (Stripe / 2), 6.8f, 0));
+                .Sheet(new(x, 7, 7), new(x + Stripe, 7, 7), new(x + Stripe, 8.6f, 0), new(x, 8.6f, 0))
+                .Sheet(new(x, 8.6f, 0), new(x + Stripe, 8.6f, 0), new(x + (Stripe / 2), 7.8f, 0));
         }
 
-        mesh.Paint(Paints.Iron).BothSides(half => half.Block(new(Half - 0.2f, 0, 6.6f), 0.22f, 8.7f, 0.22f).Block(new(Half - 0.2f, 0, 0.3f), 0.22f, 7.6f, 0.22f));
+        mesh.Paint(Paints.Iron).BothSides(half => half.Block(new(Half - 0.2f, 0, 6.6f), 0.22f, 7.1f, 0.22f)
+            .Block(new(Half - 0.2f, 0, 0.3f), 0.22f, 8.5f, 0.22f));
     }
 
     public static void Lamp(MeshBuilder mesh) => mesh
         .Paint(Paints.Iron).Spire(4, new(0.3f, -0.5f), new(0.14f, 1.2f), new(0.1f, 7.6f)).Block(new(0, 7.4f, -0.9f), 0.12f, 0.12f, 2)
-        .At(new(0, 6.3f, -1.7f), lantern => lantern.Spire(4, new(0.5f, 0.7f), new(0, 1.15f)).Paint(Colour.Hex(0xFFE9A6)).Spire(4, new(0, -0.1f), new(0.25f, 0), new(0.42f, 0.7f)));
+        .At(new(0, 6.3f, -1.7f), lantern => lantern.Spire(4, new(0.5f, 0.7f), new(0, 1.15f))
+            .Paint(Colour.Hex(0xFFE9A6)).Spire(4, new(0, -0.1f), new(0.25f, 0), new(0.42f, 0.7f)));
 
     public static void Flag(MeshBuilder mesh, Colour cloth) => mesh
         .Paint(Paints.Chalk).Spire(3, new(0.1f, -0.5f), new(0.07f, 7.5f))
@@ -77,7 +82,8 @@ internal static class Furniture
         const float Reach = 11.3f, Pennant = 2 * Reach / 22;
         foreach ((int index, float x) in RoadSweep.Every(Pennant, -Reach, Reach - 0.1f).Index())
         {
-            mesh.Paint(Paints.Festive[index % Paints.Festive.Length]).Sheet(Cord(x), Cord(x + Pennant), Cord(x + (Pennant / 2)) - (Vector3.UnitY * 0.9f));
+            mesh.Paint(Paints.Festive[index % Paints.Festive.Length])
+                .Sheet(Cord(x), Cord(x + Pennant), Cord(x + (Pennant / 2)) - (Vector3.UnitY * 0.9f));
         }
 
         static Vector3 Cord(float x) => new(x, 6.4f + (x * x / (Reach * Reach)), 0);
@@ -86,7 +92,7 @@ internal static class Furniture
     /// <summary>Points to the right for a <paramref name="turn"/> of 1, and to the left for -1.</summary>
     public static void Chevron(MeshBuilder mesh, int turn) => mesh
         .Paint(Paints.Iron).Spire(3, new(0.1f, -0.5f), new(0.1f, 1.5f))
-        .Paint(Colour.Yellow).Block(new(0, 1.4f, 0), 2.2f, 1.9f, 0.1f)
+        .Paint(Colour.Hex(0xFFD21F)).Block(new(0, 1.4f, 0), 2.2f, 1.9f, 0.1f)
         .Paint(Paints.Iron).At(
             new(0, 2.35f, -0.1f),
             arrow => arrow.Face(new(-0.7f, 0.75f, 0), new(-0.05f, 0.75f, 0), new(0.75f, 0, 0), new(0.1f, 0, 0))

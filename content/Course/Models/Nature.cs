@@ -47,7 +47,8 @@ internal static class Nature
     public static void Shrub(MeshBuilder mesh, Random random) =>
         Lump(mesh.Paint(Colour.Blend(Paints.Leaf, Paints.Steppe, random.Between(0, 0.6f))), random, random.Between(0.6f, 1.2f));
 
-    public static void Boulder(MeshBuilder mesh, Random random, Colour paint) => Lump(mesh.Paint(paint), random, random.Between(0.9f, 2.2f));
+    public static void Boulder(MeshBuilder mesh, Random random, Colour paint) =>
+        Lump(mesh.Paint(paint), random, random.Between(0.9f, 2.2f));
 
     public static void Pinnacle(MeshBuilder mesh, Random random)
     {

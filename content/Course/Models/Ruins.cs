@@ -17,7 +17,8 @@ internal static class Ruins
             .Paint(Paints.Limestone).Lathe(8, new(0.95f, 1.7f), new(0.75f, top));
         if (height >= ColumnHeight)
         {
-            mesh.Paint(Paints.Limestone.Shaded(0.9f)).Spire(8, new(1.1f, top - 2.6f), new(0.8f, top - 1.5f), new(1.2f, top)).Block(new(0, top, 0), 3.8f, 1.1f, 1.3f)
+            mesh.Paint(Paints.Limestone.Shaded(0.9f)).Spire(8, new(1.1f, top - 2.6f), new(0.8f, top - 1.5f), new(1.2f, top))
+                .Block(new(0, top, 0), 3.8f, 1.1f, 1.3f)
                 .BothSides(bull => bull.Block(new(1.5f, top + 1.1f, 0), 1, 1.1f, 1).Block(new(2.25f, top + 1.35f, 0), 0.6f, 0.65f, 0.7f));
         }
     }
@@ -33,12 +34,14 @@ internal static class Ruins
         .Paint(Paints.Saffron).Tube(new(0, 15.8f, -3.4f), new(0, 15.8f, -3), 1.3f, sides: 10)
         .BothSides(half =>
         {
-            half.Paint(Paints.Limestone).Block(new(14, -1, 0), 5, 15, 5.4f).Paint(Paints.Limestone.Shaded(0.85f)).Block(new(14.4f, -1, 0), 6.6f, 3.4f, 7)
+            half.Paint(Paints.Limestone).Block(new(14, -1, 0), 5, 15, 5.4f)
+                .Paint(Paints.Limestone.Shaded(0.85f)).Block(new(14.4f, -1, 0), 6.6f, 3.4f, 7)
                 .Niche(new(14, 3.5f, -2.8f), 2.6f, 8);
             for (int feather = 0; feather < 3; feather++)
             {
                 float span = 9 - (feather * 2.2f);
-                half.Paint(feather == 1 ? Paints.Turquoise : Paints.Saffron).Panel(new(1.2f + (span / 2), 16.2f - (feather * 0.7f), -3.1f), span, 0.55f);
+                half.Paint(feather == 1 ? Paints.Turquoise : Paints.Saffron)
+                    .Panel(new(1.2f + (span / 2), 16.2f - (feather * 0.7f), -3.1f), span, 0.55f);
             }
         });
 

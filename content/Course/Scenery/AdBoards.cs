@@ -20,7 +20,8 @@ internal static class AdBoards
     private static readonly Mesh Frieze = new MeshBuilder().Tiled(default, Furniture.AdSize.X, FriezeHeight, FriezeHeight).Build();
     private static readonly Material Painted = new("AdFrame");
 
-    public static IEnumerable<SceneObject> Declare() => Sites.Select((site, index) => Board(site.Distance, site.Offset, $"Panel AD {index + 1}"));
+    public static IEnumerable<SceneObject> Declare() =>
+        Sites.Select((site, index) => Board(site.Distance, site.Offset, $"Panel AD {index + 1}"));
 
     /// <summary>Whether something that stands here would hide a board from the road.</summary>
     public static bool WouldBeHiddenFrom(float distance, float offset) =>
@@ -35,7 +36,8 @@ internal static class AdBoards
             .With(new Model(Frame, Painted) { DrawDistance = DrawDistance })
             .Holding(
                 Part(slot, Furniture.AdCentre, Sheet, Finish.Posters.Material),
-                Part("Frieze", Furniture.AdCentre - toTop - (Vector3.UnitY * FriezeHeight), Frieze, running).With(new TextureScroller { mat = running }),
+                Part("Frieze", Furniture.AdCentre - toTop - (Vector3.UnitY * FriezeHeight), Frieze, running)
+                    .With(new TextureScroller { mat = running }),
                 Part("Pinwheel", Furniture.AdCentre + toTop + (Vector3.UnitY * 1.5f), Pinwheel, Painted).As(out SceneObject pinwheel)
                     .With(new BillboardRotation { target = pinwheel }));
     }

@@ -13,7 +13,8 @@ internal sealed class Backdrop : Component
     private static readonly Lazy<Mesh> Shape = new(Build);
     private static readonly Material Distant = new("Backdrop") { Unlit = true, TwoSided = true, FadesInHaze = false };
 
-    public static SceneObject Declare() => new SceneObject("Backdrop").With(new Model(Shape.Value, Distant) { CastsShadow = false }, new Backdrop());
+    public static SceneObject Declare() =>
+        new SceneObject("Backdrop").With(new Model(Shape.Value, Distant) { CastsShadow = false }, new Backdrop());
 
     protected override void OnLateFrame()
     {
@@ -29,7 +30,8 @@ internal sealed class Backdrop : Component
         var random = new Random(3);
         foreach (float bearing in RoadSweep.Every(12, 0, 360))
         {
-            Mountain(mesh, random, bearing + random.Between(-4, 4), Radius + random.Between(10, 60), random.Between(90, 170), random.Between(260, 380));
+            float range = Radius + random.Between(10, 60);
+            Mountain(mesh, random, bearing + random.Between(-4, 4), range, random.Between(90, 170), random.Between(260, 380));
         }
 
         Mountain(mesh, random, PeakBearing, Radius, height: 400, halfWidth: 620);
@@ -48,7 +50,8 @@ internal sealed class Backdrop : Component
         const int Gullies = 8;
         const float SnowLine = 265;
         (float Height, float Width)[] contours = [(1, 0.035f), (0.82f, 0.16f), (0.62f, 0.32f), (0.36f, 0.58f), (0, 1)];
-        Vector3[][] rows = [.. contours.Select(contour => Enumerable.Range(0, Gullies + 1).Select(i => Rotations.FromAngles(yaw: bearing).Apply(new Vector3(
+        Quaternion facing = Rotations.FromAngles(yaw: bearing);
+        Vector3[][] rows = [.. contours.Select(contour => Enumerable.Range(0, Gullies + 1).Select(i => facing.Apply(new Vector3(
             ((2f * i / Gullies) - 1) * contour.Width * halfWidth,
             (contour.Height + (contour.Height is > 0 and < 1 ? random.Between(-0.06f, 0.06f) : 0)) * height,
             range))).ToArray())];
@@ -73,11 +76,13 @@ internal sealed class Backdrop : Component
 
     private static void Cloud(MeshBuilder mesh, Random random)
     {
-        mesh.Paint(Colour.Hex(0xF6C9B0)).Face(new(-150, 0, 0), new(150, 0, 0), new(95, -8, 0), new(-110, -7, 0)).Paint(Colour.Hex(0xFFF0DC));
+        mesh.Paint(Colour.Hex(0xF6C9B0)).Face(new(-150, 0, 0), new(150, 0, 0), new(95, -8, 0), new(-110, -7, 0));
+        mesh.Paint(Colour.Hex(0xFFF0DC));
         foreach (float x in (float[])[-95, -35, 30, 95])
         {
             float height = random.Between(26, 48) - (MathF.Abs(x) * 0.16f);
-            mesh.Face([.. Enumerable.Range(0, 6).Select(i => i * MathF.PI / 5).Select(angle => new Vector3(x - (56 * MathF.Cos(angle)), height * MathF.Sin(angle), 0))]);
+            mesh.Face([.. Enumerable.Range(0, 6).Select(i => i * MathF.PI / 5)
+                .Select(angle => new Vector3(x - (56 * MathF.Cos(angle)), height * MathF.Sin(angle), 0))]);
         }
     }
 }

@@ -16,10 +16,10 @@ internal sealed class Chunks
         return builders.TryGetValue(key, out MeshBuilder? builder) ? builder : builders[key] = new MeshBuilder();
     }
 
-    /// <summary>Draws upright at a position, with +Z along the road at <paramref name="distance"/> and then turned by <paramref name="yaw"/>.</summary>
+    /// <summary>Draws upright, with +Z turned by <paramref name="yaw"/> from the road at <paramref name="distance"/>.</summary>
     public void Put(Finish finish, float distance, Vector3 position, Action<MeshBuilder> draw, float yaw = 0, float scale = 1) =>
         At(position, finish).At(
-            position, draw, Rotations.Looking(CourseLayout.Line.At(distance).Direction.Flat()) * Rotations.FromAngles(yaw: yaw), new Vector3(scale));
+            position, draw, Rotations.FromAngles(yaw: CourseLayout.Line.PoseAt(distance).Rotation.Yaw + yaw), new Vector3(scale));
 
     /// <summary>Stands something on the ground beside the road, unless that is under water.</summary>
     public void Stand(Finish finish, float distance, float offset, Action<MeshBuilder> draw, float yaw = 0, float scale = 1)

@@ -12,6 +12,8 @@ internal sealed class Districts(Chunks chunks)
     private const float GateDistance = 290;
     private const float PierSpacing = 30;
 
+    private static readonly (float Distance, float Offset)[] Moorings = [(1900, -70), (1960, 85), (1990, -150), (1930, 190), (2010, 50)];
+
     // Seeded, so that every player sees the same place.
     private readonly Random random = new(7);
 
@@ -40,7 +42,8 @@ internal sealed class Districts(Chunks chunks)
                     bool taken = (offset < 30 && distance is > 20 and < 150) || (side < 0 && distance is > 195 and < 262);
                     if (!taken)
                     {
-                        chunks.Stand(Finish.Landmark, distance, side * (offset + random.Between(-1, 2)), mesh => Buildings.House(mesh, random, offset / 9), side * 90);
+                        float plot = side * (offset + random.Between(-1, 2));
+                        chunks.Stand(Finish.Landmark, distance, plot, mesh => Buildings.House(mesh, random, offset / 9), side * 90);
                     }
                 }
             }
@@ -95,9 +98,10 @@ internal sealed class Districts(Chunks chunks)
 
         Monument(Land.BridgeFrom - 4, 0, Buildings.BridgeTowers, Buildings.BridgeTowerTiles);
         Monument(Land.BridgeTo + 4, 0, Buildings.BridgeTowers, Buildings.BridgeTowerTiles);
-        foreach ((float distance, float offset) in (ReadOnlySpan<(float, float)>)[(1900, -70), (1960, 85), (1990, -150), (1930, 190), (2010, 50)])
+        foreach ((float distance, float offset) in Moorings)
         {
-            chunks.Put(Finish.Landmark, distance, Line.PositionAt(distance, offset).Flat(), Buildings.Boat, random.Between(40, 140), scale: 1.5f);
+            Vector3 afloat = Line.PositionAt(distance, offset).Flat();
+            chunks.Put(Finish.Landmark, distance, afloat, Buildings.Boat, random.Between(40, 140), scale: 1.5f);
         }
     }
 

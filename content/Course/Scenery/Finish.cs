@@ -19,7 +19,9 @@ internal sealed record Finish(Material Material, float ChunkSize, bool CastsShad
 
     public static Finish Tiles { get; } = new(new Material("Tiles") { Texture = CoursePictures.Tiles }, 600, CastsShadow: false, 600);
 
-    public static Finish Posters { get; } = new(new Material("Poster") { Texture = CoursePictures.Poster, Unlit = true }, 600, CastsShadow: false, 600);
+    public static Finish Posters { get; } =
+        new(new Material("Poster") { Texture = CoursePictures.Poster, Unlit = true }, 600, CastsShadow: false, 600);
 
-    public static Finish Water { get; } = new(new Material("Water") { Texture = CoursePictures.Ripples, Gloss = 0.6f }, 2000, CastsShadow: false);
+    public static Finish Water { get; } =
+        new(new Material("Water") { Texture = CoursePictures.Ripples, Gloss = 0.6f }, 2000, CastsShadow: false);
 }

@@ -25,7 +25,9 @@ internal static class Land
 
         float dunes = Ease(distance < TownEnd ? 55 : 20, 130, away) * ((Hills(at, 95) * 24) - 4);
         float ridges = Ease(200, 520, away) * (15 + (Hills(at, 210) * 85) + (Hills(at, 60) * 34));
-        float terraces = (Ease(13, 18, away) * 0.07f) + (Ease(17, 19, away) * (0.25f + (Hills(at, 31) * 0.3f))) + (Ease(24, 26, away) * 0.5f);
+        float terraces = (Ease(13, 18, away) * 0.07f)
+            + (Ease(17, 19, away) * (0.25f + (Hills(at, 31) * 0.3f)))
+            + (Ease(24, 26, away) * 0.5f);
         float cliffs = Ease(TownEnd + 10, TownEnd + 130, distance) * Ease(CanyonEnd + 20, CanyonEnd - 90, distance)
             * terraces * (3 + (Hills(at, 55) * 23) + (Hills(at, 13) * 6));
         float height = road.Y - 0.2f + (Ease(13, 22, away) * Hills(at, 11) * 0.9f) + dunes + ridges + cliffs;

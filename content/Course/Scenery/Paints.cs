@@ -26,5 +26,6 @@ internal static class Paints
 
     public static readonly Colour[] Plasters = [Brick, Colour.Hex(0xE8C391), Colour.Hex(0xCF9463), Colour.Hex(0xF0D9B2)];
 
-    public static readonly Colour[] Strata = [RedRock, Colour.Hex(0xCB8A5E), Colour.Hex(0xA65A40), Colour.Hex(0xD5A074), Colour.Hex(0xBF7750)];
+    public static readonly Colour[] Strata =
+        [RedRock, Colour.Hex(0xCB8A5E), Colour.Hex(0xA65A40), Colour.Hex(0xD5A074), Colour.Hex(0xBF7750)];
 }

@@ -18,13 +18,15 @@ internal static class Terrain
     private static readonly float[] BandOffsets =
         [-68, -60, -42, -26, -25, -24, -19, -18, -17, -13, -9.8f, 9.8f, 13, 17, 18, 19, 24, 25, 26, 42, 60, 68];
 
+    private static readonly Vector3[] LakeCorners = [new(-700, 0, -380), new(-700, 0, 380), new(700, 0, 380), new(700, 0, -380)];
+
     public static void Draw(Chunks chunks)
     {
         DrawBand(chunks);
         DrawGrid(chunks);
 
         Vector3 lake = Line.PositionAt((Land.BridgeFrom + Land.BridgeTo) / 2).Flat();
-        Vector3[] shore = [lake + new Vector3(-700, 0, -380), lake + new Vector3(-700, 0, 380), lake + new Vector3(700, 0, 380), lake + new Vector3(700, 0, -380)];
+        Vector3[] shore = Array.ConvertAll(LakeCorners, corner => lake + corner);
         chunks.At(lake, Finish.Water).Face(shore, [.. shore.Select(corner => new Vector2(corner.X, corner.Z) / 45)]);
     }
 
@@ -63,12 +65,13 @@ internal static class Terrain
         Box road = Box.Around([.. RoadSweep.Every(Cell, 0, Line.Length).Select(distance => Line.PositionAt(distance))]);
         float[] columns = [.. RoadSweep.Every(Cell, road.Min.X - Reach, road.Max.X + Reach)];
         (Vector3 Ground, float FromRoad)[][] rows =
-            [.. RoadSweep.Every(Cell, road.Min.Z - Reach, road.Max.Z + Reach).Select(z => Array.ConvertAll(columns, x => Corner(new Vector3(x, 0, z))))];
+            [.. RoadSweep.Every(Cell, road.Min.Z - Reach, road.Max.Z + Reach)
+                .Select(z => Array.ConvertAll(columns, x => Corner(new Vector3(x, 0, z))))];
         foreach (var (near, far) in rows.Zip(rows.Skip(1)))
         {
             for (int i = 0; i + 1 < columns.Length; i++)
             {
-                float outermost = MathF.Max(MathF.Max(near[i].FromRoad, near[i + 1].FromRoad), MathF.Max(far[i].FromRoad, far[i + 1].FromRoad));
+                float outermost = near[i..(i + 2)].Concat(far[i..(i + 2)]).Max(corner => corner.FromRoad);
                 if (outermost is > Covered and < Reach)
                 {
                     Vector3 middle = (near[i].Ground + far[i + 1].Ground) / 2;

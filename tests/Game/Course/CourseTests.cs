@@ -3,6 +3,7 @@ using Velsamo.Engine;
 using Velsamo.Engine.Physics;
 using Velsamo.Testing;
 using static Velsamo.Content.Course.CourseLayout;
+using Model = Velsamo.Engine.Graphics.Model;
 
 namespace Velsamo.Tests.Game.Course;
 
@@ -13,7 +14,8 @@ public sealed class CourseTests : IDisposable
 
     public CourseTests()
     {
-        physics = game.Add(CourseSolids.Declare().Holding([CourseSolids.FinishTrigger(), .. CourseSolids.KillZoneTriggers()])).Scene.Physics;
+        SceneObject course = CourseSolids.Declare().Holding([CourseSolids.FinishTrigger(), .. CourseSolids.KillZoneTriggers()]);
+        physics = game.Add(course).Scene.Physics;
         game.Step();
     }
 
@@ -81,7 +83,7 @@ public sealed class CourseTests : IDisposable
     public void NoSceneryStandsWhereCarsDrive()
     {
         game.Add(CourseScenery.Declare(out _));
-        foreach (Engine.Graphics.Model model in Engine.Graphics.Model.RunningIn(game.App))
+        foreach (Model model in Model.RunningIn(game.App))
         {
             Assert.DoesNotContain(model.Surfaces[0].Mesh.Positions.ToArray().Select(model.Object.ToWorldPoint), IsInTheWay);
         }
@@ -97,7 +99,8 @@ public sealed class CourseTests : IDisposable
     [Fact]
     public void OnlyPickupsLieOnTheCentreLineAndThereIsAmmoForEveryoneEarlyOn()
     {
-        Assert.True(Placements.All.Count(prop => prop.Kind == PropKind.Ammo && Line.NearestDistance(prop.Pose.Position) < 400) >= Grid.Count);
+        int early = Placements.All.Count(prop => prop.Kind == PropKind.Ammo && Line.NearestDistance(prop.Pose.Position) < 400);
+        Assert.True(early >= Grid.Count);
         Assert.All(Placements.All, prop =>
         {
             float offset = Vector3.Distance(prop.Pose.Position, Line.PositionAt(Line.NearestDistance(prop.Pose.Position)));
