@@ -35,7 +35,7 @@ internal static class AdBoards
         return new SceneObject("AdBoard", CourseLayout.Line.PositionAt(distance, offset), facing)
             .With(new Model(Frame, Painted) { DrawDistance = DrawDistance })
             .Holding(
-                Part(slot, Furniture.AdCentre, Sheet, Finish.Posters.Material),
+                Part(slot, Furniture.AdCentre, Sheet, Finish.Posters.Material).With(new AdDisplayUnit { slotName = slot }),
                 Part("Frieze", Furniture.AdCentre - toTop - (Vector3.UnitY * FriezeHeight), Frieze, running)
                     .With(new TextureScroller { mat = running }),
                 Part("Pinwheel", Furniture.AdCentre + toTop + (Vector3.UnitY * 1.5f), Pinwheel, Painted).As(out SceneObject pinwheel)

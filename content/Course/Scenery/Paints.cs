@@ -10,7 +10,7 @@ internal static class Paints
     public static readonly Colour Steppe = Colour.Hex(0xBDB062);
     public static readonly Colour RedRock = Colour.Hex(0xB86A48);
     public static readonly Colour Brick = Colour.Hex(0xD9A66C);
-    public static readonly Colour Limestone = Colour.Hex(0xEBDCC0);
+    public static readonly Colour Limestone = Colour.Hex(0xDDD0B8);
     public static readonly Colour Turquoise = Colour.Hex(0x1FBDC0);
     public static readonly Colour Lapis = Colour.Hex(0x1D4796);
     public static readonly Colour Saffron = Colour.Hex(0xF7B52C);
