@@ -24,8 +24,8 @@ public sealed class CarRig
         meshes = Application.Current.HasDisplay ? design.Meshes : null;
         Root = new SceneObject(design.Name).OnLayer(Layers.Vehicle);
 
-        Chassis = Fit(shape.Chassis, isHitbox: false);
-        Hull = Attach(Root, shape.Hull.Name, shape.Hull.Centre).Add(new BoxCollider(shape.Hull.Size));
+        Chassis = Fit(shape.Chassis, castsShadow: true);
+        Hull = Attach(Root, shape.Hull.Name, shape.Hull.Centre).Add(new BoxCollider(shape.Hull.Size) { IsHitbox = true });
         Glass = Fit(shape.Glass, castsShadow: true).Object.OnLayer(Layers.Glass);
         Parts =
         [
@@ -64,10 +64,10 @@ public sealed class CarRig
     public CarDesign Design { get; }
     public SceneObject Root { get; }
 
-    /// <summary>The solid box of the lower body, from nose to tail.</summary>
+    /// <summary>The hitbox of the lower body, from nose to tail.</summary>
     public BoxCollider Chassis { get; }
 
-    /// <summary>The solid box above the chassis, from the windscreen back.</summary>
+    /// <summary>The hitbox above the chassis, from the windscreen back.</summary>
     public BoxCollider Hull { get; }
 
     /// <summary>The windows, with a hitbox round the cabin.</summary>
@@ -125,15 +125,15 @@ public sealed class CarRig
     private SceneObject[] Pair(string name, Vector3 right, Quaternion? rotation = null) =>
         [Attach(Root, $"Left {name}", CarShape.Mirror(right), rotation), Attach(Root, $"Right {name}", right, rotation)];
 
-    private BoxCollider Fit(Fitting fitting, bool isHitbox = true, bool castsShadow = false, float drawDistance = float.PositiveInfinity)
+    private BoxCollider Fit(Fitting fitting, bool castsShadow = false, float drawDistance = float.PositiveInfinity)
     {
         SceneObject piece = Attach(Root, fitting.Name, fitting.Centre, fitting.Rotation);
         if (meshes is not null)
         {
-            piece.Add(new Model(meshes.SurfacesOf(fitting)) { CastsShadow = castsShadow || !isHitbox, DrawDistance = drawDistance });
+            piece.Add(new Model(meshes.SurfacesOf(fitting)) { CastsShadow = castsShadow, DrawDistance = drawDistance });
         }
 
-        return piece.Add(new BoxCollider(fitting.Size) { IsHitbox = isHitbox });
+        return piece.Add(new BoxCollider(fitting.Size) { IsHitbox = true });
     }
 
     private CarWheel Wheel(string corner, Vector3 hub)

@@ -19,6 +19,8 @@ public sealed partial class Body
     private bool solverMassIsStale;
     private bool wasMoved;
 
+    internal ulong Id { get; private set; }
+
     internal RigidBody SolverBody => solverBody!;
 
     /// <summary>No collider lies farther than this from <see cref="Position"/>.</summary>
@@ -147,6 +149,7 @@ public sealed partial class Body
     private void Join(PhysicsWorld target)
     {
         world = target;
+        Id = target.NextId();
         solverBody = target.Add(this);
         wasMoved = solverMassIsStale = true;
     }

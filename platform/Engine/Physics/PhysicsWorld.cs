@@ -17,7 +17,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Made with the first body: most scenes have none.</summary>
     private (World World, ContactFinder Contacts)? solver;
 
-    private ulong lastColliderId;
+    private ulong lastId;
 
     public PhysicsWorld() => triggers = new TriggerFinder(Fixed, touches);
 
@@ -104,7 +104,7 @@ public sealed class PhysicsWorld : IDisposable
         solver = null;
     }
 
-    internal ulong NextColliderId() => ++lastColliderId;
+    internal ulong NextId() => ++lastId;
 
     internal RigidBody Add(Body body)
     {

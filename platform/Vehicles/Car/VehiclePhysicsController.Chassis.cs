@@ -10,6 +10,7 @@ public sealed partial class VehiclePhysicsController
     private const float RollingResistance = 0.25f;
     private const float EngineBraking = 0.8f;
     private const float HandbrakeDeceleration = 5;
+    private const float SlideBite = 0.55f;
 
     /// <summary>Sheet metal slides along rails and other cars; a wreck on the road does not.</summary>
     private const float PanelFriction = 0.05f;
@@ -123,7 +124,7 @@ public sealed partial class VehiclePhysicsController
 
     private void HelpToTurn(float seconds)
     {
-        float allowed = Maths.Blend(0.12f, float.DegreesToRadians(Handling.SlideAngle) * 0.6f, looseness);
+        float allowed = Maths.Blend(0.12f, float.DegreesToRadians(Handling.SlideAngle) * 0.7f, looseness);
         float excess = Has(Assists.Esp) && GroundedWheels > 1 ? Beyond(SlideAngle, allowed) : 0;
         IsEspActive = excess != 0;
         if (GroundedWheels < 2 || !Has(Assists.TractionHelper))
@@ -131,6 +132,8 @@ public sealed partial class VehiclePhysicsController
             return;
         }
 
+        // A slide bends the path towards the nose, so that the handbrake is a way round a bend and not only a show.
+        Body.Velocity = Quaternion.CreateFromAxisAngle(Object.Up, -SlideAngle * SlideBite * looseness * seconds).Apply(Body.Velocity);
         float wanted = (Steer * TightestCurve * ForwardSpeed * (1 + (0.9f * looseness))) + (5 * excess);
         Turn(wanted, 7 * Maths.Progress(2, 10, MathF.Abs(ForwardSpeed)) * seconds);
     }

@@ -76,7 +76,7 @@ public abstract class Collider : Component
         }
 
         world = Object.Scene.Physics;
-        Id = world.NextColliderId();
+        Id = world.NextId();
         Body = Object.FindAbove<Body>() is { IsRunning: true } body ? body : null;
         Body?.Attach(this);
         if (Body is null)

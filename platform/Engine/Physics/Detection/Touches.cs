@@ -11,9 +11,10 @@ internal sealed class Touches
     private readonly List<(Collider Trigger, Collider Visitor)> entries = [];
     private long step;
 
+    /// <summary>A body that hits with several of its colliders at once has one collision, which names the first of them.</summary>
     public void NoteContact(Collider own, Collider other, Vector3 point, Vector3 normal)
     {
-        if (Begins(own, other))
+        if (Begins(own.Body?.Id ?? own.Id, other.Body?.Id ?? other.Id))
         {
             collisions.Add(new Collision(own, other, point, normal, own.Body?.Velocity ?? default, other.Body?.Velocity ?? default));
         }
@@ -21,7 +22,7 @@ internal sealed class Touches
 
     public void NoteOverlap(Collider trigger, Collider visitor)
     {
-        if (Begins(trigger, visitor))
+        if (Begins(trigger.Id, visitor.Id))
         {
             entries.Add((trigger, visitor));
         }
@@ -74,9 +75,9 @@ internal sealed class Touches
         }
     }
 
-    private bool Begins(Collider a, Collider b)
+    private bool Begins(ulong a, ulong b)
     {
-        (ulong, ulong) pair = (Math.Min(a.Id, b.Id), Math.Max(a.Id, b.Id));
+        (ulong, ulong) pair = (Math.Min(a, b), Math.Max(a, b));
         bool begins = !lastSeen.ContainsKey(pair);
         lastSeen[pair] = step;
         return begins;
