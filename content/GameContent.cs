@@ -1,5 +1,6 @@
 using Velsamo.Content.Cars;
 using Velsamo.Engine;
+using Velsamo.Online.Physics;
 
 namespace Velsamo.Content;
 
@@ -14,4 +15,11 @@ public static class GameContent
         ],
         Resources = CarCatalogue.Previews,
     };
+
+    /// <summary>Runs the start-up hooks and loads the first scene, in the current application.</summary>
+    public static void Start(string firstScene)
+    {
+        GlobalPhysicsBootstrap.SetManualSimulation();
+        Application.Current.Scenes.LoadNow(firstScene);
+    }
 }

@@ -33,6 +33,9 @@ internal sealed unsafe class NativeWindow : IDisposable
         SDL_StartTextInput(handle);
         SDL_GL_SetSwapInterval(1);
 
+        // Until SDL has seen its window appear, it takes no notice of a new size.
+        SDL_PumpEvents();
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Rlgl.LoadExtensions((delegate* unmanaged<byte*, nint>)&FindFunction);
         Rlgl.GlInit((int)size.X, (int)size.Y);

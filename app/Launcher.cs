@@ -1,0 +1,86 @@
+using System.Runtime.InteropServices;
+using Velsamo.Content;
+using Velsamo.Desktop;
+using Velsamo.Desktop.Devices;
+using Velsamo.Desktop.Sound;
+using Velsamo.Engine;
+using Velsamo.Frontend;
+
+namespace Velsamo.App;
+
+/// <summary>Puts the game together for a role, and runs it until it quits or is told to stop.</summary>
+internal static class Launcher
+{
+    public static bool FindsDisplay => !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY") + Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <returns>The process's exit code.</returns>
+    public static int Run(CommandLine command)
+    {
+        GameSettings settings = SettingsFile.Load();
+        if (command is { Role: Role.OnlineServer, Port: { } port })
+        {
+            settings = settings with { OnlinePort = port };
+        }
+
+        using var stop = new CancellationTokenSource();
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var app = new Application(OptionsFor(command));
+        using Application.Scope scope = app.Enter();
+        GameSettings.Current = settings;
+        if (command.Role == Role.Window)
+        {
+            Play(app, command.Profile, stop.Token);
+        }
+        else
+        {
+            GameContent.Start(command.Role == Role.OnlineServer ? SceneNames.Lobby : SceneNames.LanLobby);
+            ServerLoop.Run(app, stop.Token);
+        }
+
+        return app.ExitCode ?? 0;
+
+        // A second signal is left to end the process at once.
+        void Stop(PosixSignalContext signal)
+        {
+            signal.Cancel = !stop.IsCancellationRequested;
+            stop.Cancel();
+        }
+    }
+
+    private static void Play(Application app, string? profile, CancellationToken stop)
+    {
+        using var window = new GameWindow(app, profile is null ? "Velsamo" : $"Velsamo - {profile}");
+        using var sound = new SoundCard(app);
+        GameContent.Start(SceneNames.Intro);
+        window.Run(stop);
+    }
+
+    private static ApplicationOptions OptionsFor(CommandLine command)
+    {
+        string folder = MakeDataFolder(command.DataFolder);
+        return new ApplicationOptions
+        {
+            DataFolder = folder,
+            Catalogue = GameContent.Catalogue,
+            Arguments = command.Arguments,
+            HasDisplay = command.Role == Role.Window,
+            IsBatchMode = command.Role == Role.OnlineServer,
+            Device = command.Role == Role.Window ? new DesktopDevice(folder) : new Device(),
+            LogSink = ConsoleLog.Write,
+        };
+    }
+
+    private static string MakeDataFolder(string path)
+    {
+        try
+        {
+            return Directory.CreateDirectory(path).FullName;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"cannot use the data folder '{path}': {error.Message}");
+        }
+    }
+}

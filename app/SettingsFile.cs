@@ -1,0 +1,86 @@
+using Velsamo.Frontend;
+
+namespace Velsamo.App;
+
+/// <summary>Reads the lines "name = value" of settings.ini, and the environment variables that override them.</summary>
+internal static class SettingsFile
+{
+    private const string FileName = "settings.ini";
+
+    private static readonly Dictionary<string, Func<GameSettings, string, GameSettings>> Setters = new()
+    {
+        ["account_address"] = (settings, value) => settings with { AccountAddress = WebAddress(value) },
+        ["site_address"] = (settings, value) => settings with { SiteAddress = WebAddress(value) },
+        ["ads_address"] = (settings, value) => settings with { AdsAddress = WebAddress(value) },
+        ["online_host"] = (settings, value) => settings with { OnlineHost = Host(value) },
+        ["online_port"] = (settings, value) => settings with { OnlinePort = Port(value) },
+        ["matchmaker_host"] = (settings, value) => settings with { MatchmakerHost = Host(value) },
+        ["matchmaker_port"] = (settings, value) => settings with { MatchmakerPort = Port(value) },
+        ["lan_server_host"] = (settings, value) => settings with { LanServerHost = Host(value) },
+        ["voice"] = (settings, value) => settings with { Voice = Voice(value) },
+    };
+
+    /// <summary>Without the file, the defaults hold.</summary>
+    public static GameSettings Load()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, FileName);
+        try
+        {
+            return Parse(File.Exists(path) ? File.ReadAllLines(path) : [], Environment.GetEnvironmentVariable);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"cannot read {FileName}: {error.Message}");
+        }
+    }
+
+    /// <exception cref="StartupException">A line or a variable is bad.</exception>
+    public static GameSettings Parse(IEnumerable<string> lines, Func<string, string?> environment)
+    {
+        var settings = new GameSettings();
+        foreach ((int index, string line) in lines.Select(line => line.Trim()).Index().Where(entry => entry.Item is not ("" or ['#', ..])))
+        {
+            string place = $"{FileName}, line {index + 1}";
+            settings = line.Split('=', 2, StringSplitOptions.TrimEntries) is [string name, string value] && Setters.ContainsKey(name)
+                ? Apply(settings, name, value, place)
+                : throw new StartupException($"{place}: '{line}' is not a known setting with a value.");
+        }
+
+        foreach (string name in Setters.Keys)
+        {
+            string variable = $"VELSAMO_{name.ToUpperInvariant()}";
+            settings = environment(variable) is { Length: > 0 } value ? Apply(settings, name, value, variable) : settings;
+        }
+
+        return settings;
+    }
+
+    private static GameSettings Apply(GameSettings settings, string name, string value, string place)
+    {
+        try
+        {
+            return Setters[name](settings, value);
+        }
+        catch (FormatException expected)
+        {
+            throw new StartupException($"{place}: '{value}' is not {expected.Message}.");
+        }
+    }
+
+    private static string WebAddress(string value) => Uri.TryCreate(value, UriKind.Absolute, out Uri? address) && address.Scheme is "http" or "https"
+        ? value.TrimEnd('/') + '/'
+        : throw new FormatException("an http:// or https:// address");
+
+    private static string Host(string value) =>
+        Uri.CheckHostName(value) != UriHostNameType.Unknown ? value : throw new FormatException("a host name or an IP address");
+
+    private static int Port(string value) =>
+        ushort.TryParse(value, out ushort port) && port > 0 ? port : throw new FormatException("a port from 1 to 65535");
+
+    private static VoicePath Voice(string value) => value.ToLowerInvariant() switch
+    {
+        "opus" => VoicePath.Opus,
+        "pcm" => VoicePath.Pcm,
+        _ => throw new FormatException("opus or pcm"),
+    };
+}

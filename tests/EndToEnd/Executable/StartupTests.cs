@@ -1,0 +1,61 @@
+using Velsamo.App;
+using Velsamo.Frontend;
+using Velsamo.Testing.Processes;
+
+namespace Velsamo.Tests.EndToEnd.Executable;
+
+public sealed class StartupTests
+{
+    [Theory]
+    [InlineData("", true, "Window", null)]
+    [InlineData("", false, "LanServer", null)]
+    [InlineData("-server -port 1 -PORT 8000 -port 70000 -port x -port", true, "LanServer", 8000)]
+    [InlineData("-port 7000 -dedicated", false, "OnlineServer", 7000)]
+    public void The_options_and_the_display_choose_the_role(string options, bool hasDisplay, string role, int? port)
+    {
+        var command = CommandLine.Parse(options.Split(' ', StringSplitOptions.RemoveEmptyEntries), hasDisplay);
+        Assert.Equal((role, port), (command.Role.ToString(), command.Port));
+    }
+
+    [Theory]
+    [InlineData("-Server", null, null, "no option '-Server'")]
+    [InlineData("-dedicated -port 70000", null, null, "-port needs")]
+    [InlineData("-dedicated -server", null, null, "together")]
+    [InlineData("-data -server", null, null, "-data needs")]
+    [InlineData("-data /dev/null/folder", null, null, "data folder")]
+    [InlineData("-profile ../other", null, null, "-profile needs")]
+    [InlineData("-server", "VELSAMO_ADS_ADDRESS", "ftp://ads", "VELSAMO_ADS_ADDRESS: 'ftp://ads' is not")]
+    [InlineData("-profile ali", "DISPLAY", ":30000", "cannot open a window")]
+    public void A_bad_start_gets_one_line_and_a_failing_exit_code(string options, string? variable, string? value, string complaint)
+    {
+        using var deployment = new Deployment();
+        if (variable is not null)
+        {
+            deployment.Environment[variable] = value;
+        }
+
+        TestProcess game = deployment.StartGame(options.Split(' '));
+
+        Assert.Equal(2, game.WaitForExit());
+        Assert.Contains(complaint, Assert.Single(game.Lines));
+    }
+
+    [Fact]
+    public void The_shipped_settings_are_the_defaults_and_the_environment_overrides_the_file()
+    {
+        Assert.Equal(new GameSettings(), SettingsFile.Parse(File.ReadLines(Path.Combine(AppContext.BaseDirectory, "settings.ini")), _ => null));
+
+        GameSettings settings = SettingsFile.Parse(
+            ["online_port = 1", " site_address=https://example.org/a=b ", "voice = PCM"], name => name == "VELSAMO_ONLINE_PORT" ? "2" : null);
+        Assert.Equal(new GameSettings { OnlinePort = 2, SiteAddress = "https://example.org/a=b/", Voice = VoicePath.Pcm }, settings);
+    }
+
+    [Theory]
+    [InlineData("online_prot = 7770")]
+    [InlineData("online_port")]
+    [InlineData("online_port = 0")]
+    [InlineData("online_host = two words")]
+    [InlineData("voice = 1")]
+    public void A_bad_setting_is_named_by_its_line(string line) =>
+        Assert.Contains("line 2", Assert.Throws<StartupException>(() => SettingsFile.Parse(["# A comment", line], _ => null)).Message);
+}

@@ -1,0 +1,126 @@
+using Velsamo.Content.Modelling;
+using Velsamo.Desktop.Pictures;
+using Velsamo.Engine;
+using Velsamo.Engine.Graphics;
+using Velsamo.Engine.Video;
+using Velsamo.Testing;
+using Velsamo.Testing.Processes;
+
+namespace Velsamo.Tests.EndToEnd.Window;
+
+public sealed class RendererTests : IDisposable
+{
+    private static readonly Mesh Cube = new MeshBuilder().Box(default, Vector3.One).Build();
+    private static readonly Mesh Panel = new MeshBuilder().Picture(default, 2, 2).Build();
+    private static readonly Colour Blue = new(0, 0, 1);
+
+    private readonly WindowedApp game = new(options => options with { Catalogue = new Catalogue { Scenes = [new("Other", () => [])] } });
+    private readonly Camera camera = new();
+
+    public RendererTests() => game.Game.Add(new SceneObject("Camera", new Vector3(0, 3, -10)).With(
+        camera,
+        new Atmosphere { SunDirection = -Vector3.UnitY, Sunlight = Colour.White, SkyLight = Colour.Black, Zenith = Blue, Haze = Blue }));
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void Things_show_where_the_camera_says_and_the_right_way_round()
+    {
+        Texture quarters = Texture.Paint(16, 16, at => at is { X: < 0.5f, Y: < 0.5f } ? Colour.Red : Colour.Green);
+        Add(new(3, 4, 0), Panel, Flat(Colour.White) with { Texture = quarters });
+        Add(new(-3, 4, 0), Panel, Flat(Colour.Yellow)).Turn(Vector3.UnitY, 180);
+        Add(new(0, 4, 0), Panel, Flat(Colour.Yellow)).LocalScale = new Vector3(-1, 1, 1);
+        Add(new(0, 1, 0), Panel, Flat(Colour.Red.WithAlpha(0.5f)) with { Blending = Blending.Transparent });
+        Add(new(3, 1, 0), Panel, Flat(Colour.Red) with { Blending = Blending.Additive });
+        game.App.Run(() => Add(new(-3, 1, 0), Panel, Flat(Colour.Red)).MoveTo(game.App.Scenes.LoadNow("Other", LoadMode.Stacked)));
+
+        AssertShows(
+            ("a texture's top left", new(2.5f, 4.5f, 0), Colour.Red),
+            ("its top right", new(3.5f, 4.5f, 0), Colour.Green),
+            ("its bottom left", new(2.5f, 3.5f, 0), Colour.Green),
+            ("the back of a face", new(-3, 4, 0), Blue),
+            ("a mirrored object", new(0, 4, 0), Colour.Yellow),
+            ("glass", new(0, 1, 0), new Colour(0.5f, 0, 0.5f)),
+            ("added light", new(3, 1, 0), new Colour(1, 0, 1)),
+            ("another world", new(-3, 1, 0), Blue));
+    }
+
+    [Fact]
+    public void Shadows_particles_and_lines_show()
+    {
+        Add(new(0, -0.5f, 0), Cube, new Material("Ground")).LocalScale = new Vector3(30, 1, 30);
+        Add(new(3, 3, 0), Cube, new Material("Block")).LocalScale = new Vector3(2);
+        game.Game.Add(new SceneObject("Effects", new Vector3(-3, 5, 0)).With(
+            new ParticleEmitter(new ParticleStyle { Burst = 5, Colours = [Colour.Red] }),
+            new Line { From = new(-2, 6, 0), To = new(2, 6, 0), Width = 0.3f, StartColour = Colour.Cyan, EndColour = Colour.Cyan }));
+        game.Game.Step();
+
+        AssertShows(
+            ("shadow", new(3, 0, 0), Colour.Black),
+            ("sunlit ground", new(-3, 0, 0), Colour.White),
+            ("particles", new(-3, 5, 0), Colour.Red),
+            ("a line", new(0, 6, 0), Colour.Cyan));
+    }
+
+    [Fact]
+    public void A_mirroring_floor_shows_what_is_above_it_and_not_what_is_below()
+    {
+        var reflection = new RenderTexture("Reflection", 256);
+        var properties = new ShaderProperties();
+        properties.Set("_ReflectionTex", reflection);
+        properties.Set("_ReflectionStrength", 1f);
+        Add(new(0, -0.5f, 0), Cube, new Material("Floor") { Properties = properties }).LocalScale = new Vector3(30, 1, 30);
+        Add(new(2, 1.5f, 0), Panel, Flat(Colour.Red));
+        Add(new(-2, -1.5f, -3), Panel, Flat(Colour.Green));
+        game.App.Run(() =>
+        {
+            var floor = new Plane(Vector3.UnitY, 0.01f);
+            Matrix4x4 view = Matrix4x4.CreateReflection(floor) * camera.View;
+            Matrix4x4 projection = camera.ObliqueProjection(Plane.Transform(floor with { D = -0.01f }, view));
+            ShaderProperties.Global.Set("_ReflectionViewProjection", view * projection);
+            camera.RenderInto(reflection, view, projection);
+        });
+
+        AssertShows(("the image", new(2, -1.5f, 0), new Colour(0.5f, 0, 0)), ("the mirrored sky", new(-2, -1.5f, 0), new Colour(0, 0, 0.5f)));
+    }
+
+    [Fact]
+    public void A_recorded_video_plays_to_its_end()
+    {
+        string name = $"test-{Guid.NewGuid():N}";
+        string path = Path.Combine(Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "Videos")).FullName, name + VideoClip.Extension);
+        using (var recorder = new VideoRecorder(path))
+        {
+            Array.ForEach([Colour.Red, Colour.Red, Colour.Green], colour => recorder.Add(Texture.Paint(32, 18, _ => colour)));
+        }
+
+        var player = new VideoPlayer(name) { PlaysOnStart = true };
+        int ends = 0;
+        player.Ended += () => ends++;
+        Add(new(0, 3, 0), Panel, Flat(Colour.White) with { Texture = player.Picture }).Add(player);
+        File.Delete(path);
+
+        AssertShows(("the first frame", new(0, 3, 0), Colour.Red));
+        game.Game.Wait(0.1);
+        Assert.Equal(0, ends);
+        game.Game.Wait(1);
+        Assert.Equal(1, ends);
+        Patiently.Until(() => game.Window.Capture().ColourAt(new Vector2(0.5f)).IsNear(Colour.Green), "the last frame");
+    }
+
+    private static Material Flat(Colour colour) => new("Flat") { Colour = colour, Unlit = true };
+
+    private SceneObject Add(Vector3 at, Mesh mesh, Material material) => game.Game.Add(new SceneObject("Thing", at).With(new Model(mesh, material)));
+
+    private void AssertShows(params (string What, Vector3 Point, Colour Colour)[] expected)
+    {
+        game.Window.Draw();
+        Texture picture = game.Window.Capture();
+        Assert.All(expected, spot =>
+        {
+            Colour shown = picture.ColourAt(camera.Project(spot.Point).AsVector4().AsVector2());
+            Assert.True(shown.IsNear(spot.Colour), $"At {spot.What} the picture is {shown}.");
+        });
+        Patiently.Until(() => game.Player.Screenshot().DifferenceFrom(picture) < 0.001, "the screen to show the same");
+    }
+}
