@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Raylib_cs;
+using Velsamo.Desktop.Drawing2D;
 using Velsamo.Desktop.Pictures;
 using Velsamo.Desktop.Rendering;
 using Velsamo.Desktop.Windowing;
@@ -17,6 +17,7 @@ public sealed class GameWindow : IDisposable
     private readonly WindowEvents events;
     private readonly GpuTextures textures = new();
     private readonly FrameRenderer renderer;
+    private readonly WidgetRenderer widgets;
     private bool keepsAwake;
 
     /// <summary>Opens at the application's <see cref="Display.Size"/>.</summary>
@@ -28,6 +29,7 @@ public sealed class GameWindow : IDisposable
         shape = new WindowShape(native, app.Display.Orientation);
         events = new WindowEvents(app);
         renderer = new FrameRenderer(textures);
+        widgets = new WidgetRenderer(textures);
     }
 
     /// <summary>Plays in real time until the application quits, the window is closed or <paramref name="stop"/> is signalled.</summary>
@@ -94,6 +96,6 @@ public sealed class GameWindow : IDisposable
     {
         using Application.Scope scope = app.Enter();
         renderer.Draw(app);
-        Rlgl.DrawRenderBatchActive();
+        widgets.Draw(app);
     }
 }

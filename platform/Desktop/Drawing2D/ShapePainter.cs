@@ -1,0 +1,107 @@
+using Raylib_cs;
+using Velsamo.Engine;
+using Velsamo.Engine.Widgets;
+
+namespace Velsamo.Desktop.Drawing2D;
+
+/// <summary>Draws rounded rectangles and pictures. An edge is smoothed by a band one pixel wide that fades out, which needs no shader.</summary>
+internal sealed class ShapePainter(Quads quads)
+{
+    private const int MostStepsInCorner = 9;
+
+    private readonly uint plain = Rlgl.GetTextureIdDefault();
+
+    public void DrawRectangle(in DrawItem item)
+    {
+        float pixel = 1 / new Vector2(item.Brush.ToWindow.M11, item.Brush.ToWindow.M12).Length();
+        float edge = MathF.Max(pixel, item.Softness) / 2;
+        float radius = MathF.Min(item.Radius, MathF.Min(item.Area.Size.X, item.Area.Size.Y) / 2);
+        var shape = new Outline(item.Area, radius, Math.Clamp((int)MathF.Sqrt((radius + edge) / pixel * 1.5f), 1, MostStepsInCorner));
+        if (item.Colour.A > 0 || item.Gradient is not null)
+        {
+            // Strips from each point of the left side across to its twin on the right.
+            for (int i = 0; i < (shape.Count / 2) - 1; i++)
+            {
+                quads.Add(
+                    plain,
+                    Shaded(item, shape.Point(i, edge)),
+                    Shaded(item, shape.Point(i + 1, edge)),
+                    Shaded(item, shape.Point(shape.Count - 2 - i, edge)),
+                    Shaded(item, shape.Point(shape.Count - 1 - i, edge)));
+            }
+
+            // A window-filling shade would otherwise let the picture behind it peep out along the border.
+            bool sharp = radius == 0 && item.Softness == 0 && item.Brush.ToWindow is { M12: 0, M21: 0 };
+            DrawBand(item, shape, (edge, 1), sharp ? (0, 1) : (-edge, 0), null);
+        }
+
+        if (item.Outline.A > 0)
+        {
+            float inner = MathF.Max(edge, item.OutlineWidth - edge);
+            DrawBand(item, shape, (-edge, 0), (edge, 1), item.Outline);
+            DrawBand(item, shape, (edge, 1), (inner, 1), item.Outline);
+            DrawBand(item, shape, (inner, 1), (inner + (2 * edge), 0), item.Outline);
+        }
+    }
+
+    public void DrawPicture(in DrawItem item, uint texture)
+    {
+        if (item.Slice is not var (start, sweep))
+        {
+            quads.Add(texture, Pictured(item, Anchor.BottomLeft), Pictured(item, Anchor.BottomRight), Pictured(item, Anchor.TopRight), Pictured(item, Anchor.TopLeft));
+            return;
+        }
+
+        // Wedges that end at the picture's corners, so that together they fill it.
+        Corner middle = Pictured(item, Anchor.Centre);
+        for (float from = start, to; from < start + sweep; from = to)
+        {
+            to = MathF.Min(start + sweep, (MathF.Floor(from / 45) + 1) * 45);
+            quads.Add(texture, middle, Pictured(item, Rim(from)), Pictured(item, Rim(to)), middle);
+        }
+    }
+
+    private static Vector2 Rim(float degrees)
+    {
+        var heading = new Vector2(float.SinPi(degrees / 180), float.CosPi(degrees / 180));
+        return Anchor.Centre + (heading / MathF.Max(MathF.Abs(heading.X), MathF.Abs(heading.Y)) / 2);
+    }
+
+    private static Corner Pictured(in DrawItem item, Vector2 share) => Shaded(item, item.Area.At(share)) with { Uv = item.Crop.At(share) };
+
+    private static Corner Shaded(in DrawItem item, Vector2 point, float alpha = 1, Colour? only = null)
+    {
+        Vector2 share = (point - item.Area.Min) / item.Area.Size;
+        Colour colour = only
+            ?? (item.Gradient is { } end ? Colour.Blend(item.Colour, end, item.GradientRunsSideways ? share.X : 1 - share.Y) : item.Colour);
+        return new Corner(Vector2.Transform(point, item.Brush.ToWindow), colour.WithAlpha(colour.A * alpha * item.Brush.Opacity));
+    }
+
+    private void DrawBand(in DrawItem item, in Outline shape, (float Inset, float Alpha) from, (float Inset, float Alpha) to, Colour? colour)
+    {
+        Corner a = Shaded(item, shape.Point(shape.Count - 1, from.Inset), from.Alpha, colour);
+        Corner b = Shaded(item, shape.Point(shape.Count - 1, to.Inset), to.Alpha, colour);
+        for (int i = 0; i < shape.Count; i++)
+        {
+            Corner c = Shaded(item, shape.Point(i, to.Inset), to.Alpha, colour);
+            Corner d = Shaded(item, shape.Point(i, from.Inset), from.Alpha, colour);
+            quads.Add(plain, a, b, c, d);
+            (a, b) = (d, c);
+        }
+    }
+
+    /// <summary>The points round a rounded rectangle, anticlockwise from the top of its top-left corner.</summary>
+    private readonly record struct Outline(Area Area, float Radius, int Steps)
+    {
+        public int Count => 4 * (Steps + 1);
+
+        public Vector2 Point(int index, float inset)
+        {
+            (int corner, int step) = Math.DivRem(index, Steps + 1);
+            inset = MathF.Min(inset, MathF.Min(Area.Size.X, Area.Size.Y) / 2);
+            Vector2 centre = Area.Inset(new Vector2(MathF.Max(Radius, inset))).At(new Vector2(corner / 2, corner is 0 or 3 ? 1 : 0));
+            (float sin, float cos) = float.SinCosPi((corner + 1 + ((float)step / Steps)) / 2);
+            return centre + (new Vector2(cos, sin) * MathF.Max(0, Radius - inset));
+        }
+    }
+}
