@@ -11,6 +11,9 @@ public static class SoundSources
     /// <summary>For what is meant for the player alone and has no place: the countdown, a pickup.</summary>
     public static SoundSource Interface() => new() { Volume = 0.4f };
 
+    /// <summary>Other players are heard as over a radio, wherever their cars are.</summary>
+    public static SoundSource Voice() => new();
+
     public static SoundSource Gun() => new() { Volume = 0.42f, Earshot = new Earshot(10, 220) };
 
     public static SoundSource Impact() => new() { Volume = 0.45f, Earshot = new Earshot(10, 110) };

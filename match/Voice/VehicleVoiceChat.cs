@@ -66,6 +66,7 @@ public sealed partial class VehicleVoiceChat : NetComponent
         }
 
         sendRoutine = Run(SendLoop(micClip));
+        VoiceChatButtonUI.Instance?.SetMicState(true);
     }
 
     private void StopMic()
@@ -79,6 +80,7 @@ public sealed partial class VehicleVoiceChat : NetComponent
         micClip.Dispose();
         micClip = null;
         MarkSpeaking(false);
+        VoiceChatButtonUI.Instance?.SetMicState(false);
     }
 
     private IEnumerable<Wait> SendLoop(IRecording recording)

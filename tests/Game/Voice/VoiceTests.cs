@@ -1,0 +1,159 @@
+using Velsamo.Engine;
+using Velsamo.Frontend;
+using Velsamo.Match.Voice;
+using Velsamo.Testing;
+using Velsamo.Voice;
+using static Velsamo.Frontend.VoicePath;
+
+namespace Velsamo.Tests.Game.Voice;
+
+public sealed class VoiceTests : IDisposable
+{
+    private readonly VoiceParty party = new();
+
+    public void Dispose() => party.Dispose();
+
+    [Theory]
+    [InlineData(Opus, Opus)]
+    [InlineData(Pcm, Pcm)]
+    [InlineData(Opus, Pcm)]
+    [InlineData(Pcm, Opus)]
+    public void AToneIsHeardWholeByTheOthersInTheRoomAndNobodyElse(VoicePath talkerPath, VoicePath listenerPath)
+    {
+        VoicePeer[] room = party.Room(talkerPath, listenerPath, listenerPath);
+        (VoicePeer ali, VoicePeer sara, VoicePeer deaf, VoicePeer stranger) = (room[0], room[1], room[2], party.Room(listenerPath)[0]);
+        Do<HalvexVoiceController>(deaf, switches => switches.ToggleDeafen(true));
+        party.Network.Wait(0.5);
+        Assert.Equal(0, ali.Microphone.OpenRecordings);
+
+        Ear[] unreached = [.. new[] { ali, deaf, stranger, party.Server }.Select(peer => new Ear(peer.Game.App))];
+        var ear = new Ear(sara.Game.App);
+        Switch(ali, talkerPath, on: true);
+        party.Network.Wait(3);
+        Take heard = ear.Left.From(0.6);
+        Assert.Equal(440, heard.Hertz, 2.0);
+        Assert.InRange(heard.Trough, 0.7 * heard.Peak, 1);
+        Assert.True(heard.Peak > 0.15);
+        Assert.All(unreached, other => Assert.Equal(0, other.Left.Peak));
+        Assert.Equal(1, IconsSeenBy(sara));
+
+        Switch(ali, talkerPath, on: false);
+        ear.Forget();
+        party.Network.Wait(1);
+        Assert.Equal(0, ear.Left.From(0.6).Peak);
+        Assert.Equal((0, 0), (IconsSeenBy(sara), ali.Microphone.OpenRecordings));
+    }
+
+    [Fact]
+    public void OpusCarriesTheToneThroughLossAndJitter()
+    {
+        VoicePeer[] room = party.Room(Opus, Opus);
+        (party.Network.Loss, party.Network.Jitter) = (0.05, 0.06);
+        var ear = new Ear(room[1].Game.App);
+        Switch(room[0], Opus, on: true);
+        party.Network.Wait(10);
+        Take heard = ear.Left.From(0.6);
+        Assert.Equal(440, heard.Hertz, 5.0);
+        Assert.InRange(heard.Trough, 0.05, 1);
+    }
+
+    [Theory]
+    [InlineData(Opus, 0.01f)]
+    [InlineData(Pcm, 0.0045f)]
+    public void AnOpenMicrophoneSendsNothingOnceItsPlayerFallsQuiet(VoicePath path, float murmur)
+    {
+        VoicePeer[] room = party.Room(path, path);
+        Switch(room[0], path, on: true);
+        party.Network.Wait(1);
+        room[0].Microphone.Level = murmur;
+        party.Network.Wait(0.2);
+        Assert.Equal(1, IconsSeenBy(room[1]));
+
+        party.Network.Wait(0.5);
+        long calls = party.Server.Net.Server.CallsDispatched;
+        party.Network.Wait(1);
+        Assert.Equal((0, calls), (IconsSeenBy(room[1]), party.Server.Net.Server.CallsDispatched));
+    }
+
+    [Fact]
+    public void AMicrophoneIsDuckedWhileAnotherPlayerIsHeard()
+    {
+        VoicePeer[] room = party.Room(Opus, Opus);
+        Ear[] ears = [.. room.Select(player => new Ear(player.Game.App))];
+        Switch(room[0], Opus, on: true);
+        party.Network.Wait(0.5);
+        Switch(room[1], Opus, on: true);
+        party.Network.Wait(1.5);
+        Assert.Equal(0, ears[0].Left.From(1.2).Peak);
+
+        Switch(room[0], Opus, on: false);
+        party.Network.Wait(1);
+        Assert.True(ears[0].Left.From(2.8).Trough > 0.15);
+    }
+
+    [Fact]
+    public void GarbageFramesAreDroppedAndForgedOnesDoNoHarm()
+    {
+        VoicePeer[] room = party.Room(Opus, Opus);
+        var ear = new Ear(room[1].Game.App);
+        byte[] real = new VoiceCodec().Encode([.. Enumerable.Range(0, VoiceFormat.CapturedSamples).Select(i => MathF.Sin(i) / 2)]);
+        Send([[], [0xFF, 1, 2, 3], [.. real, .. new byte[VoiceFormat.LargestPacket]]]);
+        Assert.Equal(0, ear.Left.Peak);
+
+        var random = new Random(1);
+        Send(Enumerable.Range(0, 100).Select(length => (byte[])[real[0], .. Enumerable.Range(0, length).Select(_ => (byte)random.Next())]));
+        ear.Forget();
+        Switch(room[0], Opus, on: true);
+        party.Network.Wait(1.5);
+        Assert.Equal(440, ear.Left.From(0.5).Hertz, 2.0);
+
+        void Send(IEnumerable<byte[]> packets)
+        {
+            foreach ((int index, byte[] packet) in packets.Index())
+            {
+                Do<VoiceChatComponent>(room[0], voice => voice.CmdSendFrame((ushort)(index * index / 9), packet));
+                party.Network.Step();
+            }
+
+            party.Network.Wait(1);
+        }
+    }
+
+    [Fact]
+    public void AStalledTalkerStaysConnectedAndABacklogIsCutToItsNewestChunks()
+    {
+        VoicePeer[] room = party.Room(Pcm, Pcm);
+        Switch(room[0], Pcm, on: true);
+        room[0].Game.Step(4);
+        Switch(room[0], Pcm, on: false);
+        party.Network.Wait(5);
+        Assert.True(room[0].Net.Client.IsStarted);
+
+        var ear = new Ear(room[1].Game.App);
+        for (byte chunk = 1; chunk <= 41; chunk++)
+        {
+            Do<VehicleVoiceChat>(room[0], raw => raw.CmdSendVoice([.. Enumerable.Repeat<byte[]>([0, chunk], 800).SelectMany(pair => pair)]));
+        }
+
+        party.Network.Wait(2);
+        Assert.Equal(
+            Enumerable.Range(32, 10).Select(chunk => KeyValuePair.Create(chunk, 4800)),
+            ear.Left.Samples.Where(sample => sample != 0).CountBy(sample => (int)MathF.Round(sample * 128)));
+    }
+
+    private static void Do<T>(VoicePeer player, Action<T> action)
+        where T : Component => player.Game.App.Run(() => action(player.Voice!.Object.Require<T>()));
+
+    /// <summary>On the raw path the HUD unmutes the other path too, which must not make the player heard twice.</summary>
+    private static void Switch(VoicePeer player, VoicePath path, bool on)
+    {
+        Do<HalvexVoiceController>(player, switches => switches.SetPushToTalk(on));
+        if (path == Pcm)
+        {
+            Do<VehicleVoiceChat>(player, raw => raw.ToggleMic());
+        }
+    }
+
+    private static int IconsSeenBy(VoicePeer player) =>
+        player.Game.App.Scenes.FindAll<VoiceChatComponent>().Sum(car => car.Object.Children.ToArray().Count(icon => icon.Active));
+}
