@@ -14,7 +14,7 @@ internal static class Machinery
 
     /// <param name="load">From 0, coasting, to 1, at full throttle.</param>
     public static void EngineLoop(float[] tape, Random random, float load) =>
-        tape.Layer(Settled(Engine(random, _ => LoopRpm, load))).Saturate(1 + (1.5f * load));
+        tape.LayerLooped(Engine(random, _ => LoopRpm, load)).Saturate(1 + (1.5f * load));
 
     /// <summary>The starter turns, the engine catches, is blipped, and settles.</summary>
     public static void Ignition(float[] tape, Random random)
@@ -32,21 +32,21 @@ internal static class Machinery
     }
 
     public static void TyreSqueal(float[] tape, Random random) => tape
-        .Layer(Settled(Hiss(random, 880, 45)), 9)
-        .Layer(Settled(Hiss(random, 1170, 55)), 7)
-        .Layer(Settled(Hiss(random, 1790, 50)), 3)
-        .Layer(Hiss(random, 1500, 0.7f), 0.3f)
+        .LayerLooped(Hiss(random, 880, 45), 9)
+        .LayerLooped(Hiss(random, 1170, 55), 7)
+        .LayerLooped(Hiss(random, 1790, 50), 3)
+        .LayerLooped(Hiss(random, 1500, 0.7f), 0.3f)
         .Saturate(1.5f);
 
     public static void RoadRoar(float[] tape, Random random)
     {
         var dull = new Filter();
         Signal rumble = Hiss(random, 140, 0.6f);
-        tape.Layer(Settled(t => dull.Low(rumble(t), 1500))).Saturate(1);
+        tape.LayerLooped(t => dull.Low(rumble(t), 1500)).Saturate(1);
     }
 
     public static void NitrousJet(float[] tape, Random random) =>
-        tape.Layer(Hiss(random, 4200, 1.2f), 0.7f).Layer(Settled(Hiss(random, 260, 1.2f)), 3).Saturate(1.5f);
+        tape.LayerLooped(Hiss(random, 4200, 1.2f), 0.7f).LayerLooped(Hiss(random, 260, 1.2f), 3).Saturate(1.5f);
 
     /// <summary>A train of exhaust pulses, each with its puff of noise, through the resonances of a pipe.</summary>
     private static Signal Engine(Random random, Func<float, float> rpm, float load)
@@ -61,12 +61,5 @@ internal static class Machinery
             float sound = gas + (1.6f * pipe.Band(gas, 210)) + (2.2f * load * rasp.Band(gas, 760));
             return floor.High(muffler.Low(sound, float.Lerp(650, 2400, load)), 40);
         };
-    }
-
-    /// <summary>Runs a signal for a second unheard, so that its filters are already ringing when the loop begins.</summary>
-    private static Signal Settled(Signal signal)
-    {
-        Tape.Blank(1).Layer(signal);
-        return signal;
     }
 }

@@ -25,6 +25,15 @@ internal static class Tape
             return tape;
         }
 
+        /// <summary>Adds a steady signal to a loop. It runs on past the end, and that overhang fades into the start.</summary>
+        public float[] LayerLooped(Signal signal, float gain = 1)
+        {
+            const float Overhang = 0.03f;
+            double seconds = (double)tape.Length / Mixer.SampleRate;
+            float[] take = Blank(seconds + Overhang).Layer(t => signal(t) * Signals.Rise(t, Overhang)).FadeOut(Overhang);
+            return tape.LayerRound(take, gain, from: 0);
+        }
+
         /// <summary>Adds samples to a loop: what runs over its end comes in at its start.</summary>
         public float[] LayerRound(float[] samples, float gain, double from)
         {

@@ -20,6 +20,7 @@ internal static class BuiltInCodecs
         Pair<bool>((writer, value) => writer.WriteBool(value), reader => reader.ReadBool()),
         Pair<int>((writer, value) => writer.WriteInt(value), reader => reader.ReadInt()),
         Pair<uint>((writer, value) => writer.WriteUInt(value), reader => reader.ReadUInt()),
+        Pair<ushort>((writer, value) => writer.WriteUInt(value), reader => (ushort)reader.ReadUInt()),
         Pair<float>((writer, value) => writer.WriteFloat(value), reader => reader.ReadFloat()),
         Pair<double>((writer, value) => writer.WriteDouble(value), reader => reader.ReadDouble()),
         Pair<string>((writer, value) => writer.WriteString(value), reader => reader.ReadString()),

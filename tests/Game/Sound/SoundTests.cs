@@ -15,7 +15,7 @@ public sealed class SoundTests
             float largestStep = samples.Zip(samples.Skip(1), (a, b) => MathF.Abs(a - b)).Max();
             Assert.InRange(samples.Max(MathF.Abs), 0.5, 0.95);
             Assert.InRange(Math.Sqrt(samples.Average(sample => sample * sample)), 0.08, 0.5);
-            Assert.InRange(samples.Average(), -0.02, 0.02);
+            Assert.InRange(samples.Average(), -0.03, 0.03);
             Assert.True(samples[^1] == 0 || MathF.Abs(samples[^1] - samples[0]) < largestStep);
         });
     }

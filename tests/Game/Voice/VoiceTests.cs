@@ -135,6 +135,7 @@ public sealed class VoiceTests : IDisposable
             Do<VehicleVoiceChat>(room[0], raw => raw.CmdSendVoice([.. Enumerable.Repeat<byte[]>([0, chunk], 800).SelectMany(pair => pair)]));
         }
 
+        room[0].Game.Step();
         party.Network.Wait(2);
         Assert.Equal(
             Enumerable.Range(32, 10).Select(chunk => KeyValuePair.Create(chunk, 4800)),
