@@ -1,6 +1,8 @@
 using Velsamo.Content.Sound;
+using Velsamo.Content.Ui;
 using Velsamo.Engine;
 using Velsamo.Engine.Audio;
+using Velsamo.Engine.Widgets;
 using Velsamo.Frontend;
 using Velsamo.Match.Voice;
 using Velsamo.Voice;
@@ -11,7 +13,7 @@ namespace Velsamo.Content.Voice;
 public static class CarVoice
 {
     /// <summary>Fits both voice paths. The setting only picks the one that its driver talks by, so everybody hears everybody.</summary>
-    /// <param name="iconHeight">Metres above the car's origin at which a microphone shows while its driver talks.</param>
+    /// <param name="iconHeight">That of the car's name tag, beside which a microphone shows while its driver talks.</param>
     public static VoiceChatComponent Fit(SceneObject car, float iconHeight)
     {
         SceneObject icon = TalkingIcon("MicIcon", iconHeight);
@@ -33,7 +35,12 @@ public static class CarVoice
 
     private static SceneObject TalkingIcon(string name, float height)
     {
-        SceneObject icon = new SceneObject(name, Vector3.UnitY * height).Inactive();
-        return icon;
+        if (!Application.Current.HasDisplay)
+        {
+            return new SceneObject(name).Inactive();
+        }
+
+        SceneObject badge = Kit.Plate("Badge", Theme.Good, 17).Holding(Kit.Icon("Icon", Icons.Mic, 22, Theme.Night).At(Anchor.Centre));
+        return Kit.Billboard(name, Vector3.UnitY * height, badge.Sized(34, 34).At(Anchor.Centre, x: -85)).Inactive();
     }
 }
