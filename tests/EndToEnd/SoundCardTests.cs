@@ -21,6 +21,7 @@ public sealed class SoundCardTests : IDisposable
         float[] second = [.. Enumerable.Range(0, Mixer.SampleRate).Select(i => 0.1f * MathF.Sin(MathF.Tau * 440 * i / Mixer.SampleRate))];
         File.WriteAllBytes(microphone, MemoryMarshal.AsBytes<float>([.. Enumerable.Repeat(second, 60).SelectMany(samples => samples)]));
         Configure("SDL_AUDIO_DRIVER", "disk");
+        Configure("SDL_AUDIO_FREQUENCY", $"{Mixer.SampleRate}");
         Configure("SDL_AUDIO_DISK_INPUT_FILE", microphone);
         Configure("SDL_AUDIO_DISK_OUTPUT_FILE", speakers);
 
