@@ -6,8 +6,6 @@ namespace Velsamo.Voice;
 /// <summary>One talker's Opus stream, at either end. Each half is made when first used, so a silent car costs nothing.</summary>
 public sealed class VoiceCodec
 {
-    private const int BitsPerSecond = 16000;
-
     private IOpusEncoder? encoder;
     private IOpusDecoder? decoder;
 
@@ -17,7 +15,7 @@ public sealed class VoiceCodec
     public byte[] Encode(ReadOnlySpan<float> frame)
     {
         encoder ??= NewEncoder();
-        Span<byte> packet = stackalloc byte[VoiceFormat.LargestPacket];
+        Span<byte> packet = stackalloc byte[VoiceFormat.PacketBytes];
         return packet[..encoder.Encode(frame, VoiceFormat.CapturedSamples, packet, packet.Length)].ToArray();
     }
 
@@ -40,9 +38,13 @@ public sealed class VoiceCodec
     private static IOpusEncoder NewEncoder()
     {
         IOpusEncoder opus = OpusCodecFactory.CreateEncoder(VoiceFormat.CaptureRate, 1, OpusApplication.OPUS_APPLICATION_VOIP);
-        opus.Bitrate = BitsPerSecond;
+        opus.Bitrate = VoiceFormat.PacketBytes * 8 * VoiceFormat.FramesPerSecond;
+        opus.UseVBR = false;
         opus.Complexity = 3;
-        opus.ForceMode = OpusMode.MODE_SILK_ONLY;
+        opus.PacketLossPercent = 10;
+
+        // The speech mode falls silent for a moment at a lost packet; this one carries the sound across.
+        opus.ForceMode = OpusMode.MODE_CELT_ONLY;
         opus.Bandwidth = OpusBandwidth.OPUS_BANDWIDTH_WIDEBAND;
         return opus;
     }

@@ -10,12 +10,12 @@ public static class VoiceFormat
     public const int CapturedSamples = CaptureRate / FramesPerSecond;
     public const int PlayedSamples = Mixer.SampleRate / FramesPerSecond;
 
-    /// <summary>An ordinary packet has about 40 bytes.</summary>
-    public const int LargestPacket = 120;
+    /// <summary>The rate is constant, at 20 kbit/s.</summary>
+    public const int PacketBytes = 50;
 
-    /// <summary>Opus's first byte for a single 20 ms frame of wide-band speech in one channel.</summary>
-    private const byte Heading = 0x48;
+    /// <summary>Opus's first byte for a single 20 ms frame of wide-band sound in one channel, in its transform mode.</summary>
+    private const byte Heading = 0xB8;
 
     /// <summary>Whether this could have come from our encoder. It is cheap enough for the server, which never decodes.</summary>
-    public static bool IsPacket(ReadOnlySpan<byte> packet) => packet is [Heading, ..] && packet.Length <= LargestPacket;
+    public static bool IsPacket(ReadOnlySpan<byte> packet) => packet is [Heading, ..] and { Length: PacketBytes };
 }

@@ -97,11 +97,11 @@ public sealed class VoiceTests : IDisposable
         VoicePeer[] room = party.Room(Opus, Opus);
         var ear = new Ear(room[1].Game.App);
         byte[] real = new VoiceCodec().Encode([.. Enumerable.Range(0, VoiceFormat.CapturedSamples).Select(i => MathF.Sin(i) / 2)]);
-        Send([[], [0xFF, 1, 2, 3], [.. real, .. new byte[VoiceFormat.LargestPacket]]]);
+        Send([[], [0xFF, .. real[1..]], real[..20], [.. real, .. new byte[1000]]]);
         Assert.Equal(0, ear.Left.Peak);
 
         var random = new Random(1);
-        Send(Enumerable.Range(0, 100).Select(length => (byte[])[real[0], .. Enumerable.Range(0, length).Select(_ => (byte)random.Next())]));
+        Send(Enumerable.Range(0, 100).Select(_ => (byte[])[real[0], .. real[1..].Select(_ => (byte)random.Next())]));
         ear.Forget();
         Switch(room[0], Opus, on: true);
         party.Network.Wait(1.5);
