@@ -1,4 +1,5 @@
 using Velsamo.Content.Cars;
+using Velsamo.Content.Scenes;
 using Velsamo.Engine;
 using Velsamo.Online.Physics;
 
@@ -12,6 +13,9 @@ public static class GameContent
     {
         Scenes =
         [
+            IntroScene.Definition,
+            AuthScene.Definition,
+            GarageScene.Definition,
         ],
         Resources = CarCatalogue.Previews,
     };

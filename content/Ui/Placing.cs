@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Velsamo.Engine;
 using Velsamo.Engine.Widgets;
 
@@ -65,7 +66,7 @@ public static class Placing
         }
 
         /// <summary>Names the first such component on it or below it, such as the caption of a button.</summary>
-        public SceneObject Wire<T>(out T component)
+        public SceneObject Wire<T>([NotNull] out T? component)
             where T : Component
         {
             Widget.Of(self);

@@ -1,0 +1,123 @@
+using Velsamo.Content.Cars;
+using Velsamo.Content.Scenes.Showroom;
+using Velsamo.Content.Ui;
+using Velsamo.Engine;
+using Velsamo.Engine.Graphics;
+using Velsamo.Engine.Widgets;
+using Velsamo.Frontend;
+using Velsamo.Frontend.Accounts;
+using Velsamo.Frontend.Devices;
+using static Velsamo.Content.Ui.Kit;
+
+namespace Velsamo.Content.Scenes;
+
+/// <summary>The portrait sign-in screen: three forms behind tabs, under a view of the showroom.</summary>
+internal static class AuthScene
+{
+    public static SceneDefinition Definition { get; } = new(SceneNames.Auth, Declare);
+
+    private static IEnumerable<SceneObject> Declare()
+    {
+        var auth = new AuthManager();
+        yield return ShowroomSet.Declare(out SceneObject stand, showsAds: false);
+        CarCatalogue.Previews[CarCatalogue.All[0].ResourcePath].Create(stand);
+        yield return new SceneObject("Camera", new Vector3(0, 1.9f, -9.6f), Rotations.FromAngles(pitch: 13)).With(new Camera { FieldOfView = 58 });
+
+        yield return Screen(
+            "AuthScreen",
+            Covers.Shade(Anchor.Top, 260, 0.95f),
+            Covers.Shade(Anchor.Bottom, 520, 1),
+            Group("Background", Covers.Logo(60).At(Anchor.Top, y: -22), Forms(auth).Sized(484, 392).At(Anchor.Bottom, y: 28))
+                .With(new SafeArea()).As(out auth.backgroundParentPanel),
+            MessageBox(auth),
+            Covers.Waiting("LoadingPanel", out auth.loadingText).As(out auth.loadingPanel),
+            Modal("ReconnectPanel", 440, Icon("Icon", Icons.Wifi, 48, Theme.Accent), Centred("Message").Wire(out auth.reconnectMessageText))
+                .Inactive().As(out auth.reconnectPanel),
+            PrimaryButton("ReconnectButton", "ادامه").Sized(440, 54).At(Anchor.Centre, y: -140).Inactive().Wire(out auth.reconnectButton));
+        yield return new SceneObject("AuthManager").With(auth);
+    }
+
+    private static SceneObject Forms(AuthManager auth)
+    {
+        (string Name, string Caption, SceneObject Page)[] forms =
+        [
+            ("LoginTab", "ورود", PasswordForm(auth)),
+            ("RegisterTab", "ثبت نام", RegisterForm(auth).Inactive()),
+            ("MobileTab", "کد پیامکی", Group("MobilePanel", MobileForm(auth), CodeForm(auth)).Inactive()),
+        ];
+        return Panel(
+            "Forms",
+            Row("Tabs", forms.Select(form => Tab(form.Name, form.Caption, form.Page))).Spaced(6),
+            Group("Pages", forms.Select(form => form.Page)).Growing()).Spaced(16);
+    }
+
+    private static SceneObject Tab(string name, string caption, SceneObject page)
+    {
+        SceneObject lit = Plate("Lit", Theme.Accent.WithAlpha(0.12f)).Inset().Inactive()
+            .Holding(Plate("Line", Theme.Accent, 2).Sized(64, 3).At(Anchor.Bottom));
+        page.Add(new TabPage(lit));
+        return SecondaryButton(name, caption).Sized(height: 46).Growing().Holding(lit).OnClick(() => page.SetActive(true));
+    }
+
+    private static SceneObject PasswordForm(AuthManager auth) => Column(
+            "UsernameLoginPanel",
+            Hint("خوش آمدید! برای مسابقه وارد حساب خود شوید."),
+            Field("UsernameInput", "نام کاربری", Icons.User).Wire(out auth.usernameInput),
+            Secret("PasswordInput").Wire(out auth.passwordInput),
+            Spacer(),
+            PrimaryButton("UsernameLoginButton", "ورود به بازی").Wire(out auth.usernameLoginButton))
+        .SubmittedBy(auth.usernameLoginButton).As(out auth.usernameLoginPanel);
+
+    private static SceneObject RegisterForm(AuthManager auth) => Column(
+            "RegisterPanel",
+            Hint("حساب تازه بسازید و با یک ماشین و سکه هدیه شروع کنید."),
+            Field("RegisterUsernameInput", "نام کاربری (حروف و رقم انگلیسی)", Icons.User).Wire(out auth.registerUsernameInput),
+            Secret("RegisterPasswordInput", "رمز عبور (دست کم شش حرف)").Wire(out auth.registerPasswordInput),
+            Spacer(),
+            PrimaryButton("RegisterButton", "ساخت اکانت").Wire(out auth.registerButton))
+        .SubmittedBy(auth.registerButton);
+
+    private static SceneObject MobileForm(AuthManager auth) => Column(
+            "EnterPhoneNumberPanel",
+            Hint("شماره خود را بنویسید تا کد ورود برایتان پیامک شود."),
+            Field("MobileInput", "شماره موبایل", Icons.Phone).Wire(out auth.mobileInput),
+            Spacer(),
+            PrimaryButton("SendOtpButton", "ارسال کد").Wire(out auth.sendOtpButton))
+        .SubmittedBy(auth.sendOtpButton).As(out auth.enterPhoneNumberPanel);
+
+    private static SceneObject CodeForm(AuthManager auth)
+    {
+        // One panel in both roles: a sent code shows it, and a change of number hides it again.
+        auth.otpPanel = auth.enterOTP_CodePanel = Column(
+                "OtpPanel",
+                Hint("کدی را که پیامک شد بنویسید."),
+                Field("OtpInput", "کد تایید", Icons.Lock).Wire(out auth.otpInput),
+                PrimaryButton("VerifyOtpButton", "تایید و ورود").Wire(out auth.verifyOtpButton))
+            .SubmittedBy(auth.verifyOtpButton).Inactive();
+        return Column(
+                "VerifyCodePanel",
+                auth.otpPanel,
+                Spacer(),
+                Caption("OtpCountdownText").Aligned(Anchor.Centre).Wire(out auth.otpCountdownText),
+                Row(
+                    "Choices",
+                    SecondaryButton("ResendOtpButton", "ارسال مجدد", Icons.Refresh).Growing().Wire(out auth.resendOtpButton),
+                    SecondaryButton("ChangeMobileButton", "تغییر شماره", Icons.Phone).Growing().Wire(out auth.changeMobileButton)))
+            .Spaced(6).Inactive().As(out auth.verifyCodePanel);
+    }
+
+    private static SceneObject MessageBox(AuthManager auth) => Modal(
+            "MessageBox",
+            440,
+            Centred("MessageText").Wire(out auth.messageText),
+            PrimaryButton("MessageOkButton", "باشه").Set<Button>(button => button.Key = Key.Enter)
+                .OnClick(() => auth.messageBoxPanel?.SetActive(false)))
+        .Inactive().As(out auth.messageBoxPanel);
+
+    private static SceneObject Secret(string name, string placeholder = "رمز عبور") =>
+        Field(name, placeholder, Icons.Lock).Set<InputField>(input => input.IsMasked = true);
+
+    private static SceneObject Hint(string text) => Text("Hint", text, 17).Tinted(Theme.Muted).Sized(height: 40);
+
+    private static SceneObject Centred(string name) => Paragraph(name).Aligned(Anchor.Centre);
+}
