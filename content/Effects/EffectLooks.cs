@@ -44,7 +44,7 @@ public static class EffectLooks
 
     public static SceneObject WreckFire() =>
         Upwards("Wreck Fire", HeavySmoke.Times(1.6f) with { Rate = 5, Lifetime = 2.4f, Gravity = -1 },
-            Flames.Times(2.1f) with { Rate = 16, Lifetime = 0.6f });
+            Flames.Times(2.1f) with { Rate = 24, Lifetime = 0.6f, Speed = 2.2f });
 
     /// <summary>Seen by someone who looks along its +Z, which points into the panel.</summary>
     /// <param name="kind">From 0, and below <see cref="BulletHoleKinds"/>.</param>

@@ -39,7 +39,7 @@ internal static class ParticleStyles
 
     /// <summary>A short spray that goes along with the car, or its driver would never see it.</summary>
     public static readonly ParticleStyle CrashSparks =
-        Sparks with { Burst = 12, Rate = 160, Duration = 0.2f, Inheritance = 0.8f, Streak = 0.02f };
+        Sparks.Times(1.2f) with { Burst = 20, Rate = 200, Duration = 0.25f, Lifetime = 0.6f, Inheritance = 0.8f };
 
     public static readonly ParticleStyle MuzzleJet = Sparks with
     {
@@ -169,30 +169,32 @@ internal static class ParticleStyles
 
     public static readonly ParticleStyle TyreSmoke = LightSmoke with
     {
-        Rate = 20,
-        Lifetime = 0.7f,
+        Rate = 34,
+        Lifetime = 0.6f,
         Speed = 0.9f,
         Spread = 70,
         Radius = 0.1f,
-        Inheritance = 0.35f,
+        Inheritance = 0.55f,
         Drag = 2.5f,
         Gravity = -1.2f,
-        StartSize = 0.45f,
-        EndSize = 1.6f,
+        StartSize = 0.7f,
+        EndSize = 1.7f,
         Colours = [Colour.Hex(0xF0F0F0).WithAlpha(0.45f), Colour.Hex(0xE0E0E0).WithAlpha(0)],
     };
 
     public static readonly ParticleStyle Nitrous = new()
     {
-        Rate = 90,
+        Rate = 150,
         Loops = true,
         Attached = true,
-        Lifetime = 0.13f,
-        Speed = 10,
+        Lifetime = 0.12f,
+        Speed = 9,
         Spread = 3,
-        StartSize = 0.42f,
-        EndSize = 0.16f,
+        StartSize = 0.46f,
+        EndSize = 0.2f,
         Glow = 0.55f,
+        Variation = 0.15f,
+        Streak = 0.025f,
         Colours = [Colour.Hex(0xDDF4FF), Colour.Hex(0x2F9BFF), Colour.Hex(0x5546FF).WithAlpha(0.8f), Orange.WithAlpha(0.3f)],
     };
 

@@ -31,8 +31,8 @@ internal static class Simorgh
     private static void Dress(Bodyshop car)
     {
         Vector3 lift = new(0, 0.022f, 0);
-        car.Lens(Lamp.Head, new(0, 1, 1), car.DeckPoint(0.46f, 2.2f) + lift, car.DeckPoint(0.6f, 2.2f) + lift,
-            car.DeckPoint(0.83f, 1.89f) + lift, car.DeckPoint(0.7f, 1.95f) + lift);
+        car.Lens(Lamp.Head, new(0, 1, 1), car.DeckPoint(0.36f, 2.2f) + lift, car.DeckPoint(0.6f, 2.2f) + lift,
+            car.DeckPoint(0.83f, 1.89f) + lift, car.DeckPoint(0.58f, 1.95f) + lift);
         car.NoseLamp(Lamp.RightIndicator, Rect(0.42f, 0.6f, 0.415f, 0.445f));
         car.FrontIntake(Polygon(0.06f, 0.21f, 0.66f, 0.21f, 0.64f, 0.35f, 0.16f, 0.33f));
         car.FrontBumper.Painted.Paint(Plastic)

@@ -63,7 +63,11 @@ internal static class Coachwork
             {
                 LoosePanel(car.Door, Vector3.UnitX,
                     [.. flank.Select(point => point with { Z = Math.Clamp(point.Z, rear + ShutLine, front - ShutLine) })]);
-                car.Body.Trim.Paint(Soot).FaceTowards(Vector3.UnitX, [.. flank.Select(point => point - new Vector3(0.03f, 0, 0))]);
+
+                // Wider than the door, so that no daylight shows round it.
+                Vector3 middle = (flank[0] + flank[2]) / 2, margin = new(0, 0.02f, 0.07f), inward = new(-0.03f, 0, 0);
+                car.Body.Trim.Paint(Soot)
+                    .FaceTowards(Vector3.UnitX, [.. flank.Select(point => point + inward + Vector3.CopySign(margin, point - middle))]);
             }
             else
             {
