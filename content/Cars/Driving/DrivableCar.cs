@@ -1,3 +1,4 @@
+using Velsamo.Content.Effects;
 using Velsamo.Engine;
 using Velsamo.Engine.Graphics;
 using Velsamo.Engine.Physics;
@@ -26,7 +27,9 @@ public static class DrivableCar
             CentreOfMass = betweenAxles with { X = 0, Y = betweenAxles.Y + 0.1f },
             Interpolates = Application.Current.HasDisplay,
         });
-        return rig.Root.Add(new VehiclePhysicsController(handling, wheels[0], wheels[1], wheels[2], wheels[3]));
+        VehiclePhysicsController car = rig.Root.Add(new VehiclePhysicsController(handling, wheels[0], wheels[1], wheels[2], wheels[3]));
+        CarEffects.AddTo(rig, car);
+        return car;
     }
 
     /// <summary>The one solid collider. It starts at the same height on every car, or a pickup would ride up over a sports car.</summary>
