@@ -10,7 +10,12 @@ public sealed class DisableLobbyItemsInGameScene : Component
     public string terrainObjectName = "Terrain_Envoy_";
     public string canvasObjectName = "Canvas_LobbyScene";
 
+    private Canvas? hiddenCanvas;
+
     protected override void OnStart() => Run(ClearLobby());
+
+    /// <summary>A kick or a dropped link takes the match away without reloading the lobby, whose screen must then show again.</summary>
+    protected override void OnDestroy() => hiddenCanvas.Alive()?.Enabled = true;
 
     private IEnumerable<Wait> ClearLobby()
     {
@@ -24,6 +29,7 @@ public sealed class DisableLobbyItemsInGameScene : Component
             else if (root.Name == canvasObjectName && root.Get<Canvas>() is { } canvas)
             {
                 canvas.Enabled = false;
+                hiddenCanvas = canvas;
             }
         }
     }

@@ -44,6 +44,28 @@ public sealed class NetObject : Component
     /// <summary>Server: false until the observers have been told of it, before which nothing else may be sent about it.</summary>
     internal bool IsAnnounced { get; set; }
 
+    /// <summary>On the server: destroys it here and on every client. Elsewhere, or when it is gone already, nothing happens.</summary>
+    public void Despawn()
+    {
+        if (IsServer)
+        {
+            Manager!.Server.Remove(this);
+        }
+    }
+
+    /// <summary>On the server: hands it to another client, or to none.</summary>
+    public void GiveOwnership(Connection? owner)
+    {
+        if (IsServer)
+        {
+            NetWriter writer = Manager!.Writer.Begin(MessageKind.Owner);
+            writer.WriteObject(this);
+            writer.WriteInt(owner?.ClientId ?? NoOwner);
+            NetScene!.Broadcast(writer.Written);
+            SetOwner(owner?.ClientId ?? NoOwner, owner);
+        }
+    }
+
     protected override void OnCreate() => _ = Components;
 
     protected override void OnDestroy() => Manager?.Withdraw(this);

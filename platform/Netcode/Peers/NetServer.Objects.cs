@@ -22,18 +22,6 @@ public sealed partial class NetServer
         return netObject;
     }
 
-    /// <summary>Destroys a spawned object here and on every client. One that is gone already is left alone.</summary>
-    public void Despawn(NetObject netObject) => Remove(netObject);
-
-    public void GiveOwnership(NetObject netObject, Connection? owner)
-    {
-        NetWriter writer = Manager.Writer.Begin(MessageKind.Owner);
-        writer.WriteObject(netObject);
-        writer.WriteInt(owner?.ClientId ?? NetObject.NoOwner);
-        netObject.NetScene?.Broadcast(writer.Written);
-        netObject.SetOwner(owner?.ClientId ?? NetObject.NoOwner, owner);
-    }
-
     internal override void Remove(NetObject netObject)
     {
         if (netObject.IsAnnounced)

@@ -91,7 +91,7 @@ public sealed class NetcodeTests : IDisposable
         network.Unplug(ali.App);
         network.Until(() => pawn.Owner is { IsActive: false } && ali.Net.Client.State == LinkState.Stopped);
 
-        server.Run(() => server.Net.Server.GiveOwnership(pawn, ConnectionOf(sara)));
+        server.Run(() => pawn.GiveOwnership(ConnectionOf(sara)));
         network.Wait(0.1);
         Assert.Equal(["owner True"], sara["Pawn"].Heard);
         Assert.Null(ali.Hall.FindNamed("Pawn"));

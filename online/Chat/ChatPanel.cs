@@ -1,0 +1,109 @@
+using Velsamo.Engine;
+using Velsamo.Engine.Widgets;
+using Velsamo.Frontend;
+using Velsamo.Frontend.Devices;
+using Velsamo.Online.Lobby;
+
+namespace Velsamo.Online.Chat;
+
+/// <summary>A chat's rows, field and unread dot. The field shapes what is typed as it is typed.</summary>
+public abstract class ChatPanel : Component
+{
+    /// <summary>Older rows are dropped, so that a long stay does not weigh on the frame.</summary>
+    private const int MaxRows = 2 * ChatHistory.MaxHistory;
+
+    public required InputField inputField;
+    public required SceneObject contentParent;
+
+    /// <summary>One row, with a label at or below its root.</summary>
+    public required Template messagePrefab;
+
+    public required ScrollView scrollRect;
+    public required SceneObject chatPanel;
+    public required SceneObject unreadDot;
+
+    private readonly Queue<SceneObject> spawnedMessages = new();
+    private string localUsername = "";
+
+    protected abstract bool IsConnected { get; }
+
+    /// <summary>What the log puts before the result of a report.</summary>
+    protected abstract string ReportLogPrefix { get; }
+
+    public void OnClickSend()
+    {
+        if (IsConnected && !string.IsNullOrWhiteSpace(inputField.Text))
+        {
+            Send(localUsername, inputField.Text);
+            inputField.Text = "";
+            inputField.Focus();
+        }
+    }
+
+    public void OnClickReport()
+    {
+        if (IsConnected)
+        {
+            Report();
+        }
+    }
+
+    public void OnClickOpenChat()
+    {
+        chatPanel.SetActive(true);
+        unreadDot.SetActive(false);
+        scrollRect.ScrollToEnd();
+    }
+
+    public void OnClickCloseChat() => chatPanel.SetActive(false);
+
+    public void AddMessage(string line)
+    {
+        if (line != "")
+        {
+            AddRow(line);
+            unreadDot.SetActive(!chatPanel.Active);
+        }
+    }
+
+    public void LoadHistory(string[] lines)
+    {
+        ClearMessages();
+        Array.ForEach(Array.FindAll(lines, line => line != ""), AddRow);
+    }
+
+    public void ClearMessages() => KeepRows(0);
+
+    public void OnReportResult(bool success, string message)
+    {
+        Log.Info(ReportLogPrefix + message);
+        ToastMessage.Show(message, isShort: success);
+    }
+
+    protected abstract void Send(string username, string message);
+
+    protected abstract void Report();
+
+    protected override void OnCreate()
+    {
+        localUsername = LobbyUI.StoredUsername(App);
+        unreadDot.SetActive(false);
+    }
+
+    private void AddRow(string line)
+    {
+        SceneObject row = messagePrefab.Create(contentParent);
+        row.FindBelow<Label>()?.Text = Fa.faConvert(line);
+        spawnedMessages.Enqueue(row);
+        KeepRows(MaxRows);
+        scrollRect.ScrollToEnd();
+    }
+
+    private void KeepRows(int count)
+    {
+        while (spawnedMessages.Count > count)
+        {
+            spawnedMessages.Dequeue().Destroy();
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using Velsamo.Engine;
+using Velsamo.Netcode;
+
+namespace Velsamo.Online.Chat;
+
+/// <summary>The chat of the whole lobby: a message a second for each client, wiped every hour.</summary>
+public sealed partial class GlobalChat : NetComponent
+{
+    private const int MaxNameLength = 24;
+    private const float MessageCooldown = 1;
+    private const float ResetInterval = 3600;
+
+    private readonly ChatHistory history = new();
+    private readonly Dictionary<int, double> lastMessageTimes = [];
+    private Routine? resetCoroutine;
+
+    protected override void OnStartServer() => resetCoroutine = Run(WipeEveryHour());
+
+    protected override void OnStopServer()
+    {
+        resetCoroutine?.Stop();
+        Wipe();
+    }
+
+    /// <summary>On every connection, since lines were missed between two.</summary>
+    protected override void OnStartClient() => CmdRequestGlobalHistory();
+
+    [ToServer(Sender.Anyone)]
+    private void OnCmdSendGlobalMessage(string username, string message, Connection sender)
+    {
+        if (string.IsNullOrWhiteSpace(message)
+            || (lastMessageTimes.TryGetValue(sender.ClientId, out double last) && Time.RealNow - last < MessageCooldown))
+        {
+            return;
+        }
+
+        lastMessageTimes[sender.ClientId] = Time.RealNow;
+        string name = string.IsNullOrWhiteSpace(username) ? "NoName" : username.Trim().CutTo(MaxNameLength);
+        RpcReceiveGlobalMessage(history.Add(name + "\n", message));
+    }
+
+    [ToServer(Sender.Anyone)]
+    private void OnCmdRequestGlobalHistory(Connection sender) => TargetReceiveGlobalHistory(sender, history.ToArray());
+
+    [ToObservers]
+    private void OnRpcReceiveGlobalMessage(string formatted) => GlobalChatUI.Instance?.AddMessage(formatted);
+
+    [ToClient]
+    private void OnTargetReceiveGlobalHistory(string[] messages) => GlobalChatUI.Instance?.LoadHistory(messages);
+
+    [ToServer(Sender.Anyone)]
+    private void OnCmdReportGlobalChat(Connection sender)
+    {
+        bool reported = history.TryReport(sender, "globalChatReports", $"GlobalChat_{Time.UtcTime:yyyyMMdd_HHmmss}");
+        TargetReportResult(sender, reported, ChatHistory.Verdict(reported));
+    }
+
+    [ToClient]
+    private void OnTargetReportResult(bool success, string message) => GlobalChatUI.Instance?.OnReportResult(success, message);
+
+    [ToObservers]
+    private void OnRpcClearGlobalChat() => GlobalChatUI.Instance?.ClearMessages();
+
+    private IEnumerable<Wait> WipeEveryHour()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(ResetInterval);
+            Wipe();
+            RpcClearGlobalChat();
+        }
+    }
+
+    private void Wipe()
+    {
+        history.Clear();
+        lastMessageTimes.Clear();
+    }
+}

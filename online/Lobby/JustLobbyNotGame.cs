@@ -1,0 +1,4 @@
+namespace Velsamo.Online.Lobby;
+
+/// <summary>The lobby's ping read-out.</summary>
+public sealed class JustLobbyNotGame : PingReadout;

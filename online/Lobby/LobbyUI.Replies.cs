@@ -1,0 +1,153 @@
+using Velsamo.Engine;
+using Velsamo.Engine.Widgets;
+using Velsamo.Frontend.Devices;
+using Velsamo.Online.Matchmaking;
+using Velsamo.Online.Rooms;
+
+namespace Velsamo.Online.Lobby;
+
+// What the screen makes of the room server's replies and of the session's ups and downs.
+public sealed partial class LobbyUI
+{
+    /// <summary>The room that the server last confirmed. A refusal, whatever it refuses, leaves the client there.</summary>
+    private string confirmedRoomId = "";
+
+    public void OnRoomActionResult(bool success, string message)
+    {
+        SetStatus(message);
+
+        // A confirmation ends in the room's id. It is taken from there, as further requests may have left since.
+        confirmedRoomId = success ? message[(message.IndexOf(':') + 2)..] : confirmedRoomId;
+        currentRoomId = confirmedRoomId;
+        if (success)
+        {
+            MatchmakingUI.Instance?.Close();
+            createdRoomOpenPanel.SetActive(message.StartsWith("Room created", StringComparison.Ordinal));
+            beforeCreatedRoomOpenPanel.SetActive(false);
+        }
+        else
+        {
+            ToastMessage.ShowSmall(message);
+        }
+
+        logPanel.SetActive(true);
+        CancelTimer(nameof(HideLogPanel));
+        After(0.5f, nameof(HideLogPanel), HideLogPanel);
+    }
+
+    public void OnGameAlreadyStarted()
+    {
+        SetStatus("Game already started, joining...");
+        ShowStartButtons(false);
+    }
+
+    public void OnHostStatusUpdate(bool isHost)
+    {
+        (this.isHost, isInRoom) = (isHost, true);
+        CancelTimer(nameof(ShowNoRoom));
+        ShowStartButtons(true);
+        foreach (SceneObject button in (ReadOnlySpan<SceneObject>)[startGameButton, startGameButtonJOIN])
+        {
+            button.Require<Button>().Interactable = isHost;
+            button.FindBelow<Label>()?.Text = isHost ? "Start Game" : "Waiting For Host";
+        }
+    }
+
+    public void ReceivePlayerList(string json)
+    {
+        playerListContent.DestroyChildren();
+        playerListPanel.SetActive(true);
+        if (!Json.TryRead(json, out PlayerListWrapper? list) || list.Players is null)
+        {
+            return;
+        }
+
+        foreach (PlayerEntryData entry in list.Players)
+        {
+            playerEntryPrefab.Create(playerListContent).Require<RoomPlayerEntryUI>()
+                .Setup(entry.ClientId, entry.Username, showKick: isHost && entry.ClientId != Client.ClientId, OnClickKickPlayer);
+        }
+
+        RoomMembersPanelUI.Instance?.RefreshMembers(list.Players);
+    }
+
+    public void OnKicked()
+    {
+        SetStatus("You have been kicked from the room.");
+        ShowNoRoom();
+    }
+
+    public void ReceiveRoomList(string json)
+    {
+        roomListContent.DestroyChildren();
+        List<RoomData> rooms = Json.TryRead(json, out RoomListWrapper? list) ? list.Rooms ?? [] : [];
+        foreach (RoomData room in rooms.OrderBy(room => room.IsGameStarted).ThenBy(room => room.PlayerCount))
+        {
+            roomListEntryPrefab.Create(roomListContent).Require<RoomListEntryUI>().Setup(room, OnRoomEntryClicked);
+
+            // A host who is back after a crash has been told that it is one, but not of which room.
+            if (isInRoom && room.OwnerClientId == Client.ClientId && !room.IsGameStarted)
+            {
+                currentRoomId = confirmedRoomId = room.RoomId;
+            }
+        }
+    }
+
+    public void UpdateOnlinePlayersText(int count) => onlinePlayersText.Text = $"+{count}";
+
+    public void OnJoinTimeout()
+    {
+        ToastMessage.ShowSmall("Failed to join in time.");
+        ForceCompleteDisconnect();
+    }
+
+    public void OnConnectionLost()
+    {
+        connectsByItself = false;
+        SetStatus("Connection lost. Reconnecting...");
+        reconnectPanel.SetActive(true);
+    }
+
+    public void OnReconnectAttempt(int attempt, int max) =>
+        reconnectText.Text = attempt >= max ? "Exit! I Cant Reconnect This Session!" : $"Reconnecting... ({attempt}/{max})";
+
+    public void OnReconnectFailed()
+    {
+        reconnectPanel.SetActive(false);
+        SetStatus("Could not reconnect. Please connect again.");
+        ShowNoRoom();
+    }
+
+    public void OnSessionResult(bool success, string message)
+    {
+        reconnectPanel.SetActive(false);
+        SetStatus(message);
+        if (success && isInRoom)
+        {
+            // If the room has kept this player's place, its host status follows at once.
+            After(1, nameof(ShowNoRoom), ShowNoRoom);
+        }
+    }
+
+    private void HideLogPanel() => logPanel.SetActive(false);
+
+    private void ShowNoRoom()
+    {
+        (currentRoomId, confirmedRoomId, isHost, isInRoom) = ("", "", false, false);
+        ShowStartButtons(false);
+        playerListContent.DestroyChildren();
+        playerListPanel.SetActive(false);
+        createdRoomOpenPanel.SetActive(false);
+        RoomMembersPanelUI.Instance?.ShowRoomList();
+        MatchmakingUI.Instance?.Close();
+    }
+
+    /// <summary>The room list as the client reads it.</summary>
+    public sealed record RoomListWrapper(List<RoomData>? Rooms);
+
+    /// <summary>A room's members, as they travel in JSON.</summary>
+    public sealed record PlayerListWrapper(List<PlayerEntryData>? Players);
+
+    /// <summary>One member of a room.</summary>
+    public sealed record PlayerEntryData(int ClientId, string Username, bool IsHost);
+}
