@@ -32,10 +32,10 @@ public class KeepAliveTests
     public void A_peer_that_only_listens_stays_connected(bool otherTalks)
     {
         using Pair pair = new Pair().Connect();
-        pair.A.Wait(300); // of two idle peers, B is now always the later
         for (int second = 0; second < 60; second++)
         {
             _ = otherTalks ? pair.A.Send("", isReliable: false) : null;
+            pair.A.Wait(100); // A's clock runs fast, so of two idle peers B is always the later
             pair.Run(1000);
         }
 

@@ -9,8 +9,9 @@ namespace LumenetSocket.Connections;
 // The reliable messages that were sent and are not yet acknowledged.
 public sealed partial class LumenetConnection
 {
-    // A server's tick rents more records and arrays at once than the process-wide pools keep, so each connection keeps a few.
-    private const int MostSpareRecords = 8;
+    // A tick of a busy server rents more records and arrays at once than the process-wide pools keep, so each connection keeps
+    // its own, enough to ride out a stall of some tenths of a second.
+    private const int MostSpareRecords = 32;
 
     private readonly Stack<PendingReliable> _spareRecords = new();
 
