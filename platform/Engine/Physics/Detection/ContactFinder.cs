@@ -125,42 +125,55 @@ internal sealed class ContactFinder(World solver, FixedColliders fixedColliders,
         }
 
         Vector3 origin = shape.WorldCentre;
-        if (other is not MeshCollider mesh)
+        var support = new ShapeSupport(shape, origin);
+        if (other is MeshCollider mesh)
         {
-            Register(shape, other, new ShapeSupport((ShapeCollider)other, origin), feature: 0, faceNormal: null);
+            CollideWithMesh(shape, support, mesh);
             return;
         }
 
+        var otherSupport = new ShapeSupport((ShapeCollider)other, origin);
+        if (Convex.Penetrate(support, otherSupport, out Vector3 own, out Vector3 theirs, out Vector3 inward))
+        {
+            Register(shape, other, otherSupport, feature: 0, own, theirs, inward);
+        }
+    }
+
+    /// <summary>A triangle pushes only along its own normal, so that nothing snags on the seams of a mesh.</summary>
+    private void CollideWithMesh(ShapeCollider shape, in ShapeSupport support, MeshCollider mesh)
+    {
+        Vector3 origin = shape.WorldCentre;
         mesh.FindTriangles(shape.Bounds, triangles);
         foreach (int number in triangles)
         {
             Triangle face = mesh.TriangleAt(number, origin);
             Vector3 normal = face.Normal;
-            bool isInFront = Vector3.Dot(face.A, normal) < 0;
-            if (isInFront && Vector3.Dot(shape.Farthest(-normal, origin) - face.A, normal) <= 0)
+            Vector3 own = shape.Farthest(-normal, origin);
+            float depth = Vector3.Dot(face.A - own, normal);
+            if (depth < 0 || Vector3.Dot(face.A, normal) >= 0)
             {
-                Register(shape, other, face, number, normal);
+                continue;
+            }
+
+            // The deepest point is exact where it lies over the face; the general search is needed only across an edge.
+            Vector3 theirs = own + (normal * depth);
+            if (float.IsFinite(face.Cast(theirs + normal, -normal)) || Convex.Penetrate(support, face, out own, out theirs, out _))
+            {
+                Register(shape, mesh, face, number, own, theirs, -normal);
             }
         }
     }
 
-    /// <param name="faceNormal">A triangle pushes only along its own normal, so that nothing snags on the seams of a mesh.</param>
-    private void Register<T>(ShapeCollider shape, Collider other, in T otherSupport, int feature, Vector3? faceNormal)
+    /// <summary>Widens one pair of points, measured from the shape's centre, into a patch that a flat side can rest on.</summary>
+    private void Register<T>(ShapeCollider shape, Collider other, in T otherSupport, int feature, Vector3 own, Vector3 theirs, Vector3 inward)
         where T : struct, ISupportMappable
     {
         Vector3 origin = shape.WorldCentre;
-        var support = new ShapeSupport(shape, origin);
         JQuaternion unturned = JQuaternion.Identity;
-        if (!NarrowPhase.MprEpa(support, otherSupport, unturned, JVector.Zero, out JVector own, out JVector theirs, out JVector inward, out _))
-        {
-            return;
-        }
-
-        inward = -faceNormal ?? (Vector3)inward;
         var patch = default(CollisionManifold);
-        patch.BuildManifold(support, otherSupport, unturned, unturned, origin, origin, (Vector3)own + origin, (Vector3)theirs + origin, inward);
+        patch.BuildManifold(new ShapeSupport(shape, origin), otherSupport, unturned, unturned, origin, origin, own + origin, theirs + origin, inward);
         ulong otherId = (other.Id << 32) | (uint)feature;
         solver.RegisterContact(shape.Id, otherId, shape.Body!.SolverBody, other.Body?.SolverBody ?? solver.NullBody, inward, ref patch);
-        touches.NoteContact(shape, other, (Vector3)theirs + origin, -inward);
+        touches.NoteContact(shape, other, theirs + origin, -inward);
     }
 }

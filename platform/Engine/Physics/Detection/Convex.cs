@@ -8,6 +8,15 @@ internal static class Convex
 {
     public static bool Overlap(in ShapeSupport a, in ShapeSupport b) => NarrowPhase.Overlap(a, b, JQuaternion.Identity, JVector.Zero);
 
+    /// <summary>Where each of two overlapping shapes reaches deepest into the other, and the normal from a to b.</summary>
+    public static bool Penetrate<T>(in ShapeSupport a, in T b, out Vector3 onA, out Vector3 onB, out Vector3 normal)
+        where T : ISupportMappable
+    {
+        bool hit = NarrowPhase.MprEpa(a, b, JQuaternion.Identity, JVector.Zero, out JVector first, out JVector second, out JVector axis, out _);
+        (onA, onB, normal) = (first, second, axis);
+        return hit;
+    }
+
     /// <summary>The shape's nearest point to the origin.</summary>
     public static Vector3 Nearest(in ShapeSupport shape) =>
         NarrowPhase.Distance(shape, SupportPrimitives.CreatePoint(), JQuaternion.Identity, JVector.Zero, out JVector point, out _, out _, out _)
