@@ -9,9 +9,11 @@ namespace Velsamo.Content.Cars;
 /// <summary>Turns a car's model into a car that drives. The online and LAN templates add their own components to it.</summary>
 public static class DrivableCar
 {
+    private const float LakeLevel = 0;
+
     /// <summary>Create one and set its target. It outranks any camera that a scene has of its own.</summary>
-    public static Template FollowCamera { get; } =
-        new("Follow Camera", () => new SceneObject("").With(new Camera { Priority = 10 }, new VehicleFollowCamera()));
+    public static Template FollowCamera { get; } = new("Follow Camera", () =>
+        new SceneObject("").With(new Camera { Priority = 10 }, new VehicleFollowCamera { LowestLevel = LakeLevel }));
 
     /// <summary>Gives a rig its body, shell, wheels and controller. The controls stay locked until <c>canControl</c> is set.</summary>
     public static VehiclePhysicsController MakeDrivable(this CarRig rig)
@@ -27,7 +29,10 @@ public static class DrivableCar
             CentreOfMass = betweenAxles with { X = 0, Y = betweenAxles.Y + 0.1f },
             Interpolates = Application.Current.HasDisplay,
         });
-        VehiclePhysicsController car = rig.Root.Add(new VehiclePhysicsController(handling, wheels[0], wheels[1], wheels[2], wheels[3]));
+        VehiclePhysicsController car = rig.Root.Add(new VehiclePhysicsController(handling, wheels[0], wheels[1], wheels[2], wheels[3])
+        {
+            RoofHeight = rig.Design.Shape.Cabin.Height,
+        });
         CarEffects.AddTo(rig, car);
         return car;
     }

@@ -194,7 +194,9 @@ public sealed partial class Body : Component
         (Vector3 objectPosition, Quaternion objectRotation) = (Object.Position, Object.Rotation);
         if (objectPosition != shown.Position || objectRotation != shown.Rotation)
         {
-            MoveTo(objectPosition == shown.Position ? position : objectPosition, objectRotation == shown.Rotation ? rotation : objectRotation);
+            MoveTo(
+                objectPosition == shown.Position ? position : objectPosition,
+                objectRotation == shown.Rotation ? rotation : objectRotation);
             Show(position, rotation);
         }
 

@@ -57,10 +57,11 @@ public sealed class PhysicsWorld : IDisposable
         touches.Deliver();
     }
 
-    /// <summary>The first collider that a ray enters. It misses one that it starts inside, and a ray that is not finite hits nothing.</summary>
+    /// <summary>The first collider that a ray enters from outside. A ray that is not finite hits nothing.</summary>
     /// <param name="layers">All, unless given.</param>
     /// <param name="ignore">A body to pass through, such as the shooter's own.</param>
-    public RayHit? CastRay(Vector3 origin, Vector3 direction, float range, LayerSet? layers = null, Body? ignore = null, bool hitTriggers = false)
+    public RayHit? CastRay(
+        Vector3 origin, Vector3 direction, float range, LayerSet? layers = null, Body? ignore = null, bool hitTriggers = false)
     {
         direction = direction.Unit();
         Vector3 end = origin + (direction * range);

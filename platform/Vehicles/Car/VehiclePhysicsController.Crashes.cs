@@ -55,7 +55,7 @@ public sealed partial class VehiclePhysicsController
         glanceTimeLeft = GlanceSeconds;
     }
 
-    /// <summary>After a deflection the tyres scrub the rebound off and the nose swings along the rail, or the car would cross to the other one.</summary>
+    /// <summary>Scrubs the rebound off and swings the nose along the rail, or the car would bounce across to the other one.</summary>
     private void GlanceOff(float seconds)
     {
         if (glanceTimeLeft <= 0)

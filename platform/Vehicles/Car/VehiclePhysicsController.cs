@@ -11,7 +11,8 @@ public sealed partial class VehiclePhysicsController : Component
 
     private bool hasStarted;
 
-    public VehiclePhysicsController(Handling handling, VehicleWheel frontLeft, VehicleWheel frontRight, VehicleWheel rearLeft, VehicleWheel rearRight)
+    public VehiclePhysicsController(
+        Handling handling, VehicleWheel frontLeft, VehicleWheel frontRight, VehicleWheel rearLeft, VehicleWheel rearRight)
     {
         Handling = handling;
         wheels = [frontLeft, frontRight, rearLeft, rearRight];
@@ -20,9 +21,13 @@ public sealed partial class VehiclePhysicsController : Component
 
     public Handling Handling { get; }
 
+    /// <summary>In metres above the road; the camera looks over it.</summary>
+    public required float RoofHeight { get; init; }
+
     public Body Body => field ??= Object.Require<Body>();
 
-    /// <summary>While on, other code sets the inputs, gear and steer angles. A car that starts with it off, or has it turned off, registers as the player's.</summary>
+    /// <summary>While on, other code sets the inputs, gear and steer angles.</summary>
+    /// <remarks>A car that starts with it off, or has it turned off, registers as the player's.</remarks>
     public bool externalController
     {
         get;

@@ -3,7 +3,7 @@ using Velsamo.Engine.Physics;
 
 namespace Velsamo.Vehicles;
 
-/// <summary>A sprung wheel that feels the ground with a ray. Its object sits at the hub of the car at rest; disabled, it carries nothing.</summary>
+/// <summary>A sprung wheel that feels the ground with a ray. Its object marks the hub at rest; disabled, it carries nothing.</summary>
 public sealed class VehicleWheel : Component
 {
     public const float NormalSuspensionDistance = 0.3f;
@@ -82,7 +82,8 @@ public sealed class VehicleWheel : Component
         impulse = Vector3.Zero;
         Vector3 up = body.Rotation.Apply(Vector3.UnitY);
         Vector3 start = body.Position + body.Rotation.Apply(Mount) + (up * RayLead);
-        RayHit? hit = IsRunning ? Object.Scene.Physics.CastRay(start, -up, RayLead + SuspensionDistance + Radius, Layers.Ground, body) : null;
+        float reach = RayLead + SuspensionDistance + Radius;
+        RayHit? hit = IsRunning ? Object.Scene.Physics.CastRay(start, -up, reach, Layers.Ground, body) : null;
         IsGrounded = hit is { } found && Vector3.Dot(found.Normal, up) > 0.5f;
         if (!IsGrounded)
         {

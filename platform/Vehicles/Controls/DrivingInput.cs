@@ -12,7 +12,7 @@ public sealed class DrivingInput
 
     public static DrivingInput Current => Instances.Value;
 
-    /// <summary>While set, it drives in place of keys and buttons. It is asked once each physics step, with the car that it drives.</summary>
+    /// <summary>While set, it drives in place of keys and buttons. It is asked once each physics step.</summary>
     public Func<VehiclePhysicsController, DrivingCommand>? Script { get; set; }
 
     public static DrivingInput Of(Application app) => Instances.Of(app);

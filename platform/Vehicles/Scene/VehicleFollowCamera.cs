@@ -4,13 +4,13 @@ using Velsamo.Engine.Physics;
 
 namespace Velsamo.Vehicles;
 
-/// <summary>Keeps the <see cref="Engine.Graphics.Camera"/> on its object behind a car. The player can swing it round, and so aims the turret.</summary>
+/// <summary>Keeps its object's camera behind a car. The player can swing it round, and so aims the turret.</summary>
 public sealed class VehicleFollowCamera : Component
 {
     private const float Distance = 7.2f;
 
-    /// <summary>The view's axis passes this far above the car's floor. It is nearly level, because shots fly along it.</summary>
-    private const float PivotHeight = 2.35f;
+    /// <summary>The view's axis passes this far above the car's roof. It is nearly level, because shots fly along it.</summary>
+    private const float Headroom = 1.15f;
 
     private const float RestingPitch = 2.5f;
     private const float Clearance = 0.5f;
@@ -32,6 +32,9 @@ public sealed class VehicleFollowCamera : Component
     private float shake;
 
     public Camera Camera => field ??= Object.Require<Camera>();
+
+    /// <summary>The world height below which it follows no car, such as one that sinks in water.</summary>
+    public float LowestLevel { get; init; } = float.NegativeInfinity;
 
     /// <summary>The car to follow. The camera joins its scene.</summary>
     public VehiclePhysicsController? Target
@@ -73,7 +76,7 @@ public sealed class VehicleFollowCamera : Component
         float turn = DrivingInput.Current.IsHeld(DrivingAction.LookBack) ? 180 : swingYaw;
         float pitch = RestingPitch + swingPitch + (slope * MathF.Cos(float.DegreesToRadians(turn)));
         Quaternion view = Rotations.FromAngles(pitch, heading + turn);
-        Vector3 pivot = car.Object.Position with { Y = height + PivotHeight };
+        Vector3 pivot = car.Object.Position with { Y = MathF.Max(height, LowestLevel) + car.RoofHeight + Headroom };
 
         // It closes in as it widens, or the car would shrink away at speed.
         Vector3 wanted = pivot + view.Apply(Tremor() - (Vector3.UnitZ * (Distance - (0.7f * rush))));

@@ -108,7 +108,8 @@ public sealed class DrivingTests
     public void A_rammed_car_is_shoved_and_not_driven_over(string car, string victim, float victimYaw)
     {
         using var drive = TestDrive.OnPlain(car);
-        VehiclePhysicsController other = drive.Add(victim, new Pose(new Vector3(0, 0, 15), Rotations.FromAngles(yaw: victimYaw)), isRemote: true);
+        var ahead = new Pose(new Vector3(0, 0, 15), Rotations.FromAngles(yaw: victimYaw));
+        VehiclePhysicsController other = drive.Add(victim, ahead, isRemote: true);
         drive.Launch(120);
 
         drive.Run(1);

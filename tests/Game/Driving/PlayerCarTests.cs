@@ -37,7 +37,8 @@ public sealed class PlayerCarTests
     {
         using var drive = TestDrive.OnPlain("Yuz");
         SceneObject exit = drive.Test.Add(new SceneObject("Exit", new(500, 0.3f, 0), Rotations.FromAngles(yaw: 90)));
-        drive.Test.Add(new SceneObject("Gate", new(0, 0, 10)).With(new BoxCollider(new(5, 5, 1)) { IsTrigger = true }, new VehicleTeleporter { Target = exit }));
+        drive.Test.Add(new SceneObject("Gate", new(0, 0, 10))
+            .With(new BoxCollider(new(5, 5, 1)) { IsTrigger = true }, new VehicleTeleporter { Target = exit }));
         drive.Car.MayTeleport = allows is { } answer ? () => answer : null;
         drive.Launch(100);
 

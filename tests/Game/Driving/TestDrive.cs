@@ -37,7 +37,8 @@ internal sealed class TestDrive : IDisposable
     /// <summary>The most degrees that the car has leant from upright during <see cref="Run"/>.</summary>
     public float WorstTilt { get; private set; }
 
-    public static TestDrive OnCourse(string car, float distance) => new(car, CourseSolids.Declare(), CourseLayout.Line.PoseAt(distance, 0, 0.6f));
+    public static TestDrive OnCourse(string car, float distance) =>
+        new(car, CourseSolids.Declare(), CourseLayout.Line.PoseAt(distance, 0, 0.6f));
 
     public static TestDrive OnPlain(string car, Quaternion? tilt = null) => new(
         car,

@@ -14,7 +14,7 @@ public sealed class ScenePhysicsTests : IDisposable
         {
             Scenes =
             [
-                new("LobbyScene", () => [Simulator(), new SceneObject("Terrain_Envoy_"), new SceneObject("Canvas_LobbyScene").With(new Canvas())]),
+                new("LobbyScene", () => [Simulator(), new("Terrain_Envoy_"), new SceneObject("Canvas_LobbyScene").With(new Canvas())]),
                 new("Match", () => [Simulator(), new SceneObject("Clean-up").With(new DisableLobbyItemsInGameScene())]),
             ],
         },

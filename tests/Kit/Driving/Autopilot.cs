@@ -46,11 +46,12 @@ public sealed class Autopilot
             return new DrivingCommand(Brake: speed > 1 ? 1 : 0, Steer: steer, Handbrake: speed < 4);
         }
 
+        float lack = wanted - speed;
         bool isStuck = MathF.Abs(speed) < 1 || stuckFor > StuckSeconds;
         stuckFor = isStuck && stuckFor < StuckSeconds + BackingSeconds ? stuckFor + Clock.PhysicsStep : 0;
         return stuckFor > StuckSeconds
             ? new DrivingCommand(Brake: 1, Steer: -MathF.Sign(steer))
-            : new DrivingCommand(Maths.Clamp01(wanted - speed), Maths.Progress(0.5f, 3, speed - wanted), steer, Nitrous: UsesNitrous && wanted > speed + 8);
+            : new DrivingCommand(Maths.Clamp01(lack), Maths.Progress(0.5f, 3, -lack), steer, Nitrous: UsesNitrous && lack > 8);
     }
 
     /// <summary>The speed from which every bend ahead, and the stopping place, can still be braked for.</summary>

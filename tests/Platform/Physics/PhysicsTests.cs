@@ -31,7 +31,8 @@ public sealed class PhysicsTests : IDisposable
             "capsule" => new CapsuleCollider(0.4f, 0.8f),
             _ => new ConvexCollider([new(-1, -0.2f, -1), new(1, -0.2f, -1), new(0, -0.2f, 1), new(0, 0.3f, 0)]),
         };
-        test.Add(new SceneObject("Thing", new(0, 2, 0)).With(shape).With(new Body(), out Body body).With(new Witness(), out Witness witness));
+        test.Add(new SceneObject("Thing", new(0, 2, 0)).With(shape).With(new Body(), out Body body)
+            .With(new Witness(), out Witness witness));
 
         test.Wait(3);
 
@@ -46,7 +47,8 @@ public sealed class PhysicsTests : IDisposable
     public void A_compound_body_tells_the_part_that_was_hit_and_its_own_object()
     {
         test.Add(new SceneObject("Wall", new(0, 0, 5)).With(new BoxCollider(new(10, 10, 1))).With(new Witness(), out Witness wall));
-        test.Add(new SceneObject("Car").With(new Body { UsesGravity = false, Velocity = new(0, 0, 10) }).With(new Witness(), out Witness car).Holding(
+        test.Add(new SceneObject("Car").With(new Body { UsesGravity = false, Velocity = new(0, 0, 10) })
+            .With(new Witness(), out Witness car).Holding(
             new SceneObject("Nose", new(0, 0, 1)).With(new SphereCollider(0.5f)).With(new Witness(), out Witness nose),
             new SceneObject("Tail", new(0, 0, -1)).With(new SphereCollider(0.5f)).With(new Witness(), out Witness tail)));
 
@@ -62,8 +64,10 @@ public sealed class PhysicsTests : IDisposable
     public void A_detached_hitbox_turns_solid_and_falls_through_what_it_ignores()
     {
         test.Add(Floor());
-        test.Add(new SceneObject("Car", new(0, 1, 0)).With(new Body { IsKinematic = true }).With(new BoxCollider(new(4, 1, 4)), out BoxCollider shell)
-            .Holding(new SceneObject("Wing", new(0, 1, 0)).With(new BoxCollider(new(1, 0.2f, 1)) { IsHitbox = true }, out BoxCollider wing)));
+        test.Add(new SceneObject("Car", new(0, 1, 0)).With(new Body { IsKinematic = true })
+            .With(new BoxCollider(new(4, 1, 4)), out BoxCollider shell)
+            .Holding(new SceneObject("Wing", new(0, 1, 0))
+                .With(new BoxCollider(new(1, 0.2f, 1)) { IsHitbox = true }, out BoxCollider wing)));
         test.Step();
 
         test.App.Run(() =>
@@ -86,8 +90,10 @@ public sealed class PhysicsTests : IDisposable
     [InlineData("is teleported", 0)]
     public void A_thin_trigger_is_entered_by_whatever_passes_it_except_by_a_jump(string how, int entries)
     {
-        test.Add(new SceneObject("Line", new(0, 0, 3)).With(new BoxCollider(new(9, 9, 0.01f)) { IsTrigger = true }).With(new Witness(), out Witness line));
-        test.Add(new SceneObject("Car").With(new SphereCollider(0.2f)).With(new Body { UsesGravity = false }, out Body body).With(new Witness(), out Witness car));
+        test.Add(new SceneObject("Line", new(0, 0, 3)).With(new BoxCollider(new(9, 9, 0.01f)) { IsTrigger = true })
+            .With(new Witness(), out Witness line));
+        test.Add(new SceneObject("Car").With(new SphereCollider(0.2f)).With(new Body { UsesGravity = false }, out Body body)
+            .With(new Witness(), out Witness car));
         test.Step();
 
         Action pass = how switch
@@ -128,7 +134,8 @@ public sealed class PhysicsTests : IDisposable
         test.Add(new SceneObject("Zone", new(0, 8, 0)).With(new SphereCollider(1) { IsTrigger = true }));
         test.Add(new SceneObject("Car", new(0, 4, 0)).With(new Body { IsKinematic = true }, out Body car)
             .With(new BoxCollider(new Vector3(3)) { StopsRays = false })
-            .Holding(new SceneObject("Door").OnLayer(Layers.Vehicle).With(new BoxCollider(new Vector3(2)) { IsHitbox = true }, out BoxCollider door)));
+            .Holding(new SceneObject("Door").OnLayer(Layers.Vehicle)
+                .With(new BoxCollider(new Vector3(2)) { IsHitbox = true }, out BoxCollider door)));
         (Vector3 sky, Vector3 down) = (new(0, 10, 0), -Vector3.UnitY);
 
         RayHit hit = World.CastRay(sky, down * 3, 20)!.Value;
@@ -169,7 +176,8 @@ public sealed class PhysicsTests : IDisposable
     [Fact]
     public void An_interpolated_body_moves_evenly_at_a_frame_rate_that_is_not_the_physics_rate()
     {
-        SceneObject thing = test.Add(new SceneObject("Thing").With(new Body { UsesGravity = false, Interpolates = true, Velocity = new(60, 0, 0) }));
+        SceneObject thing = test.Add(new SceneObject("Thing")
+            .With(new Body { UsesGravity = false, Interpolates = true, Velocity = new(60, 0, 0) }));
         test.Wait(0.1);
 
         for (int frame = 0; frame < 20; frame++)

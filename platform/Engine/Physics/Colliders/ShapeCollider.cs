@@ -38,7 +38,8 @@ public abstract class ShapeCollider : Collider
     internal sealed override Vector3 Nearest(Vector3 point) => Convex.Nearest(new ShapeSupport(this, point)) + point;
 
     /// <summary>Of length 1 however short the vector is, which the narrow phase's search directions can be.</summary>
-    private protected static Vector3 Along(Vector3 direction) => direction.Length() is > 0 and var length ? direction / length : Vector3.UnitY;
+    private protected static Vector3 Along(Vector3 direction) =>
+        direction.Length() is > 0 and var length ? direction / length : Vector3.UnitY;
 
     private protected abstract Vector3 Farthest(Vector3 direction);
 }

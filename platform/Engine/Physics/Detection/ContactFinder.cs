@@ -26,7 +26,8 @@ internal sealed class ContactFinder(World solver, FixedColliders fixedColliders,
             {
                 Body other = bodies[j];
                 float reach = body.Reach + other.Reach;
-                if (Vector3.DistanceSquared(body.StepPosition, other.StepPosition) <= reach * reach && !(body.IsKinematic && other.IsKinematic))
+                bool isNear = Vector3.DistanceSquared(body.StepPosition, other.StepPosition) <= reach * reach;
+                if (isNear && !(body.IsKinematic && other.IsKinematic))
                 {
                     Between(body, other);
                 }
@@ -165,13 +166,15 @@ internal sealed class ContactFinder(World solver, FixedColliders fixedColliders,
     }
 
     /// <summary>Widens one pair of points, measured from the shape's centre, into a patch that a flat side can rest on.</summary>
-    private void Register<T>(ShapeCollider shape, Collider other, in T otherSupport, int feature, Vector3 own, Vector3 theirs, Vector3 inward)
+    private void Register<T>(
+        ShapeCollider shape, Collider other, in T otherSupport, int feature, Vector3 own, Vector3 theirs, Vector3 inward)
         where T : struct, ISupportMappable
     {
         Vector3 origin = shape.WorldCentre;
         JQuaternion unturned = JQuaternion.Identity;
         var patch = default(CollisionManifold);
-        patch.BuildManifold(new ShapeSupport(shape, origin), otherSupport, unturned, unturned, origin, origin, own + origin, theirs + origin, inward);
+        var support = new ShapeSupport(shape, origin);
+        patch.BuildManifold(support, otherSupport, unturned, unturned, origin, origin, own + origin, theirs + origin, inward);
         ulong otherId = (other.Id << 32) | (uint)feature;
         solver.RegisterContact(shape.Id, otherId, shape.Body!.SolverBody, other.Body?.SolverBody ?? solver.NullBody, inward, ref patch);
         touches.NoteContact(shape, other, theirs + origin, -inward);

@@ -12,14 +12,14 @@ internal static class Convex
     public static bool Penetrate<T>(in ShapeSupport a, in T b, out Vector3 onA, out Vector3 onB, out Vector3 normal)
         where T : ISupportMappable
     {
-        bool hit = NarrowPhase.MprEpa(a, b, JQuaternion.Identity, JVector.Zero, out JVector first, out JVector second, out JVector axis, out _);
+        bool hit = NarrowPhase.MprEpa(a, b, JQuaternion.Identity, default, out JVector first, out JVector second, out JVector axis, out _);
         (onA, onB, normal) = (first, second, axis);
         return hit;
     }
 
     /// <summary>The shape's nearest point to the origin.</summary>
     public static Vector3 Nearest(in ShapeSupport shape) =>
-        NarrowPhase.Distance(shape, SupportPrimitives.CreatePoint(), JQuaternion.Identity, JVector.Zero, out JVector point, out _, out _, out _)
+        NarrowPhase.Distance(shape, SupportPrimitives.CreatePoint(), JQuaternion.Identity, default, out JVector point, out _, out _, out _)
             ? point
             : Vector3.Zero;
 

@@ -18,7 +18,8 @@ internal sealed class TriangleTree
         List<Triangle> faces = [];
         for (int i = 0; i < mesh.Indices.Length; i += 3)
         {
-            faces.Add(new Triangle(mesh.Positions[mesh.Indices[i]], mesh.Positions[mesh.Indices[i + 1]], mesh.Positions[mesh.Indices[i + 2]]));
+            ReadOnlySpan<int> corners = mesh.Indices.Slice(i, 3);
+            faces.Add(new Triangle(mesh.Positions[corners[0]], mesh.Positions[corners[1]], mesh.Positions[corners[2]]));
         }
 
         triangles = [.. faces.Where(face => face.HasArea)];
