@@ -1,4 +1,5 @@
 using Velsamo.Content.Effects;
+using Velsamo.Content.Sound;
 using Velsamo.Engine;
 using Velsamo.Engine.Graphics;
 using Velsamo.Engine.Physics;
@@ -34,6 +35,11 @@ public static class DrivableCar
             RoofHeight = rig.Design.Shape.Cabin.Height,
         });
         CarEffects.AddTo(rig, car);
+        if (Application.Current.HasDisplay)
+        {
+            rig.Root.Add(new CarSounds(car));
+        }
+
         return car;
     }
 
