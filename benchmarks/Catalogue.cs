@@ -1,3 +1,4 @@
+using Velsamo.Benchmarks.Frame;
 using Velsamo.Benchmarks.Transport;
 using Velsamo.Benchmarks.Voice;
 
@@ -11,6 +12,7 @@ internal static class Catalogue
 {
     public static readonly Benchmark[] All =
     [
+        new("frame", "[DIR]", "frame times of a 21-car battle at 1280x720; with DIR, also pictures of it", FrameBenchmark.Run),
         new("lossy", "", "20,000 reliable messages over a slow link that loses and duplicates a quarter", LossyBenchmark.Run),
         new("transport", "", "the cost of an echoed message with 200 clients, next to a bare socket", TransportBenchmark.Run),
         new("voice", "", "the delay and bandwidth of voice chat, and twenty players talking at once", VoiceBenchmark.Run),

@@ -1,0 +1,92 @@
+using Velsamo.Content.Cars;
+using Velsamo.Content.Course;
+using Velsamo.Content.Effects;
+using Velsamo.Content.Ui;
+using Velsamo.Engine;
+using Velsamo.Engine.Graphics;
+using Velsamo.Testing;
+using Velsamo.Vehicles;
+
+namespace Velsamo.Benchmarks.Frame;
+
+/// <summary>A full grid racing down the course in a pack, firing and smoking, seen from the last car.</summary>
+internal sealed class StagedBattle
+{
+    private const float ShotsPerSecond = 60;
+    private const float BlastsPerSecond = 0.7f;
+
+    private readonly Application app;
+    private readonly VehiclePhysicsController player;
+    private readonly VehiclePhysicsController[] rivals;
+    private readonly List<ParticleEmitter[]> shots = [];
+    private readonly List<ParticleEmitter[]> blasts = [];
+
+    /// <summary>Fills the current application's active scene.</summary>
+    public StagedBattle()
+    {
+        app = Application.Current;
+        Scene scene = app.Scenes.Active;
+        scene.Add(CourseSolids.Declare());
+        scene.Add(CourseScenery.Declare(out _));
+        player = AddCar(0, CourseLayout.Grid[^1]);
+        player.canControl = true;
+        new Autopilot { SpeedLimit = 190 }.Drive(app);
+        DrivableCar.FollowCamera.Create(default, Quaternion.Identity).Require<VehicleFollowCamera>().Target = player;
+        rivals = [.. CourseLayout.Grid.SkipLast(1).Select((pose, place) => AddCar(place + 1, pose))];
+        Array.ForEach(rivals, rival => rival.externalController = rival.Body.IsKinematic = true);
+    }
+
+    /// <summary>Does for the other cars what their snapshots would, keeping them all in view.</summary>
+    public void Direct(float seconds)
+    {
+        float distance = CourseLayout.Line.NearestDistance(player.Body.Position);
+        for (int i = 0; i < rivals.Length; i++)
+        {
+            Pose pose = CourseLayout.Line.PoseAt(distance + 10 + (i * 3.5f), ((i % 3) - 1) * 5, 0);
+            rivals[i].Body.MoveTo(pose.Position, pose.Rotation);
+        }
+
+        PlaySome(shots, ShotsPerSecond * seconds);
+        PlaySome(blasts, BlastsPerSecond * seconds);
+    }
+
+    private static ParticleEmitter[] Mount(SceneObject point, SceneObject effect)
+    {
+        point.Holding(effect.Inactive());
+        return [.. effect.FindAllBelow<ParticleEmitter>(includeInactive: true)];
+    }
+
+    private VehiclePhysicsController AddCar(int place, Pose pose)
+    {
+        var rig = new CarRig(CarCatalogue.All[place % CarCatalogue.All.Count]);
+        VehiclePhysicsController car = rig.MakeDrivable();
+        rig.Repaint(rig.Design.ShowroomColour);
+        Arm(rig, place);
+        rig.Root.SetPose(pose.Position, pose.Rotation);
+        app.Scenes.Active.Add(rig.Root);
+        return car;
+    }
+
+    private void Arm(CarRig rig, int place)
+    {
+        shots.Add([.. Mount(rig.TurretMuzzle, EffectLooks.MuzzleFlash()), .. Mount(rig.MineDropPoint, EffectLooks.HitSparks())]);
+        blasts.Add(Mount(rig.SmokePoint, EffectLooks.CarExplosion()));
+        rig.Root.Holding(Kit.Billboard("Name Tag", Vector3.UnitY * rig.NameTagHeight, Kit.HudText("Name", $"راننده {place + 1}")));
+        if (place % 3 == 0)
+        {
+            rig.SmokePoint.Holding(place % 2 == 0 ? EffectLooks.HeavyDamageSmoke() : EffectLooks.LightDamageSmoke());
+        }
+    }
+
+    private void PlaySome(List<ParticleEmitter[]> effects, float expected)
+    {
+        for (int count = (int)(expected + app.Random.NextSingle()); count > 0; count--)
+        {
+            foreach (ParticleEmitter emitter in app.Random.Pick(effects))
+            {
+                emitter.Object.Parent!.Active = true;
+                emitter.Play();
+            }
+        }
+    }
+}
