@@ -10,6 +10,9 @@ namespace Velsamo.Tests.EndToEnd;
 /// <summary>The sound library is one for the whole process, so these tests must stay in one class, where they take turns.</summary>
 public sealed class SoundCardTests : IDisposable
 {
+    /// <summary>The library opens a recording device at no lower rate than this, and converts to the one asked for.</summary>
+    private const int MicrophoneRate = 44100;
+
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("velsamo-sound-");
 
     public void Dispose() => folder.Delete(recursive: true);
@@ -18,10 +21,9 @@ public sealed class SoundCardTests : IDisposable
     public void AToneInOnePlayersMicrophoneComesOutOfAnothersSpeakers()
     {
         (string microphone, string speakers) = (Path.Combine(folder.FullName, "in.raw"), Path.Combine(folder.FullName, "out.raw"));
-        float[] second = [.. Enumerable.Range(0, Mixer.SampleRate).Select(i => 0.1f * MathF.Sin(MathF.Tau * 440 * i / Mixer.SampleRate))];
+        float[] second = [.. Enumerable.Range(0, MicrophoneRate).Select(i => 0.1f * MathF.Sin(MathF.Tau * 440 * i / MicrophoneRate))];
         File.WriteAllBytes(microphone, MemoryMarshal.AsBytes<float>([.. Enumerable.Repeat(second, 60).SelectMany(samples => samples)]));
         Configure("SDL_AUDIO_DRIVER", "disk");
-        Configure("SDL_AUDIO_FREQUENCY", $"{Mixer.SampleRate}");
         Configure("SDL_AUDIO_DISK_INPUT_FILE", microphone);
         Configure("SDL_AUDIO_DISK_OUTPUT_FILE", speakers);
 

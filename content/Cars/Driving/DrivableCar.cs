@@ -1,6 +1,7 @@
 using Velsamo.Content.Effects;
 using Velsamo.Content.Sound;
 using Velsamo.Engine;
+using Velsamo.Engine.Audio;
 using Velsamo.Engine.Graphics;
 using Velsamo.Engine.Physics;
 using Velsamo.Vehicles;
@@ -14,7 +15,7 @@ public static class DrivableCar
 
     /// <summary>Create one and set its target. It outranks any camera that a scene has of its own.</summary>
     public static Template FollowCamera { get; } = new("Follow Camera", () =>
-        new SceneObject("").With(new Camera { Priority = 10 }, new VehicleFollowCamera { LowestLevel = LakeLevel }));
+        new SceneObject("").With(new Camera { Priority = 10 }, new VehicleFollowCamera { LowestLevel = LakeLevel }, new Listener()));
 
     /// <summary>Gives a rig its body, shell, wheels and controller. The controls stay locked until <c>canControl</c> is set.</summary>
     public static VehiclePhysicsController MakeDrivable(this CarRig rig)

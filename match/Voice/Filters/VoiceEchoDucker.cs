@@ -26,4 +26,13 @@ public sealed class VoiceEchoDucker : VoiceInputFilter
             Levels.Amplify(samples, duckingVolume);
         }
     }
+
+    /// <summary>A source keeps its output only from the first read on, and the very first frame needs it.</summary>
+    protected override void OnStart()
+    {
+        if (App.HasDisplay)
+        {
+            remoteVoiceSpeaker?.ReadOutput(speakerBuffer);
+        }
+    }
 }

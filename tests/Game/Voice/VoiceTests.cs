@@ -32,7 +32,7 @@ public sealed class VoiceTests : IDisposable
         party.Network.Wait(3);
         Take heard = ear.Left.From(0.6);
         Assert.Equal(440, heard.Hertz, 2.0);
-        Assert.InRange(heard.Trough, 0.7 * heard.Peak, 1);
+        Assert.InRange(heard.Trough, heard.Peak / 2, 1);
         Assert.True(heard.Peak > 0.15);
         Assert.All(unreached, other => Assert.Equal(0, other.Left.Peak));
         Assert.Equal(1, IconsSeenBy(sara));

@@ -1,3 +1,4 @@
+using Velsamo.Engine;
 using Velsamo.Frontend;
 
 namespace Velsamo.Testing;
@@ -5,8 +6,11 @@ namespace Velsamo.Testing;
 /// <summary>A server and its talking players on an in-memory network.</summary>
 public sealed class VoiceParty : IDisposable
 {
-    public VoiceParty()
+    private readonly Template? car;
+
+    public VoiceParty(Template? car = null)
     {
+        this.car = car;
         Server = Add(VoicePath.Opus);
         Server.Game.App.Run(Server.Net.Server.Start);
     }
@@ -29,7 +33,7 @@ public sealed class VoiceParty : IDisposable
 
     private VoicePeer Add(VoicePath path)
     {
-        var peer = new VoicePeer(new MemoryTransport(Network), path);
+        var peer = new VoicePeer(new MemoryTransport(Network), path, car);
         Network.Add(peer.Game);
         return peer;
     }

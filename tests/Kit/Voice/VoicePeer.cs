@@ -18,13 +18,14 @@ public sealed class VoicePeer
 
     private static readonly Catalogue Scenes = new() { Scenes = [new("Hall", () => []), new("Room", () => [])] };
 
-    public VoicePeer(NetTransport transport, VoicePath path = VoicePath.Opus)
+    /// <param name="car">Without it, the cars are bare objects.</param>
+    public VoicePeer(NetTransport transport, VoicePath path = VoicePath.Opus, Template? car = null)
     {
         Game = new TestApp(options => options with { Catalogue = Scenes });
         Game.App.Device.Microphone = Microphone = new ToneMicrophone(Game.App.Clock);
         Game.App.Run(() => GameSettings.Current = new GameSettings { Voice = path });
         Game.App.Run(() => Game.App.Scenes.LoadNow("Hall"));
-        Game.Add(new SceneObject("Net").With(Net = new NetManager(transport) { Spawnable = [Talker] }));
+        Game.Add(new SceneObject("Net").With(Net = new NetManager(transport) { Spawnable = [car ?? Talker] }));
     }
 
     public TestApp Game { get; }
@@ -39,6 +40,6 @@ public sealed class VoicePeer
     {
         Connection[] connections = [.. players.Select(player => Net.Server.FindConnection(player.Net.Client.ClientId!.Value)!)];
         Scene room = Net.Server.LoadCopy("Room", connections);
-        Array.ForEach(connections, connection => Net.Server.Spawn(Talker, room, owner: connection));
+        Array.ForEach(connections, connection => Net.Server.Spawn(Net.Spawnable[0], room, owner: connection));
     });
 }
