@@ -5,6 +5,7 @@ using Velsamo.Desktop.Devices;
 using Velsamo.Desktop.Sound;
 using Velsamo.Engine;
 using Velsamo.Frontend;
+using Velsamo.Netcode;
 
 namespace Velsamo.App;
 
@@ -29,6 +30,7 @@ internal static class Launcher
         using var app = new Application(OptionsFor(command));
         using Application.Scope scope = app.Enter();
         GameSettings.Current = settings;
+        NetTransport.CreateOnline = () => new Transporting.Lumenet.Lumenet();
         if (command.Role == Role.Window)
         {
             Play(app, command.Profile, stop.Token);

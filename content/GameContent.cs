@@ -1,4 +1,5 @@
 using Velsamo.Content.Cars;
+using Velsamo.Content.Lobby;
 using Velsamo.Content.Scenes;
 using Velsamo.Engine;
 using Velsamo.Online.Physics;
@@ -16,6 +17,8 @@ public static class GameContent
             IntroScene.Definition,
             AuthScene.Definition,
             GarageScene.Definition,
+            LobbyScene.Definition,
+            GameScene.Definition,
         ],
         Resources = CarCatalogue.Previews,
     };

@@ -1,0 +1,46 @@
+using Velsamo.Content.Ui;
+using Velsamo.Engine;
+using Velsamo.Engine.Widgets;
+using Velsamo.Online.Chat;
+using static Velsamo.Content.Ui.Kit;
+
+namespace Velsamo.Content.Lobby;
+
+/// <summary>The chat panel of the lobby and of a match, and the button that opens it.</summary>
+internal static class ChatScreen
+{
+    public static Template Line { get; } = new("ChatLine", () => Column("", Paragraph("Text", size: 17)).Padded(12, 6)
+        .With(new Image { Colour = Theme.Raised, Radius = Theme.Radius }));
+
+    public static SceneObject Panel(string title, out Parts parts)
+    {
+        SceneObject panel = Kit.Panel(
+            "Chat",
+            Row(
+                "Top",
+                Heading("Title", title),
+                Spacer(),
+                IconButton("Report", Icons.Report, 40).As(out Button report),
+                IconButton("CloseChat", Icons.Close, 40).As(out Button close)).Spaced(8),
+            ScrollList("Lines", out _).Growing().As(out ScrollView list),
+            Row("Compose", Field("ChatField", "پیام شما").Growing().As(out InputField field), IconButton("Send", Icons.Send).As(out Button send))
+                .Spaced(8)).Padded(16, 22).SubmittedBy(send);
+        SceneObject open = IconButton("OpenChat", Icons.Chat)
+            .Holding(Plate("UnreadDot", Theme.Danger, 7).Sized(14, 14).At(Anchor.TopRight, 3, 3).As(out SceneObject dot));
+        parts = new Parts(field, list, dot, open, send, report, close);
+        return panel;
+    }
+
+    /// <summary>Ties the panel's buttons to its handlers.</summary>
+    public static ChatPanel BoundTo(this ChatPanel chat, Parts parts)
+    {
+        parts.OpenButton.OnClick(chat.OnClickOpenChat);
+        parts.Send.Clicked += chat.OnClickSend;
+        parts.Report.Clicked += chat.OnClickReport;
+        parts.Close.Clicked += chat.OnClickCloseChat;
+        return chat;
+    }
+
+    /// <param name="OpenButton">Not within the panel: the screen gives it a place.</param>
+    public sealed record Parts(InputField Field, ScrollView List, SceneObject UnreadDot, SceneObject OpenButton, Button Send, Button Report, Button Close);
+}
