@@ -6,17 +6,19 @@ using Velsamo.Benchmarks.Harness;
 
 namespace Velsamo.Benchmarks.Transport;
 
-/// <summary>The two server processes that <see cref="TransportBenchmark"/> compares. Each tells its port when asked.</summary>
+/// <summary>The two server processes that <see cref="TransportBenchmark"/> compares.</summary>
 internal static class EchoServers
 {
     public const string Library = "echo-server";
     public const string Bare = "bare-echo-server";
+    public const string PortQuestion = "port";
+    public const string ResendsQuestion = "resends";
 
     public static void RunLibrary(string[] arguments)
     {
         using LumenetManager server = Peers.StartManager();
         server.PacketReceived += (ref received) => server.SendAsync(received.Connection, received.Payload, isReliable: true);
-        ChildProcess.Serve(_ => server.LocalEndPoints[0].Port);
+        ChildProcess.Serve(question => question == PortQuestion ? server.LocalEndPoints[0].Port : server.Telemetry.ReliableResends);
     }
 
     public static void RunBare(string[] arguments)
@@ -24,7 +26,7 @@ internal static class EchoServers
         // The socket stays open until the process ends, which is what stops the thread.
         Socket socket = Loopback.BindUdp();
         new Thread(() => Reflect(socket)) { IsBackground = true }.Start();
-        ChildProcess.Serve(_ => ((IPEndPoint)socket.LocalEndPoint!).Port);
+        ChildProcess.Serve(question => question == PortQuestion ? ((IPEndPoint)socket.LocalEndPoint!).Port : 0);
     }
 
     // The least that moves the same four datagrams a message. An echo reuses its message's sequence, so no state is needed.

@@ -26,6 +26,7 @@ internal sealed class Peers : IDisposable
     public static LumenetManager StartManager()
     {
         LumenetConfig config = GameSocketSettings.Create();
+        config.EnableTelemetry = true;
         config.BindEndPoints.Add(Loopback.At());
         var manager = new LumenetManager(config);
         manager.UnhandledException += Console.Error.WriteLine;

@@ -14,20 +14,23 @@ internal static class TransportBenchmark
 
     public static void Run(string[] arguments)
     {
-        (Usage library, int lost) = Load(EchoServers.Library);
-        (Usage bare, int bareLost) = Load(EchoServers.Bare);
+        (Usage library, int lost, long resends) = Load(EchoServers.Library);
+        (Usage bare, int bareLost, _) = Load(EchoServers.Bare);
         Figures.Print("cpu_us_per_message", library.CpuMicroseconds / MeasuredMessages);
         Figures.Print("bare_cpu_us_per_message", bare.CpuMicroseconds / MeasuredMessages);
         Figures.Print("cpu_ratio", library.CpuMicroseconds / bare.CpuMicroseconds);
         Figures.Print("alloc_bytes_per_message", (double)library.AllocatedBytes / MeasuredMessages);
         Figures.Print("lost", lost);
         Figures.Print("bare_lost", bareLost);
+
+        // Above 0, the machine was too busy to keep up, and the library moved more datagrams than the bare socket.
+        Figures.Print("resends", resends);
     }
 
-    private static (Usage Usage, int Lost) Load(string serverEntry)
+    private static (Usage Usage, int Lost, long Resends) Load(string serverEntry)
     {
         using var server = new ChildProcess(serverEntry);
-        using var peers = new Peers(Clients, Loopback.At(server.Ask<int>("port")));
+        using var peers = new Peers(Clients, Loopback.At(server.Ask<int>(EchoServers.PortQuestion)));
         byte[] message = new byte[MessageSize];
         Random.Shared.NextBytes(message);
         int missing = WarmUpMessages + MeasuredMessages;
@@ -42,7 +45,7 @@ internal static class TransportBenchmark
         Usage before = server.ReadUsage();
         Send(MeasuredMessages);
         Pace.WaitUntil(() => Volatile.Read(ref missing) == 0, seconds: 10);
-        return (server.ReadUsage() - before, missing);
+        return (server.ReadUsage() - before, missing, server.Ask<long>(EchoServers.ResendsQuestion));
 
         void Send(int count)
         {
