@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Velsamo.Content;
+using Velsamo.Content.Ui;
 using Velsamo.Desktop;
 using Velsamo.Desktop.Devices;
 using Velsamo.Desktop.Sound;
@@ -55,6 +56,7 @@ internal static class Launcher
     {
         using var window = new GameWindow(app, profile is null ? "Velsamo" : $"Velsamo - {profile}");
         using var sound = new SoundCard(app);
+        DeviceOverlay.Install(app);
         GameContent.Start(SceneNames.Intro);
         window.Run(stop);
     }

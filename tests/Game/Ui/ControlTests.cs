@@ -1,0 +1,214 @@
+using Velsamo.Content.Ui;
+using Velsamo.Engine;
+using Velsamo.Engine.Widgets;
+using Velsamo.Testing;
+using static Velsamo.Content.Ui.Kit;
+
+namespace Velsamo.Tests.Game.Ui;
+
+public sealed class ControlTests : IDisposable
+{
+    private readonly TestApp test = new();
+    private readonly List<string> events = [];
+
+    private ScreenDriver Player => test.Screen;
+    private Input Input => test.App.Input;
+
+    public void Dispose() => test.Dispose();
+
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    public void RowsRunFromTheRightAndScaleWithTheWindow(int width, int height)
+    {
+        test.App.Display.Size = new Vector2(width, height);
+        test.Add(Screen("Canvas", Row(
+            "Row",
+            Group("Fixed").Sized(100).As(out Widget first),
+            Group("Hidden").Sized(100).Inactive(),
+            Group("Rest").Growing().As(out Widget rest)).Spaced(20).Sized(400, 40).At(Anchor.TopRight, -80, -80)));
+        test.App.Widgets.Refresh();
+
+        float scale = height / 720f;
+        Assert.Equal(new Area(new Vector2(1100, 600) * scale, new Vector2(1200, 640) * scale), first.WindowBounds);
+        Assert.Equal(new Area(new Vector2(800, 600), new Vector2(1080, 640)), rest.Bounds);
+    }
+
+    [Theory]
+    [InlineData("disabled")]
+    [InlineData("hidden")]
+    [InlineData("covered")]
+    [InlineData("canvas off")]
+    public void AButtonOutOfReachTakesNoClick(string how)
+    {
+        SceneObject screen = test.Add(Screen("Canvas", Recorded("Go").As(out Button button), Modal("Box", 300).Inactive().As(out SceneObject box)));
+        Player.Press("Go");
+        test.App.Run(() =>
+        {
+            button.Interactable = how != "disabled";
+            button.Object.Active = how != "hidden";
+            box.Active = how == "covered";
+            screen.Require<Canvas>().Enabled = how != "canvas off";
+        });
+        Player.Tap(Key.MouseLeft);
+
+        Assert.Equal(["down", "up", "click"], events);
+        Assert.False(Player.CanPress("Go"));
+    }
+
+    [Fact]
+    public void APressIsAlwaysReleasedButIsAClickOnlyOnTheButton()
+    {
+        test.Add(Screen("Canvas", Recorded("Go").As(out SceneObject button)));
+        Player.Hold("Go");
+        Input.MovePointer(Vector2.Zero);
+        test.Step();
+        Assert.True(Input.IsPointerOnWidget);
+        Player.Release();
+        Assert.False(Input.IsPointerOnWidget);
+
+        Player.Hold("Go");
+        test.App.Run(() => button.Active = false);
+        Player.Release();
+        Assert.Equal(["down", "up", "down", "up"], events);
+    }
+
+    [Fact]
+    public void AKeyWorksItsButtonUnlessThePlayerIsTyping()
+    {
+        test.Add(Screen("Canvas", Recorded("Mine", Key.F), Field("Chat").Sized(300, 50).At(Anchor.Top)));
+        Player.Press("Chat");
+        Player.Tap(Key.F);
+        Assert.True(Input.IsTyping);
+        Assert.Empty(events);
+
+        Player.Tap(Key.Escape);
+        Player.Tap(Key.F);
+        Assert.False(Input.IsTyping);
+        Assert.Equal(["down", "click", "up"], events);
+    }
+
+    [Fact]
+    public void AFormIsFilledFromTheKeyboard()
+    {
+        test.Add(Screen("Canvas", Panel(
+            "Form",
+            Field("Name").As(out InputField name),
+            Field("Code").As(out InputField code),
+            PrimaryButton("Go", "ورود").As(out Button go)).SubmittedBy(go).Sized(400).At(Anchor.Centre)));
+        (code.IsMasked, code.DigitsOnly, code.MaxLength) = (true, true, 4);
+        name.EditEnded += events.Add;
+        go.Clicked += () => events.Add(code.Text);
+
+        Player.Tap(Key.Tab);
+        Input.Type("سلمx");
+        Player.Tap(Key.Backspace);
+        Player.Tap(Key.Right);
+        Input.Type("ا");
+        Player.Tap(Key.Tab);
+        test.App.Device.Clipboard = "۱2-\n34567";
+        Input.Press(Key.Control);
+        Player.Tap(Key.V);
+        Assert.Equal("••••", Player.TextOf("Code"));
+
+        Player.Tap(Key.Enter);
+        Assert.Equal(["سلام", "1234"], events);
+    }
+
+    [Fact]
+    public void AListClipsAndScrollsItsRows()
+    {
+        test.Add(Screen("Canvas", ScrollList("List", out SceneObject rows).Sized(300, 200).At(Anchor.Centre).As(out ScrollView list)));
+        test.App.Run(() => rows.Holding(Enumerable.Range(10, 30).Select(i =>
+            Card("Row", Text("Name", $"n{i}"), IconButton("Kick", Icons.Kick).OnClick(() => events.Add($"n{i}"))))));
+        Assert.True(Player.Reads("n10") && !Player.Reads("n39"));
+        Assert.Null(test.App.Widgets.WidgetAt(new Vector2(640, 200)));
+
+        list.ScrollToEnd();
+        Assert.True(Player.Reads("n39") && !Player.Reads("n10"));
+
+        Player.Press("Kick", beside: "n20");
+        Input.TurnWheel(100);
+        test.Step();
+        Assert.Equal(["n20"], events);
+        Assert.True(Player.Reads("n10"));
+    }
+
+    [Fact]
+    public void SwitchesSlidersAndChoicesTakeThePointer()
+    {
+        test.Add(Screen("Canvas", Column(
+            "Form",
+            Choice("Choice", "one", "two").As(out Dropdown choice),
+            Switch("Private", "خصوصی").As(out Toggle toggle),
+            Range("Scale").As(out Slider slider)).Sized(400).At(Anchor.Centre)));
+        (slider.Min, slider.Max) = (0.3f, 0.8f);
+
+        Player.Press("Choice");
+        Assert.False(Player.CanPress("Private"));
+        Player.Press("two");
+        Player.Press("Private");
+        Player.Press("Scale");
+
+        Assert.Equal((1, "two", true), (choice.Value, Player.TextOf("Choice"), toggle.IsOn));
+        Assert.Equal(0.55f, slider.Value, 0.001f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADialogKeepsThePointerAndKeysFromTheGame(bool cancelable)
+    {
+        DeviceOverlay.Install(test.App);
+        test.Add(Screen("Canvas", Recorded("Menu", Key.Escape)).With(new EscapeWatcher(events)));
+        test.App.Device.Dialogs.Add(new Dialog("خروج", "مطمئنید؟", cancelable, new DialogButton("بله", () => events.Add("yes"))));
+        test.Step();
+        Assert.False(Player.CanPress("Menu"));
+
+        Player.Tap(Key.Escape);
+        Assert.Empty(events);
+        Assert.Equal(!cancelable, Player.Reads("مطمئنید؟"));
+        if (!cancelable)
+        {
+            Player.Press("بله");
+            Assert.Equal(["yes"], events);
+        }
+
+        Assert.True(Player.CanPress("Menu"));
+    }
+
+    [Fact]
+    public void ToastsShowInTurnAndGo()
+    {
+        DeviceOverlay.Install(test.App);
+        test.App.Device.Toasts.Enqueue(new Toast("یک", IsShort: true));
+        test.App.Device.Toasts.Enqueue(new Toast("دو", IsShort: false));
+
+        List<string> seen = [];
+        foreach (double seconds in new[] { 0.5, 3.5, 1 })
+        {
+            test.Wait(seconds);
+            seen.Add(Player.TextOf("Toast"));
+        }
+
+        Assert.Equal(["یک", "دو", ""], seen);
+    }
+
+    private SceneObject Recorded(string name, Key key = Key.None) => HudButton(name, Icons.Mine, key).At(Anchor.Centre).Set<Button>(button =>
+    {
+        button.Pressed += () => events.Add("down");
+        button.Released += () => events.Add("up");
+        button.Clicked += () => events.Add("click");
+    });
+
+    private sealed class EscapeWatcher(List<string> events) : Component
+    {
+        protected override void OnFrame()
+        {
+            if (App.Input.WasPressed(Key.Escape))
+            {
+                events.Add("escape");
+            }
+        }
+    }
+}
