@@ -6,7 +6,8 @@ namespace Velsamo.Content.Sound;
 public static class Sounds
 {
     public static readonly Clip[] GunShots = Takes(nameof(GunShots), 4, 0.4, (tape, random) => Combat.Shot(tape, random, calibre: 1));
-    public static readonly Clip[] TurretShots = Takes(nameof(TurretShots), 3, 0.6, (tape, random) => Combat.Shot(tape, random, calibre: 1.6f));
+    public static readonly Clip[] TurretShots =
+        Takes(nameof(TurretShots), 3, 0.6, (tape, random) => Combat.Shot(tape, random, calibre: 1.6f));
     public static readonly Clip[] Impacts = Takes(nameof(Impacts), 5, 0.3, Combat.BulletOnSteel);
     public static readonly Clip[] Crashes = Takes(nameof(Crashes), 3, 0.8, Combat.Crash);
 
@@ -21,8 +22,10 @@ public static class Sounds
     public static readonly Clip CountdownGo = new(nameof(CountdownGo), 0.8, tape => Chimes.Beep(tape, 1046));
 
     public static readonly Clip EngineStart = Take(nameof(EngineStart), 2.9, Machinery.Ignition);
-    public static readonly Clip EnginePulling = Take(nameof(EnginePulling), 2, (tape, random) => Machinery.EngineLoop(tape, random, load: 1));
-    public static readonly Clip EngineCoasting = Take(nameof(EngineCoasting), 2, (tape, random) => Machinery.EngineLoop(tape, random, load: 0));
+    public static readonly Clip EnginePulling =
+        Take(nameof(EnginePulling), 2, (tape, random) => Machinery.EngineLoop(tape, random, load: 1));
+    public static readonly Clip EngineCoasting =
+        Take(nameof(EngineCoasting), 2, (tape, random) => Machinery.EngineLoop(tape, random, load: 0));
     public static readonly Clip TyreSqueal = Take(nameof(TyreSqueal), 3, Machinery.TyreSqueal);
     public static readonly Clip RoadRoar = Take(nameof(RoadRoar), 3, Machinery.RoadRoar);
     public static readonly Clip Nitrous = Take(nameof(Nitrous), 2, Machinery.NitrousJet);

@@ -14,7 +14,8 @@ public static class VoiceHud
     public static SceneObject Buttons(out SceneObject deniedScreen, float size = 58)
     {
         SceneObject microphone = HudButton("MicButton", Icons.Mic, Key.V, size).Holding(Strike("MicLine", size).As(out Image micLine));
-        SceneObject deafen = HudButton("DeafenButton", Icons.Speaker, Key.X, size).Holding(Strike("DeafenLine", size).As(out Image deafenLine));
+        SceneObject deafen = HudButton("DeafenButton", Icons.Speaker, Key.X, size)
+            .Holding(Strike("DeafenLine", size).As(out Image deafenLine));
         deniedScreen = Screen("VoiceNotices", DeniedPanel(out Label verdict).As(out SceneObject denied));
         var controls = new VoiceChatButtonUI
         {

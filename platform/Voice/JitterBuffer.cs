@@ -1,6 +1,6 @@
 namespace Velsamo.Voice;
 
-/// <summary>Puts the packets of one stretch of talk back in order, and hands them out at an even pace. It is safe for two threads.</summary>
+/// <summary>Puts the packets of one stretch of talk back in order, and hands them out at an even pace. It is thread-safe.</summary>
 /// <remarks>Running dry makes it wait, which lengthens its delay to suit the network; a delay that proves needless is given back.</remarks>
 public sealed class JitterBuffer(ushort firstSequence)
 {

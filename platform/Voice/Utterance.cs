@@ -2,7 +2,7 @@ using Velsamo.Engine.Audio;
 
 namespace Velsamo.Voice;
 
-/// <summary>One stretch of talk as the mixer hears it. It is decoded on the sound device's thread, so a slow frame of the game leaves no gap.</summary>
+/// <summary>One stretch of talk. It is decoded on the sound device's thread, so a slow frame of the game leaves no gap.</summary>
 internal sealed class Utterance(JitterBuffer buffer, VoiceCodec codec, VoiceOutputFilter[] filters) : ISampleStream
 {
     private const float TargetLatency = (float)JitterBuffer.TargetFrames / VoiceFormat.FramesPerSecond;

@@ -39,7 +39,11 @@ public sealed partial class VoiceChatComponent : NetComponent
     {
         inputFilters = [.. Object.FindAllBelow<VoiceInputFilter>()];
         outputFilters = [.. Object.FindAllBelow<VoiceOutputFilter>()];
-        OnOwnershipChanged();
+        Claim(IsOwner);
+        if (IsOwner && App.Mixer.IsDriven)
+        {
+            VoiceCodec.WarmUp();
+        }
     }
 
     protected override void OnOwnershipChanged() => Claim(IsOwner);

@@ -12,6 +12,15 @@ public sealed class VoiceCodec
     // Packets from strangers are decoded by managed code alone, whatever native library the machine may have.
     static VoiceCodec() => OpusCodecFactory.AttemptToUseNativeLibrary = false;
 
+    /// <summary>Has the codec compiled in the background, or the first word spoken or heard would stall a frame.</summary>
+    public static void WarmUp() => Task.Run(() =>
+    {
+        var codec = new VoiceCodec();
+        float[] played = new float[VoiceFormat.PlayedSamples];
+        codec.Decode(codec.Encode([.. Enumerable.Range(0, VoiceFormat.CapturedSamples).Select(i => MathF.Sin(i) / 2)]), played);
+        codec.Decode([], played);
+    });
+
     public byte[] Encode(ReadOnlySpan<float> frame)
     {
         encoder ??= NewEncoder();

@@ -2,7 +2,7 @@ using Velsamo.Engine;
 
 namespace Velsamo.Voice;
 
-/// <summary>Works on a talker's frames before they are played. It runs on the sound device's thread, and may touch only its own fields.</summary>
+/// <summary>Works on a talker's frames as they are played, on the sound device's thread. It may touch only its own fields.</summary>
 public abstract class VoiceOutputFilter : Component
 {
     /// <summary>Changes a frame in place.</summary>

@@ -54,17 +54,15 @@ internal static class Instruments
     public static float[] Strings(float hertz, float seconds, Random random)
     {
         var (low, high, fifth, filter) = (new Oscillator(), new Oscillator(), new Oscillator(), new Filter());
-        return Tape.Blank(seconds + 0.3f)
-            .Layer(t => filter.Low(low.Saw(hertz * 0.996f) + high.Saw(hertz * 1.004f) + fifth.Saw(hertz * 1.5f), 1300) * Rise(t, 0.3f), 0.5f)
-            .FadeOut(0.4f);
+        Signal chord = _ => low.Saw(hertz * 0.996f) + high.Saw(hertz * 1.004f) + fifth.Saw(hertz * 1.5f);
+        return Tape.Blank(seconds + 0.3f).Layer(t => filter.Low(chord(t), 1300) * Rise(t, 0.3f), 0.5f).FadeOut(0.4f);
     }
 
     public static float[] Bass(float hertz, float seconds, Random random)
     {
         var (saw, sub, filter) = (new Oscillator(), new Oscillator(), new Filter(1.6f));
-        return Tape.Blank(seconds)
-            .Layer(t => (filter.Low(saw.Saw(hertz), 260 + (1300 * Decay(t, 0.07f))) - sub.Sine(hertz)) * Rise(t, 0.004f) * Decay(t, 0.6f), 0.6f)
-            .FadeOut(0.03f);
+        Signal tone = t => filter.Low(saw.Saw(hertz), 260 + (1300 * Decay(t, 0.07f))) - sub.Sine(hertz);
+        return Tape.Blank(seconds).Layer(t => tone(t) * Rise(t, 0.004f) * Decay(t, 0.6f), 0.6f).FadeOut(0.03f);
     }
 
     public static float[] Kick(float hertz, float seconds, Random random) =>

@@ -22,12 +22,13 @@ internal static class Machinery
         const float Catches = 0.65f;
         var starter = new Oscillator();
         var whine = new Filter(2);
-        Signal engine = Engine(random, t => 1100 + (2200 * Blip(t, 0.22f)) + (4300 * Blip(t - 0.75f, 0.35f)), load: 0.8f);
+        Signal engine = Engine(random, t => 1100 + (4300 * Revs(t)), load: 0.8f);
         tape.Layer(t => whine.Band(starter.Saw(150 + (35 * Turn(t))), 900) * (1.2f + Turn(t)) * Rise(t, 0.05f), 0.4f, seconds: Catches)
-            .Layer(t => engine(t) * Rise(t, 0.03f) * (0.5f + (0.3f * Blip(t, 0.22f)) + (0.6f * Blip(t - 0.75f, 0.35f))), from: Catches - 0.05f)
+            .Layer(t => engine(t) * Rise(t, 0.03f) * (0.5f + (0.6f * Revs(t))), from: Catches - 0.05f)
             .Reverberate(0.3f).Saturate(1.8f).FadeOut(0.6f);
 
         static float Turn(float t) => MathF.Sin(MathF.Tau * 8 * t);
+        static float Revs(float t) => (Blip(t, 0.22f) / 2) + Blip(t - 0.75f, 0.35f);
         static float Blip(float t, float peakAt) => t < 0 ? 0 : MathF.Pow(t / peakAt * MathF.Exp(1 - (t / peakAt)), 2);
     }
 

@@ -57,7 +57,8 @@ public sealed unsafe class SoundCard : IDisposable
         }
     }
 
-    internal static SDL_AudioSpec Floats(int channels, int sampleRate) => new() { format = SDL_AUDIO_F32, channels = channels, freq = sampleRate };
+    internal static SDL_AudioSpec Floats(int channels, int sampleRate) =>
+        new() { format = SDL_AUDIO_F32, channels = channels, freq = sampleRate };
 
     /// <summary>Called on the device's thread whenever it wants more.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

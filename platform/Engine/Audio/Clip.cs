@@ -1,12 +1,12 @@
 namespace Velsamo.Engine.Audio;
 
-/// <summary>A sound of one channel. A synthesised one is worked out when first heard, so whoever does not listen never pays for it.</summary>
+/// <summary>A sound of one channel. A synthesised one is worked out when first heard, so only a listener pays for it.</summary>
 public sealed class Clip
 {
     private readonly Lazy<float[]> samples;
     private int preparing;
 
-    /// <param name="synthesise">Writes the sound into silence of the right length, at <see cref="Mixer.SampleRate"/>, on any thread.</param>
+    /// <param name="synthesise">Writes the sound over silence, at <see cref="Mixer.SampleRate"/>, on any thread.</param>
     public Clip(string name, double seconds, Action<float[]> synthesise)
     {
         (Name, SampleRate, Length) = (name, Mixer.SampleRate, (int)Math.Round(seconds * Mixer.SampleRate));

@@ -1,6 +1,6 @@
 namespace Velsamo.Engine.Audio;
 
-/// <summary>How far a placed sound carries, in metres: at full volume up to <paramref name="Near"/>, and not beyond <paramref name="Far"/>.</summary>
+/// <summary>How far a placed sound carries, in metres: at full volume up to the near distance, and not beyond the far one.</summary>
 public readonly record struct Earshot(float Near, float Far)
 {
     /// <summary>Even a sound hard to one side reaches the other ear.</summary>

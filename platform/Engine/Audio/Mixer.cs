@@ -76,7 +76,8 @@ public sealed class Mixer
         playback.Follow(EarsIn(playback.Source.App));
         lock (gate)
         {
-            playbacks.Add(playback);
+            // At the front, it is sure of a voice until the next frame has ranked it.
+            playbacks.Insert(0, playback);
         }
     }
 

@@ -1,6 +1,6 @@
 namespace Velsamo.Engine.Audio;
 
-/// <summary>One sound on its way through the mixer. It holds a copy of its source's settings, as the device's thread may not read those.</summary>
+/// <summary>One sound on its way through the mixer. It copies its source's settings, which the device's thread may not read.</summary>
 internal abstract class Playback(SoundSource source)
 {
     private volatile bool fading;

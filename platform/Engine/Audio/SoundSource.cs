@@ -47,7 +47,7 @@ public sealed class SoundSource : Component
     /// <summary>Plays a clip over whatever else is playing.</summary>
     public void PlayOnce(Clip clip, float volume = 1) => Begin(new ClipPlayback(this, clip) { Volume = volume });
 
-    /// <summary>Plays a clip from the very sample at which <see cref="Mixer.Time"/> reaches <paramref name="time"/>. It replaces nothing.</summary>
+    /// <summary>Plays a clip from the very sample at which <see cref="Mixer.Time"/> reaches that time. It replaces nothing.</summary>
     public void PlayAt(Clip clip, double time) =>
         Begin(new ClipPlayback(this, clip) { StartFrame = (long)Math.Round(time * Mixer.SampleRate) });
 
@@ -57,7 +57,7 @@ public sealed class SoundSource : Component
     /// <summary>The last samples heard from this source, at most 2048. They are silence while nothing mixes.</summary>
     public void ReadOutput(Span<float> samples) => App.Mixer.ReadBack(History ??= new OutputHistory(), samples);
 
-    /// <summary>The amplitudes of the last output in equal bands from 0 to 24 kHz, a power of two of them, through a Blackman-Harris window.</summary>
+    /// <summary>The last output in equal bands from 0 to 24 kHz, a power of two of them, through a Blackman-Harris window.</summary>
     public void ReadSpectrum(Span<float> bands)
     {
         Span<float> samples = stackalloc float[bands.Length * 2];

@@ -8,7 +8,8 @@ public sealed class SoundTests
     [Fact]
     public void EveryClipIsAudibleUnclippedAndEndsWithoutAClick()
     {
-        IEnumerable<Clip> clips = typeof(Sounds).GetFields().Select(field => field.GetValue(null)).SelectMany(held => held as Clip[] ?? [(Clip)held!]);
+        IEnumerable<Clip> clips = typeof(Sounds).GetFields().Select(field => field.GetValue(null))
+            .SelectMany(held => held as Clip[] ?? [(Clip)held!]);
         Assert.All(clips, clip =>
         {
             float[] samples = clip.Samples.ToArray();

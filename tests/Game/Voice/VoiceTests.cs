@@ -132,7 +132,7 @@ public sealed class VoiceTests : IDisposable
         var ear = new Ear(room[1].Game.App);
         for (byte chunk = 1; chunk <= 41; chunk++)
         {
-            Do<VehicleVoiceChat>(room[0], raw => raw.CmdSendVoice([.. Enumerable.Repeat<byte[]>([0, chunk], 800).SelectMany(pair => pair)]));
+            Do<VehicleVoiceChat>(room[0], raw => raw.CmdSendVoice([.. Enumerable.Repeat<byte[]>([0, chunk], 800).SelectMany(two => two)]));
         }
 
         room[0].Game.Step();

@@ -141,5 +141,6 @@ public sealed class MixerTests : IDisposable
         }
     });
 
-    private SoundSource Place(SoundSource source, Vector3 at = default) => game.Add(new SceneObject("Source", at).With(source)).Require<SoundSource>();
+    private SoundSource Place(SoundSource source, Vector3 at = default) =>
+        game.Add(new SceneObject("Source", at).With(source)).Require<SoundSource>();
 }
