@@ -1,0 +1,63 @@
+using Velsamo.Online.Chat;
+using Velsamo.Testing;
+
+namespace Velsamo.Tests.Game.Online;
+
+public sealed class ChatTests
+{
+    [Fact]
+    public void TheGlobalChatCarriesPersianAtALineASecondAndGivesNewcomersItsHistory()
+    {
+        using var game = TestGame.WithPlayers("علی", "sara");
+        game["sara"].Press("CloseChat");
+        game["علی"].Say("سلام به همه");
+        game["علی"].Say("too soon");
+        Assert.True(game["sara"].Sees("UnreadDot"));
+
+        game["sara"].Press("OpenChat");
+        TestPlayer late = game.Add("reza");
+        game.Wait(1);
+        Assert.False(game["sara"].Sees("UnreadDot"));
+        Assert.All([game["sara"], late], player => Assert.True(player.Reads("علی") && player.Reads("سلام به همه") && !player.Reads("too soon")));
+    }
+
+    [Fact]
+    public void AReportHoldsTheLastFiftyLinesCutToSizeAndIsTakenOnceInTenSeconds()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara");
+        for (int i = 0; i <= 50; i++)
+        {
+            game["ali"].Send<GlobalChat>(chat => chat.CmdSendGlobalMessage(new string('n', 30), $"  {i:00}{new string('x', 197)}😀 "));
+            game.Wait(1);
+        }
+
+        game["ali"].Press("Report");
+        game["sara"].Press("Report");
+        game["sara"].Press("Report");
+
+        string[] reports = Directory.GetFiles(Path.Combine(game.Server.App.DataFolder, "globalChatReports"));
+        Assert.Equal(2, reports.Length);
+        Assert.Equal(["[GlobalChat] Report submitted.", "[GlobalChat] Failed to submit report."], game["sara"].TestApp.Log.TakeLast(2));
+        string[] lines = File.ReadAllLines(reports[0]);
+        Assert.Equal((100, new string('n', 24), "01" + new string('x', 197)), (lines.Length, lines[0], lines[1]));
+    }
+
+    [Fact]
+    public void ARoomsChatStaysInItsRoomAndItsReportInItsFolder()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara", "reza", "mina");
+        game.StartMatch("reza", "mina");
+        game["ali"].Send(rooms => rooms.CmdCreateRoom("../up", "ali", "", false, ""));
+        game["sara"].Join("../up");
+        game["ali"].Press("Start");
+
+        game["ali"].Send<RoomChat>(chat => chat.CmdSendMessage("ali", "one\ntwo"));
+        game["sara"].Send<RoomChat>(chat => chat.CmdReportChat());
+        game["reza"].Send<RoomChat>(chat => chat.CmdReportChat());
+
+        string[] reports = [.. Directory.GetFiles(Path.Combine(game.Server.App.DataFolder, "chatReports")).Order(StringComparer.Ordinal)];
+        Assert.StartsWith(".._up_", Path.GetFileName(reports[0]));
+        Assert.Equal(["ali \n one\ntwo\n", ""], reports.Select(File.ReadAllText));
+        Assert.Contains($@"[Chat-Server] Received from {game["ali"].ClientId}: one\u000Atwo", game.Server.Log);
+    }
+}

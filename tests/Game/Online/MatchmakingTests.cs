@@ -1,0 +1,52 @@
+using Velsamo.Online.Rooms;
+using Velsamo.Testing;
+
+namespace Velsamo.Tests.Game.Online;
+
+public sealed class MatchmakingTests
+{
+    [Fact]
+    public void TwoQuickMatchesMakeAStartedRoom()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara");
+        game["ali"].Press("QuickMatch");
+        game["sara"].Press("QuickMatch");
+
+        RoomServer.Room room = Assert.Single(game.Rooms.Rooms.Values);
+        Assert.Matches("^M_[0-9a-f]{8}$", room.RoomId);
+        Assert.Equal(["ali", "sara"], room.Players.Select(id => room.PlayerNames[id]));
+        Assert.All(game.Players, player => Assert.NotNull(player.Match));
+    }
+
+    [Fact]
+    public void AGroupThatDoesNotFillStartsAtTheTimeOutWithThoseWhoStayed()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara", "reza", "mina");
+        game["ali"].Press("FindGroup");
+        game["ali"].Press("Search");
+        game["sara"].Press("QuickMatch");
+        game["reza"].Press("QuickMatch");
+        game.Until(() => game["ali"].Reads("3/4") && game["ali"].Reads("reza"));
+        game["reza"].Press("CancelSearch");
+        game["mina"].Press("QuickMatch");
+        game["mina"].Send(rooms => rooms.CmdCreateRoom("own", "mina", "", false, ""));
+        game.Until(() => game["ali"].Reads("2/4"));
+
+        game.Wait(42);
+        Assert.Null(game["ali"].Match);
+        game.Wait(3);
+        Assert.Equal(["ali", "sara"], game.Players.Where(player => player.Match is not null).Select(player => player.Name));
+    }
+
+    [Fact]
+    public void ALonePlayerIsToldThatNobodyWasFound()
+    {
+        using var game = TestGame.WithPlayers("ali");
+        game["ali"].Press("QuickMatch");
+        game.Wait(45);
+
+        Assert.Contains("متاسفانه بازیکنی پیدا نشد.", game["ali"].Toasts);
+        Assert.True(game["ali"].Sees("GroupSize"));
+        Assert.Empty(game.Rooms.Rooms);
+    }
+}

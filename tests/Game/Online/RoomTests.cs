@@ -1,0 +1,136 @@
+using Velsamo.Online.Rooms;
+using Velsamo.Testing;
+
+namespace Velsamo.Tests.Game.Online;
+
+public sealed class RoomTests
+{
+    [Fact]
+    public void APrivateRoomIsListedJoinedWithItsPasswordAndStartedByItsHostAlone()
+    {
+        using var game = TestGame.WithPlayers("ali", "سارا");
+        (TestPlayer ali, TestPlayer sara) = (game["ali"], game["سارا"]);
+        string roomId = ali.CreateRoom(isPrivate: true);
+        Assert.Equal($"Room created: {roomId}", ali.Status);
+        ali.Press("Start");
+        Assert.Equal("Need at least 2 players to start.", ali.Status);
+
+        game.Until(() => sara.Reads("1/21") && sara.Reads("Private") && sara.Reads("+2"));
+        sara.Press("RoomRow");
+        Assert.Equal("Incorrect password.", sara.Status);
+        string password = ali.Screen.TextOf("CreatedRoom/Password/Value");
+        sara.Join(roomId, password);
+        Assert.Equal("Please wait before trying again.", sara.Status);
+        game.Wait(2);
+        sara.Join(roomId, password);
+
+        Assert.Equal($"Joined room: {roomId}", sara.Status);
+        Assert.True(ali.Reads("سارا") && sara.Reads("Waiting For Host"));
+        Assert.False(sara.Screen.CanPress("Start") || sara.Screen.CanPress("Kick"));
+        ali.Press("Start");
+        Assert.All(game.Players, player => Assert.NotNull(player.Match));
+    }
+
+    [Fact]
+    public void RequestsThatBreakTheRulesAreRefusedWithTheirTexts()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara", "reza");
+        string taken = game.GatherInRoom("ali", "sara");
+        (Action<RoomServer> Request, string Reply)[] cases =
+        [
+            (rooms => rooms.CmdCreateRoom("", "reza", "", false, ""), "Invalid room ID."),
+            (rooms => rooms.CmdCreateRoom(new string('x', 33), "reza", "", false, ""), "Invalid room ID."),
+            (rooms => rooms.CmdCreateRoom(taken, "reza", "", false, ""), "Room ID already exists."),
+            (rooms => rooms.CmdCreateRoom("new", "reza", "", true, "12"), "Password must be 3-4 digits."),
+            (rooms => rooms.CmdCreateRoom("new", "reza", "", true, "12a"), "Password must be 3-4 digits."),
+            (rooms => Array.ForEach([taken, "new"], id => rooms.CmdCreateRoom(id, "", "", false, "")), "Please wait before creating another room."),
+            (rooms => rooms.CmdJoinRoom("nowhere", "reza", "", ""), "Room not found."),
+            (rooms => rooms.CmdStartGame("nowhere"), "Cannot start: Room not found."),
+            (rooms => rooms.CmdStartGame(taken), "Only the host can start the game."),
+            (rooms => rooms.CmdKickPlayer(taken, game["sara"].ClientId), "Only the host can kick players."),
+        ];
+
+        foreach ((Action<RoomServer> request, string reply) in cases)
+        {
+            game.Wait(3.1);
+            game["reza"].Send(request);
+            Assert.Equal(reply, game["reza"].Status);
+        }
+
+        Assert.Equal(2, Assert.Single(game.Rooms.Rooms.Values).Players.Count);
+    }
+
+    [Fact]
+    public void TheTwentySecondPlayerFindsTheRoomFull()
+    {
+        using var game = TestGame.WithPlayers([.. Enumerable.Range(1, 22).Select(number => $"p{number}")]);
+        string roomId = game.GatherInRoom([.. game.Players.Take(21).Select(player => player.Name)]);
+        game["p22"].Join(roomId);
+
+        Assert.Equal("Room is full.", game["p22"].Status);
+        game.Until(() => game["p22"].Reads("21/21"));
+    }
+
+    [Fact]
+    public void EnteringAnotherRoomLeavesNoGhostAndLongNamesAreCutBetweenCharacters()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara");
+        string first = game.GatherInRoom();
+        game["ali"].Send(rooms => rooms.CmdJoinRoom(first, "ali", "", ""));
+        game["sara"].Send(rooms => rooms.CmdCreateRoom("second", new string('x', 31) + "😀", "", false, ""));
+        Assert.Equal([game["ali"].ClientId], game.Rooms.Rooms[first].Players);
+        Assert.Equal(new string('x', 31), game.Rooms.Rooms["second"].PlayerNames[game["sara"].ClientId]);
+
+        game.Wait(2);
+        game["ali"].Send(rooms => rooms.CmdJoinRoom("second", "ali", "", ""));
+        Assert.Equal(["second"], game.Rooms.Rooms.Keys);
+    }
+
+    [Fact]
+    public void AKickedPlayerIsOutAndAClosedRoomSendsEveryoneBackToTheList()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara", "reza");
+        game.GatherInRoom();
+        game["ali"].Press("Kick", beside: "reza");
+        Assert.Equal("You have been kicked from the room.", game["reza"].Status);
+        Assert.False(game["sara"].Reads("reza"));
+
+        game["ali"].Press("CloseRoom");
+        Assert.Contains("مدیرگروه لفت داد", game["sara"].Toasts);
+        Assert.Empty(game.Rooms.Rooms);
+        Assert.All(game.Players, player => Assert.True(player.Sees("RoomList")));
+        game.Until(() => game["ali"].Reads("+3"));
+    }
+
+    [Fact]
+    public void WhenTheHostIsGoneTheNextMemberTakesOver()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara", "reza", "mina");
+        game.GatherInRoom();
+        game["sara"].Press("LeaveRoom");
+        game.Network.Unplug(game["ali"].TestApp);
+        game.Wait(20);
+        Assert.False(game["reza"].Screen.CanPress("Start"));
+
+        game.Until(() => game["reza"].Screen.CanPress("Start"), seconds: 3);
+        game["reza"].Press("Start");
+        Assert.Equal(["reza", "mina"], game.Players.Where(player => player.Match is not null).Select(player => player.Name));
+    }
+
+    [Fact]
+    public void TheMetricsLineCountsWhatTheServerCarries()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara", "reza");
+        game["ali"].CreateRoom(isPrivate: true);
+        game.Wait(20);
+
+        string line = File.ReadAllLines(Directory.GetFiles(Path.Combine(game.Server.App.DataFolder, "serverMetrics")).Single()).Single();
+        Assert.Matches(
+            @"^\[[-\d]+ [:\d]+\] Uptime=0\.3m Connections=3 SessionsOnline=3 ActiveRooms=1 StartedRooms=0 PrivateRooms=1 FullRooms=0 PlayersInRooms=1 " +
+            @"CPU=0\.0% ProcessMemoryMB=\d+\.\d SystemMemoryMB=\d+ MemoryPressure=\d+\.\d% ManagedMemoryMB=\d+ EstimatedMaxPlayers=\d+ TargetCPU=75% TargetMemory=75% $",
+            line);
+        Assert.Equal(25, game.Rooms.EstimateMaxPlayers(10, 30, 1024, 16384));
+        Assert.Equal(230, game.Rooms.EstimateMaxPlayers(10, 0.5f, 1024, 16384), 1.0);
+        Assert.Equal(int.MaxValue, game.Rooms.EstimateMaxPlayers(10, -1, -1, 16384));
+    }
+}
