@@ -1,0 +1,163 @@
+using Velsamo.Engine;
+using Velsamo.Testing;
+
+namespace Velsamo.Tests.Platform.Engine;
+
+public sealed class ObjectTests : IDisposable
+{
+    private readonly List<string> calls = [];
+    private readonly TestApp app;
+
+    public ObjectTests() => app = new TestApp(options => options with
+    {
+        Catalogue = new() { Scenes = [new("A", () => [Spied("a"), Spied("b")]), new("B", () => [])] },
+    });
+
+    public void Dispose() => app.Dispose();
+
+    [Fact]
+    public void AScenesComponentsAreAllCreatedBeforeAnyStartsAndEndWithIt()
+    {
+        Scene scene = app.App.Run(() => app.App.Scenes.LoadNow("A"));
+        app.Step();
+        app.App.Run(scene.FindNamed("b")!.KeepAcrossScenes);
+        app.App.Scenes.Load("B");
+        app.Step();
+
+        Assert.Equal(
+            "a create, b create, a enable, b enable, a start, b start, a frame, b frame, a frame, b frame, a disable, a destroy",
+            string.Join(", ", calls));
+        Assert.Equal("b", app.App.Scenes.Find<Spy>()!.Object.Name);
+    }
+
+    [Fact]
+    public void AnInactiveObjectSleepsAndWakesWithoutBeingCalledTwiceAFrame()
+    {
+        SceneObject parent = app.Add(new SceneObject("parent").Holding(Spied("a")).Inactive());
+        app.Step();
+        Assert.Empty(calls);
+
+        app.App.Run(() => Array.ForEach([true, false, true], parent.SetActive));
+        app.Step();
+        Assert.Equal("a create, a enable, a disable, a enable, a start, a frame", string.Join(", ", calls));
+    }
+
+    [Fact]
+    public void AComponentThatThrowsOrDestroysItsNeighbourStopsNothingElse()
+    {
+        app.ExpectsErrors = true;
+        SceneObject victim = Spied("victim");
+        app.Add(Spied("thrower", () => throw new InvalidOperationException("boom")));
+        app.Add(Spied("killer", victim.Destroy));
+        app.Add(victim);
+        app.Add(Spied("last"));
+        app.Step();
+
+        Assert.Equal(["thrower frame", "killer frame", "last frame"], calls.FindAll(call => call.EndsWith("frame", StringComparison.Ordinal)));
+        Assert.Contains("boom", Assert.Single(app.Errors));
+        Assert.Null(victim.Alive() ?? victim.Get<Spy>()?.Object);
+    }
+
+    [Fact]
+    public void RoutinesEndWithTheirObjectsActivityAndTimersWithItsLife()
+    {
+        Spy spy = app.Add(Spied("a")).Require<Spy>();
+        List<string> done = [];
+        app.App.Run(() =>
+        {
+            spy.Run(Steps());
+            Array.ForEach([(2, "kept"), (2, "cancelled"), (4, "late")], timer => spy.After(timer.Item1, timer.Item2, () => done.Add(timer.Item2)));
+            spy.CancelTimer("cancelled");
+        });
+        app.Wait(0.98);
+        Assert.Empty(done);
+
+        app.Step();
+        app.App.Run(() => spy.Object.SetActive(false));
+        app.Wait(2);
+        app.App.Run(spy.Object.Destroy);
+        app.Wait(2);
+        Assert.Equal(["one second", "released", "kept"], done);
+
+        IEnumerable<Wait> Steps()
+        {
+            try
+            {
+                yield return Wait.Seconds(1);
+                done.Add("one second");
+                yield return Wait.Seconds(1);
+                done.Add("two seconds");
+            }
+            finally
+            {
+                done.Add("released");
+            }
+        }
+    }
+
+    [Fact]
+    public void EachApplicationHasItsOwnSingletonAndADestroyedOneIsAbsent()
+    {
+        using var other = new TestApp();
+        (Spy first, Spy second) = (app.Add(Spied("first")).Require<Spy>(), app.Add(Spied("second")).Require<Spy>());
+
+        Assert.Equal((true, false), app.App.Run(() => (Singleton<Spy>.KeepFirst(first), Singleton<Spy>.KeepFirst(second))));
+        Assert.False(second.IsAlive);
+        Assert.Null(other.App.Run(() => Singleton<Spy>.Instance));
+        app.App.Run(first.Destroy);
+        Assert.Null(app.App.Run(() => Singleton<Spy>.Instance));
+    }
+
+    [Fact]
+    public void AChildFollowsItsParentInLeftHandedSpaceAndKeepsItsPlaceWhenLetGo()
+    {
+        SceneObject car = app.Add(new SceneObject("car").Child("nose", out SceneObject nose, at: new Vector3(0, 0, 2)));
+        Assert.Equal(2, nose.Position.Z);
+
+        car.SetPose(new Vector3(10, 0, 0), Rotations.FromAngles(yaw: 90));
+        app.App.Run(() => nose.SetParent(null));
+        car.Position = default;
+
+        Assert.Equal(0, Vector3.Distance(new Vector3(12, 0, 0), nose.Position), 1e-4);
+        Assert.Equal(0, Vector3.Distance(Rotations.Looking(Vector3.UnitX).Apply(Vector3.UnitX), nose.Right), 1e-4);
+    }
+
+    [Fact]
+    public void DamagedPreferencesAreSetAsideAndSoundOnesComeBack()
+    {
+        app.App.Preferences.Set("name", "سارا");
+        app.App.Run(app.App.Preferences.Save);
+        using var next = new TestApp(options => options with { DataFolder = app.App.DataFolder });
+        Assert.Equal("سارا", next.App.Preferences.Text("name"));
+
+        string path = Directory.GetFiles(app.App.DataFolder).Single();
+        File.WriteAllText(path, "{\"name\":");
+        using var last = new TestApp(options => options with { DataFolder = app.App.DataFolder });
+        Assert.False(last.App.Preferences.Has("name"));
+        Assert.Contains("damaged", Assert.Single(last.Log));
+        Assert.Equal("{\"name\":", File.ReadAllText(path + ".damaged"));
+    }
+
+    private SceneObject Spied(string name, Action? eachFrame = null) => new SceneObject(name).With(new Spy(calls, eachFrame));
+
+    private sealed class Spy(List<string> calls, Action? eachFrame) : Component
+    {
+        protected override void OnCreate() => Note("create");
+
+        protected override void OnEnable() => Note("enable");
+
+        protected override void OnStart() => Note("start");
+
+        protected override void OnFrame()
+        {
+            Note("frame");
+            eachFrame?.Invoke();
+        }
+
+        protected override void OnDisable() => Note("disable");
+
+        protected override void OnDestroy() => Note("destroy");
+
+        private void Note(string call) => calls.Add($"{Object.Name} {call}");
+    }
+}
