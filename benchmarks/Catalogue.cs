@@ -1,5 +1,6 @@
 using Velsamo.Benchmarks.Frame;
 using Velsamo.Benchmarks.Transport;
+using Velsamo.Benchmarks.Videos;
 using Velsamo.Benchmarks.Voice;
 
 namespace Velsamo.Benchmarks;
@@ -16,6 +17,7 @@ internal static class Catalogue
         new("lossy", "", "20,000 reliable messages over a slow link that loses and duplicates a quarter", LossyBenchmark.Run),
         new("transport", "", "the cost of an echoed message with 200 clients, next to a bare socket", TransportBenchmark.Run),
         new("voice", "", "the delay and bandwidth of voice chat, and twenty players talking at once", VoiceBenchmark.Run),
+        new("videos", "[DIR]", "renders the intro and the lobby loop anew, into content/Videos", VideoRenderer.Run),
         new(EchoServers.Library, "", null, EchoServers.RunLibrary),
         new(EchoServers.Bare, "", null, EchoServers.RunBare),
     ];

@@ -21,13 +21,14 @@ internal static class AuthScene
         var auth = new AuthManager();
         yield return ShowroomSet.Declare(out SceneObject stand, showsAds: false);
         CarCatalogue.Previews[CarCatalogue.All[0].ResourcePath].Create(stand);
-        yield return new SceneObject("Camera", new Vector3(0, 1.9f, -9.6f), Rotations.FromAngles(pitch: 13)).With(new Camera { FieldOfView = 58 });
+        yield return new SceneObject("Camera", new Vector3(0, 1.7f, -9.6f), Rotations.FromAngles(pitch: 11))
+            .With(new Camera { FieldOfView = 58 });
 
         yield return Screen(
             "AuthScreen",
             Covers.Shade(Anchor.Top, 260, 0.95f),
             Covers.Shade(Anchor.Bottom, 520, 1),
-            Group("Background", Covers.Logo(60).At(Anchor.Top, y: -22), Forms(auth).Sized(484, 392).At(Anchor.Bottom, y: 28))
+            Group("Background", Covers.Logo(60).At(Anchor.Top, y: -22), Forms(auth).Sized(484, 364).At(Anchor.Bottom, y: 28))
                 .With(new SafeArea()).As(out auth.backgroundParentPanel),
             MessageBox(auth),
             Covers.Waiting("LoadingPanel", out auth.loadingText).As(out auth.loadingPanel),

@@ -5,8 +5,8 @@ using static Velsamo.Content.Ui.Kit;
 
 namespace Velsamo.Content.Scenes;
 
-/// <summary>What the sign-in screen and the garage both lay over themselves.</summary>
-internal static class Covers
+/// <summary>What several screens lay over themselves.</summary>
+public static class Covers
 {
     /// <summary>A hidden panel that says what the player is waiting for.</summary>
     public static SceneObject Waiting(string name, out Label message, string text = "", params IEnumerable<SceneObject> below) =>

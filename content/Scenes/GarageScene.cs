@@ -35,12 +35,14 @@ internal static class GarageScene
 
     private static IEnumerable<SceneObject> Declare()
     {
-        yield return new SceneObject("GarageMusic").With(new MusicManagerGarage()).With(SoundSources.Music(Sounds.GarageMusic), out SoundSource music);
+        yield return new SceneObject("GarageMusic").With(new MusicManagerGarage())
+            .With(SoundSources.Music(Sounds.GarageMusic), out SoundSource music);
         yield return new SceneObject("CoinManager").With(new CoinManager());
-        yield return ShowroomSet.Declare(out SceneObject stand, showsAds: true).Child("OrbitCentre", out SceneObject centre, new(0, 0.55f, 0));
-        yield return new SceneObject("Camera", rotation: Rotations.FromAngles(pitch: 9, yaw: 10)).With(
-            new Camera { FieldOfView = 44 },
-            new GarageOrbitCamera { target = centre, distance = 7.4f, minDistance = 4.2f, zoomSpeed = 0.5f },
+        yield return ShowroomSet.Declare(out SceneObject stand, showsAds: true)
+            .Child("OrbitCentre", out SceneObject centre, new(0, 0.4f, 0));
+        yield return new SceneObject("Camera", rotation: Rotations.FromAngles(pitch: 8, yaw: 10)).With(
+            new Camera { FieldOfView = 46 },
+            new GarageOrbitCamera { target = centre, distance = 7.2f, minDistance = 4.2f, zoomSpeed = 0.5f },
             new CameraBase { audioSource = music, maxZoom = 0.1f });
 
         yield return Screen(
@@ -52,12 +54,17 @@ internal static class GarageScene
                 PlayerBar(out Label username).At(Anchor.TopRight, -Theme.Margin, -Theme.Margin),
                 SettingsBar(out Button exitButton, out Button logoutButton).At(Anchor.TopLeft, Theme.Margin, -Theme.Margin),
                 HudText("CarName", size: 44).At(Anchor.Top, y: -10).Wire(out Label carName),
-                HudText("NoCar", "هنوز ماشینی ندارید. یکی بخرید!", Theme.HeadingSize).At(Anchor.Centre).Inactive().As(out SceneObject noCar),
-                Row("CarList").Spaced(10).Sized(980, ShelfHeight).At(Anchor.BottomRight, -Theme.Margin, Theme.Margin).As(out SceneObject list),
+                HudText("NoCar", "هنوز ماشینی ندارید. یکی بخرید!", Theme.HeadingSize).At(Anchor.Centre)
+                    .Inactive().As(out SceneObject noCar),
+                Row("CarList").Spaced(10).Sized(980, ShelfHeight).At(Anchor.BottomRight, -Theme.Margin, Theme.Margin)
+                    .As(out SceneObject list),
                 RaceButtons(out Button online, out Button lan).Sized(244, ShelfHeight).At(Anchor.BottomLeft, Theme.Margin, Theme.Margin))
             .With(new SafeArea()),
             Covers.Waiting("LoadingPanel", out Label loadingText).As(out SceneObject loadingPanel),
-            Covers.Waiting("ConnectionPanel", out Label status, below: PrimaryButton("GetUpdate", "دریافت نسخه جدید").Wire(out Button getUpdate))
+            Covers.Waiting(
+                    "ConnectionPanel",
+                    out Label status,
+                    below: PrimaryButton("GetUpdate", "دریافت نسخه جدید").Wire(out Button getUpdate))
                 .As(out SceneObject connectionPanel),
             Covers.Waiting("LogoutPanel", out _, "در حال خروج از حساب...").As(out SceneObject logoutPanel),
             Departure().As(out SceneObject departure));
@@ -101,9 +108,13 @@ internal static class GarageScene
 
     private static SceneObject SettingsBar(out Button exit, out Button logout) => Row(
         "SettingsBar",
-        Chip("RenderScale", Range("RenderScaleSlider").Sized(110, 28).Wire(out Slider slider), Caption("Value").Sized(92).Aligned(Anchor.Centre).Wire(out Label value))
+        Chip(
+                "RenderScale",
+                Range("RenderScaleSlider").Sized(110, 28).Wire(out Slider slider),
+                Caption("Value").Sized(92).Aligned(Anchor.Centre).Wire(out Label value))
             .Padded(16, 2).With(new RenderScaleSlider { slider = slider, valueText = value }),
-        SecondaryButton("LogoutButton", "خروج از حساب").Sized(height: BarHeight).Set<Label>(label => label.Size = Theme.SmallSize).Wire(out logout),
+        SecondaryButton("LogoutButton", "خروج از حساب").Sized(height: BarHeight)
+            .Set<Label>(label => label.Size = Theme.SmallSize).Wire(out logout),
         IconButton("ExitButton", Icons.Exit, BarHeight).Wire(out exit)).Spaced(8).Sized(height: BarHeight);
 
     private static SceneObject RaceButtons(out Button online, out Button lan) => Column(
@@ -123,13 +134,15 @@ internal static class GarageScene
                 Icon("Lock", Icons.Lock, 18, Theme.Muted).At(Anchor.TopLeft, 10, -10).As(out SceneObject padlock),
                 Row("Price", Coin(16), Text("PriceText", size: 16, bold: true).Tinted(Theme.Accent).Wire(out Label price))
                     .Spaced(5).At(Anchor.Bottom, y: 44),
-                Action(PrimaryButton("BuyButton", "خرید")).Wire(out Button buy),
+                Action(SecondaryButton("BuyButton", "خرید")).Wire(out Button buy)
+                    .Set<Image>(plate => plate.Outline = Theme.Accent.WithAlpha(0.7f)).Set<Label>(caption => caption.Colour = Theme.Accent),
                 Action(SecondaryButton("SelectButton", "انتخاب")).Wire(out Button select),
                 Group("Selected", Icon("Tick", Icons.Check, 20, Theme.Accent).At(Anchor.TopLeft, 10, -9))
                     .With(new Image { Colour = Theme.Accent.WithAlpha(0.07f), Radius = 14, Outline = Theme.Accent, OutlineWidth = 2.5f })
                     .As(out SceneObject selected))
             .Growing()
-            .With(new Image { Colour = Theme.Raised, Gradient = Theme.Glass, Radius = 14, Outline = Theme.Edge, BlocksPointer = true })
+            .With(new Image { Colour = Theme.Raised.WithAlpha(1), Gradient = Theme.Glass.WithAlpha(1), Radius = 14, Outline = Theme.Edge })
+            .Set<Image>(plate => plate.BlocksPointer = true)
             .With(new CarItemUI
             {
                 carNameText = name,

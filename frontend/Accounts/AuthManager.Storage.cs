@@ -39,7 +39,7 @@ public sealed partial class AuthManager
         Stored.Save();
     }
 
-    /// <summary>Takes over the stored user if there is a valid one; a record that claims to be signed in and is not valid is deleted.</summary>
+    /// <summary>Takes over the stored user if there is a valid one; a signed-in record that is not valid is deleted.</summary>
     private bool LoadLocalUser()
     {
         if (Stored.Number(LoggedInKey) != 1)

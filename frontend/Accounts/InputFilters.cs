@@ -7,7 +7,8 @@ public static class InputFilters
     public const int CodeDigits = 8;
     public const int UsernameLength = 32;
 
-    public static string NormalizeDigits(string text, int limit) => string.Concat(text.Select(ToAscii).Where(char.IsAsciiDigit).Take(limit));
+    public static string NormalizeDigits(string text, int limit) =>
+        string.Concat(text.Select(ToAscii).Where(char.IsAsciiDigit).Take(limit));
 
     public static string NormalizeUsername(string text) =>
         string.Concat(text.Select(ToAscii).Where(letter => char.IsAsciiLetterOrDigit(letter) || letter == '_').Take(UsernameLength));

@@ -117,7 +117,8 @@ public sealed class CarManager : Component
     {
         if (wallet is { WalletLoaded: true, ProductsLoaded: true })
         {
-            CarDefinition? chosen = wallet.HasProduct(wallet.SelectedCarProduct) ? carMap.GetValueOrDefault(wallet.SelectedCarProduct!) : null;
+            string key = wallet.SelectedCarProduct ?? "";
+            CarDefinition? chosen = wallet.HasProduct(key) ? carMap.GetValueOrDefault(key) : null;
             Present(chosen ?? Listed.FirstOrDefault(car => wallet.HasProduct(car.productKey)));
         }
     }

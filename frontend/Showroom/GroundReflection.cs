@@ -35,7 +35,8 @@ public sealed class GroundReflection : Component
     protected override void OnLateFrame()
     {
         mainCamera ??= Camera.MainIn(App);
-        if (mainCamera.Alive() is { } eye && reflectionCamera.Alive() is { } mirror && ground.Alive() is { } floor && groundRenderer.Alive() is not null)
+        if (mainCamera.Alive() is { } eye && reflectionCamera.Alive() is { } mirror
+            && ground.Alive() is { } floor && groundRenderer.Alive() is not null)
         {
             Render(eye, mirror, floor.Position, floor.Up.Unit());
             SetFloorProperties();

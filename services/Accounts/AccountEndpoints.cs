@@ -130,7 +130,8 @@ internal sealed partial class AccountEndpoints(AccountStore accounts, SessionSto
         : password.Length < MinPasswordLength ? new Reply(false, Texts.ShortPassword)
         : null;
 
-    private static string Field(string? value) => value is { Length: > 0 and <= MaxFieldLength } ? value : throw RefusalException.Malformed();
+    private static string Field(string? value) =>
+        value is { Length: > 0 and <= MaxFieldLength } ? value : throw RefusalException.Malformed();
 
     private static RefusalException NameTaken() => new(StatusCodes.Status409Conflict, Texts.UsernameTaken);
 

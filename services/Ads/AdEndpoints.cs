@@ -10,7 +10,8 @@ internal sealed class AdEndpoints(Database database)
     public void Map(IEndpointRouteBuilder routes)
     {
         routes.MapGet("get_ads.php", Offer);
-        routes.MapGet("banners/{id:int}.png", (int id) => Banners.WithId(id) is { } ad ? Results.Bytes(ad.Png, "image/png") : Results.NotFound());
+        routes.MapGet("banners/{id:int}.png", (int id) =>
+            Banners.WithId(id) is { } ad ? Results.Bytes(ad.Png, "image/png") : Results.NotFound());
         routes.MapPost("track_view.php", CountViewAsync);
     }
 

@@ -24,6 +24,8 @@ internal sealed class RefusalMiddleware(RequestDelegate next)
 
         if (response.StatusCode >= StatusCodes.Status400BadRequest && !response.HasStarted)
         {
+            // The web server drops a connection whose body was too large to read, so the client must not use it again.
+            response.Headers.Connection = reply is null ? "close" : default(string);
             await response.WriteAsJsonAsync(reply ?? new Reply(false, ReasonPhrases.GetReasonPhrase(response.StatusCode)));
         }
     }

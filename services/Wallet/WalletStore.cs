@@ -47,7 +47,9 @@ internal sealed class WalletStore(Database database)
         sql.Number("SELECT 1 FROM owned_products WHERE account_id = $1 AND product_key = $2", accountId, productKey) == 1;
 
     private static Balance BalanceOf(Sql sql, long accountId) => sql.Rows(
-        row => new Balance(row.GetInt64(0), row.GetString(1)), "SELECT coins, selected_car FROM accounts WHERE id = $1", accountId).Single();
+        row => new Balance(row.GetInt64(0), row.GetString(1)),
+        "SELECT coins, selected_car FROM accounts WHERE id = $1",
+        accountId).Single();
 
     internal sealed record Balance(long Coins, string SelectedCarProduct);
 }

@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
 using Velsamo.Services;
 using Velsamo.Services.Matchmaking;
 
@@ -64,6 +67,46 @@ public sealed class MatchmakerTests : IMatchServerLauncher
         await using var site = await Site.StartAsync(new ServiceOptions { GameExecutable = "no-such-game" });
 
         Assert.Equal(Refused, await Ask(site));
+    }
+
+    [Fact]
+    public async Task A_real_process_is_started_on_a_free_port_followed_by_its_log_and_stopped()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Assert.Skip("The stand-in for the game is a shell script.");
+            return;
+        }
+
+        using var busy = new UdpClient(0);
+        var (busyPort, freePort) = (((IPEndPoint)busy.Client.LocalEndPoint!).Port, FreePort());
+        var game = Path.GetTempFileName();
+        File.WriteAllText(game, """
+            #!/bin/sh
+            echo "$$ $*" > "$0.started"
+            echo "12:00:00 [SERVER] Players = 1"
+            echo "12:00:00 Server Started"
+            exec sleep 600
+            """);
+        File.SetUnixFileMode(game, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+
+        await using (var site = await Site.StartAsync(new ServiceOptions { GameExecutable = game, MatchPorts = [busyPort, freePort] }))
+        {
+            Assert.Equal(freePort, await Ask(site));
+            site.Clock.Advance(TimeSpan.FromMinutes(3));
+            Assert.Equal([freePort, Refused], [await Ask(site), await Ask(site)]);
+        }
+
+        var record = File.ReadAllText($"{game}.started").TrimEnd().Split(' ', 2);
+        Assert.Equal($"-server -port {freePort}", record[1]);
+        Assert.Throws<ArgumentException>(() => Process.GetProcessById(int.Parse(record[0])));
+        Array.ForEach([game, $"{game}.started"], File.Delete);
+
+        static int FreePort()
+        {
+            using var probe = new UdpClient(0);
+            return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
+        }
     }
 
     IMatchServer? IMatchServerLauncher.Launch(int port)

@@ -8,7 +8,8 @@ public sealed class SiteTests
     public async Task Broken_requests_get_a_4xx_with_a_message()
     {
         await using var site = await Site.StartAsync();
-        string[] endpoints = ["request_otp", "verify_otp", "username_login", "register", "set_credentials", "session_check", "logout", "wallet"];
+        string[] endpoints =
+            ["request_otp", "verify_otp", "username_login", "register", "set_credentials", "session_check", "logout", "wallet"];
         string[] paths = [.. endpoints.Select(name => $"{Api.AccountPath}{name}.php"), "managers/track_view.php", "matchmake", "nowhere"];
         byte[][] bodies =
         [

@@ -8,7 +8,7 @@ internal sealed class CarPortrait
 {
     private const int Width = 280;
     private const int Height = 140;
-    private const float PixelsPerMetre = 52;
+    private const float PixelsPerMetre = 48;
 
     private static readonly Vector3 ToLight = Vector3.Normalize(new Vector3(-0.3f, 0.8f, -0.5f));
 
@@ -43,8 +43,7 @@ internal sealed class CarPortrait
         for (int i = 0; i < mesh.Indices.Length && surface.Material.Blending != Blending.Additive; i += 3)
         {
             (int a, int b, int c) = (mesh.Indices[i], mesh.Indices[i + 1], mesh.Indices[i + 2]);
-            uint own = mesh.Colours[a];
-            Colour colour = Colour.FromBytes((byte)own, (byte)(own >> 8), (byte)(own >> 16)) * (surface.ColourOverride ?? surface.Material.Colour);
+            Colour colour = Colour.Unpack(mesh.Colours[a]) * (surface.ColourOverride ?? surface.Material.Colour);
             float light = 0.8f + (0.4f * Vector3.Dot(Vector3.TransformNormal(mesh.Normals[a], toView).Unit(), ToLight));
             Fill(
                 Project(mesh.Positions[a], toView),

@@ -11,14 +11,13 @@ internal static class Pavilion
     /// <summary>Beyond the orbit camera's reach, so that it never leaves the hall.</summary>
     public const float Radius = 12;
 
-    public const float DeckHeight = 0.1f;
-
     private const int Bays = 24;
     private const float BayWidth = 3.17f;
     private const float WindowTop = 5;
     private const float WallWidth = 6.2f;
     private const float WallDepth = Radius - 0.7f;
     private const float DeckRadius = 3.3f;
+    private const float Inlay = 0.012f;
 
     private static readonly Colour Navy = Colour.Hex(0x1B2238);
     private static readonly Colour Slate = Colour.Hex(0x333D5C);
@@ -37,26 +36,23 @@ internal static class Pavilion
     public static Mesh Lamps { get; } = new MeshBuilder()
         .Around(Bays, BayLamps)
         .Around(4, mesh => Diagonally(mesh, WallLamps))
-        .Paint(Amber).Spire(64, new(DeckRadius + 0.06f, 0.004f), new(DeckRadius, 0.05f))
-        .Paint(Ice.Shaded(0.75f)).Around(48, mesh => mesh.Face(Outline.Rect(-0.2f, 0.2f, 4.2f, 4.17f).AtY(0.006f)))
+        .Paint(Amber).Spire(64, new(DeckRadius + 0.16f, Inlay), new(DeckRadius, Inlay))
         .Build();
 
-    public static Mesh Deck { get; } = new MeshBuilder()
-        .Paint(Slate).Spire(64, new(DeckRadius, 0), new(DeckRadius - 0.1f, DeckHeight), new(DeckRadius - 0.32f, DeckHeight))
-        .Paint(Colour.Hex(0x272E45)).Face(Strokes.Ring(64, DeckRadius - 0.32f, DeckHeight))
-        .Paint(Colour.Hex(0x8793B8)).Around(32, mesh => mesh.Face(Outline.Rect(-0.025f, 0.025f, 3.16f, 3.02f).AtY(DeckHeight + 0.004f)))
+    /// <summary>The turntable is flush with the floor, so that the car is mirrored too; only these marks show that it turns.</summary>
+    public static Mesh DeckMarks { get; } = new MeshBuilder()
+        .Paint(Colour.Hex(0x6A77A3)).Around(12, mesh => mesh.Face(Outline.Polygon(-0.22f, 3.16f, 0.22f, 3.16f, 0, 2.92f).AtY(Inlay)))
         .Build();
 
     private static void Diagonally(MeshBuilder mesh, Action<MeshBuilder> draw) => mesh.At(default, draw, Rotations.FromAngles(yaw: 45));
 
     private static void Bay(MeshBuilder mesh) => mesh
         .Paint(Slate).Block(new(0, 0, Radius), BayWidth, 0.55f, 0.3f)
-        .Paint(Navy).Panel(new(0, WindowTop, Radius - 0.1f), BayWidth, 14)
-        .Block(new(BayWidth / 2, 0, Radius), 0.07f, WindowTop, 0.12f);
+        .Paint(Navy).Panel(new(0, WindowTop, Radius - 0.1f), BayWidth, 14);
 
     private static void BayLamps(MeshBuilder mesh) => mesh
-        .Paint(Ice).Panel(new(0, 0.08f, Radius - 0.17f), BayWidth, 0.04f)
-        .Paint(Amber).Panel(new(0, WindowTop, Radius - 0.17f), BayWidth, 0.07f);
+        .Paint(Ice).Panel(new(0, 0.08f, Radius - 0.17f), BayWidth, 0.09f)
+        .Paint(Amber).Panel(new(0, WindowTop, Radius - 0.17f), BayWidth, 0.12f);
 
     private static void AdWall(MeshBuilder mesh)
     {
@@ -69,7 +65,7 @@ internal static class Pavilion
     }
 
     private static void WallLamps(MeshBuilder mesh) => mesh.BothSides(side => side
-        .Paint(Colour.Hex(0xFFF1D6)).Panel(new(2.8f, 0.25f, WallDepth - 0.02f), 0.09f, WindowTop - 0.4f));
+        .Paint(Colour.Hex(0xFFF1D6)).Panel(new(2.8f, 0.25f, WallDepth - 0.02f), 0.13f, WindowTop - 0.4f));
 
     private static void ToolChest(MeshBuilder mesh)
     {
@@ -78,7 +74,7 @@ internal static class Pavilion
             .Paint(Colour.Hex(0xD5DAE6));
         for (int drawer = 0; drawer < 4; drawer++)
         {
-            mesh.Block(new(0, 0.26f + (drawer * 0.2f), -0.31f), 0.85f, 0.03f, 0.03f);
+            mesh.Block(new(0, 0.26f + (drawer * 0.2f), -0.31f), 0.85f, 0.055f, 0.03f);
         }
     }
 
@@ -88,7 +84,8 @@ internal static class Pavilion
         {
             float y = tyre * 0.28f;
             mesh.Paint(tyre == count - 2 ? Amber : Colour.Hex(0x3A3E4A))
-                .Spire(12, new(0.33f, y), new(0.4f, y + 0.06f), new(0.4f, y + 0.22f), new(0.33f, y + 0.28f), new(0.2f, y + 0.26f), new(0.2f, y));
+                .Spire(12, new(0.33f, y), new(0.4f, y + 0.06f), new(0.4f, y + 0.22f), new(0.33f, y + 0.28f),
+                    new(0.2f, y + 0.26f), new(0.2f, y));
         }
     }
 }

@@ -7,7 +7,7 @@ using Velsamo.Frontend.Showroom;
 namespace Velsamo.Content.Scenes.Showroom;
 
 /// <summary>The showroom as scene objects: the hall, its view, its mirroring floor and the turntable.</summary>
-internal static class ShowroomSet
+public static class ShowroomSet
 {
     private static readonly Material Matt = new("Showroom");
     private static readonly Material Glow = new("ShowroomGlow") { Unlit = true };
@@ -17,7 +17,8 @@ internal static class ShowroomSet
     /// <param name="stand">Where a car stands on the turntable.</param>
     /// <param name="showsAds">Otherwise the boards keep the game's own poster.</param>
     public static SceneObject Declare(out SceneObject stand, bool showsAds) => new SceneObject("Showroom")
-        .With(Lighting(), Scenery(Pavilion.Walls, Matt), Scenery(Pavilion.Lamps, Glow), Scenery(Skyline.Land, Glow), Scenery(Skyline.Sky, Sky))
+        .With(Lighting(), Scenery(Pavilion.Walls, Matt), Scenery(Pavilion.Lamps, Glow))
+        .With(Scenery(Skyline.Land, Glow), Scenery(Skyline.Sky, Sky))
         .Holding(Floor(), Turntable(out stand))
         .Holding(Enumerable.Range(0, 4).Select(index => AdBoard(index, showsAds)));
 
@@ -45,20 +46,22 @@ internal static class ShowroomSet
             ground = floor,
             groundRenderer = surface,
             reflectionMask = LayerSet.AllBut(Layers.ReflectingFloor),
-            groundColor = Colour.Hex(0x161B30),
+            groundColor = Colour.Hex(0x2B3354),
+            textureSize = 640,
             reflectionStrength = 0.8f,
             smoothness = 0.85f,
         });
 
     private static SceneObject Turntable(out SceneObject stand) => new SceneObject("Turntable", rotation: Rotations.FromAngles(yaw: 222))
         .As(out SceneObject turntable)
-        .With(Scenery(Pavilion.Deck, Matt), new RotateCar { car = turntable })
-        .Child("CarPreviewPoint", out stand, new Vector3(0, Pavilion.DeckHeight, 0));
+        .With(Scenery(Pavilion.DeckMarks, Glow), new RotateCar { car = turntable })
+        .Child("CarPreviewPoint", out stand);
 
     private static SceneObject AdBoard(int index, bool showsAds)
     {
         Quaternion facing = Rotations.FromAngles(yaw: 45 + (90 * index));
-        SceneObject board = new SceneObject($"Panel AD {index + 1}", facing.Apply(Pavilion.AdCentre), facing).With(Scenery(Pavilion.AdSheet, Poster));
+        SceneObject board = new SceneObject($"Panel AD {index + 1}", facing.Apply(Pavilion.AdCentre), facing)
+            .With(Scenery(Pavilion.AdSheet, Poster));
         return showsAds ? board.With(new AdDisplayUnit { slotName = board.Name }) : board;
     }
 }

@@ -43,7 +43,8 @@ internal static class Skyline
     {
         Vector3[] crest =
         [
-            .. Strokes.Ring(120, radius, 0).Select(at => at with { Y = height * (0.15f + (0.6f * Noise.Hills(at, 19)) + (0.3f * Noise.Hills(at, 4))) }),
+            .. Strokes.Ring(120, radius, 0)
+                .Select(at => at with { Y = height * (0.15f + (0.6f * Noise.Hills(at, 19)) + (0.3f * Noise.Hills(at, 4))) }),
         ];
         mesh.Paint(colour).Loft([crest, Strokes.Ring(120, radius, Foot)], capped: false);
     }

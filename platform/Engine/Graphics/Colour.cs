@@ -25,6 +25,9 @@ public readonly record struct Colour(float R, float G, float B, float A = 1)
     /// <summary>From 0xRRGGBB.</summary>
     public static Colour Hex(int rgb) => FromBytes((rgb >> 16) & 255, (rgb >> 8) & 255, rgb & 255);
 
+    /// <summary>The reverse of <see cref="Pack"/>.</summary>
+    public static Colour Unpack(uint packed) => FromBytes((byte)packed, (byte)(packed >> 8), (byte)(packed >> 16), (byte)(packed >> 24));
+
     /// <summary>Linear per channel, with <paramref name="t"/> held within 0 to 1.</summary>
     public static Colour Blend(Colour from, Colour to, float t) => From(Vector4.Lerp(from.Channels, to.Channels, Maths.Clamp01(t)));
 

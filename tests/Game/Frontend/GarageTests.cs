@@ -109,7 +109,8 @@ public sealed class GarageTests : IDisposable
         Enter();
 
         Assert.Equal(4, Client.Errors.Count(error => error.StartsWith("[AdSystem] Image Download Error", StringComparison.Ordinal)));
-        Assert.Equal((downloads, 0, 0), (site.TimesOf("banner.png").Length, site.TimesOf("passwd").Length, site.TimesOf("track_view.php").Length));
+        Assert.Equal(downloads, site.TimesOf("banner.png").Length);
+        Assert.DoesNotContain(site.Calls, call => call.Name is "passwd" or "track_view.php");
     }
 
     [Fact]

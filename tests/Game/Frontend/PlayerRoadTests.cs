@@ -35,7 +35,8 @@ public sealed class PlayerRoadTests : IDisposable
         Assert.DoesNotContain(first.App.Device.ReadSecret("SESSION_TOKEN")!, written);
         Assert.DoesNotContain(FrontEndSteps.Password, written);
 
-        using TestApp second = services.StartClient(options => options with { DataFolder = first.App.DataFolder, Device = first.App.Device });
+        using TestApp second =
+            services.StartClient(options => options with { DataFolder = first.App.DataFolder, Device = first.App.Device });
         second.AwaitGarage();
         Assert.Equal(("sara", "11,000", "Yuz"), Header(second));
     }

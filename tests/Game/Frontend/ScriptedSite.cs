@@ -21,7 +21,8 @@ internal sealed class ScriptedSite : IDisposable
 
     public ScriptedSite(string address = "https://example.test/")
     {
-        Client.App.Run(() => GameSettings.Current = new GameSettings { AccountAddress = address, SiteAddress = address + Root, AdsAddress = address });
+        Client.App.Run(() => GameSettings.Current =
+            new GameSettings { AccountAddress = address, SiteAddress = address + Root, AdsAddress = address });
         Client.App.Web.Interceptor = Answer;
     }
 
@@ -55,7 +56,8 @@ internal sealed class ScriptedSite : IDisposable
     /// <summary>Starts as a device on which somebody has signed in before.</summary>
     public void OpenWithStoredUser(string userId = "7")
     {
-        foreach ((string key, string value) in new[] { ("LOGGED_IN", "1"), ("USERNAME", "sara"), ("SYSTEM_ID", "device"), ("USER_ID", userId) })
+        foreach ((string key, string value) in
+            new[] { ("LOGGED_IN", "1"), ("USERNAME", "sara"), ("SYSTEM_ID", "device"), ("USER_ID", userId) })
         {
             Client.App.Preferences.Set(key, value);
         }
@@ -71,8 +73,12 @@ internal sealed class ScriptedSite : IDisposable
     private Task<WebReply> Answer(WebCall call)
     {
         string name = new Uri(call.Url).Segments[^1];
-        name = name == "wallet.php" && Json.TryRead(Encoding.UTF8.GetString(call.Body!), out Dictionary<string, string>? form) ? form["action"] : name;
+        name = name == "wallet.php" && Json.TryRead(Encoding.UTF8.GetString(call.Body!), out Dictionary<string, string>? form)
+            ? form["action"]
+            : name;
         Calls.Add((name, Client.App.Clock.RealNow, call));
-        return Replies.GetValueOrDefault(name, WebReply.Answered(404)) is { } reply ? Task.FromResult(reply) : new TaskCompletionSource<WebReply>().Task;
+        return Replies.GetValueOrDefault(name, WebReply.Answered(404)) is { } reply
+            ? Task.FromResult(reply)
+            : new TaskCompletionSource<WebReply>().Task;
     }
 }

@@ -10,7 +10,8 @@ public sealed class SessionCheckTests : IDisposable
 
     private readonly ScriptedSite site = new();
 
-    private bool RecordIsKept => site.Client.App.Preferences.Has("LOGGED_IN") && site.Client.App.Device.ReadSecret("SESSION_TOKEN") == Token;
+    private bool RecordIsKept =>
+        site.Client.App.Preferences.Has("LOGGED_IN") && site.Client.App.Device.ReadSecret("SESSION_TOKEN") == Token;
 
     public void Dispose() => site.Dispose();
 
@@ -26,7 +27,8 @@ public sealed class SessionCheckTests : IDisposable
         site.Client.Wait(60);
 
         double[] times = site.TimesOf(Check);
-        Assert.Equal([3, 5, 10, 20, .. Enumerable.Repeat(30, 18)], times.Zip(times.Skip(1), (earlier, later) => (int)Math.Round(later - earlier)));
+        Assert.Equal([3, 5, 10, 20, .. Enumerable.Repeat(30, 18)],
+            times.Zip(times.Skip(1), (earlier, later) => (int)Math.Round(later - earlier)));
         Assert.True(site.Screen.Reads("متأسفانه از بازی خارج شدید"));
         Assert.True(site.Screen.CanPress("ReconnectButton"));
         Assert.True(RecordIsKept);

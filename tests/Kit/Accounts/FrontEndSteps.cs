@@ -20,7 +20,8 @@ public static class FrontEndSteps
             {
                 if (client.App.Clock.RealNow > end)
                 {
-                    throw new TimeoutException($"After {seconds} s, still not: {what}. The screen reads: {string.Join(" | ", client.Screen.Texts)}");
+                    throw new TimeoutException(
+                        $"After {seconds} s, still not: {what}. The screen reads: {string.Join(" | ", client.Screen.Texts)}");
                 }
             }
         }
@@ -56,7 +57,7 @@ public static class FrontEndSteps
             client.Until(() => client.App.Preferences.Text(PlayerKeys.SelectedCar) == name);
         }
 
-        /// <summary>From the garage to <see cref="SceneNames.Lobby"/> or <see cref="SceneNames.LanLobby"/>; it ends as that scene loads.</summary>
+        /// <summary>From the garage to <see cref="SceneNames.Lobby"/> or <see cref="SceneNames.LanLobby"/>.</summary>
         public void LeaveGarageFor(string sceneName)
         {
             client.Screen.Press(sceneName == SceneNames.Lobby ? "OnlineButton" : "LanButton");
