@@ -7,7 +7,9 @@ using static Velsamo.Content.Ui.Kit;
 
 namespace Velsamo.Content.Hud;
 
-/// <summary>The dial and the driving buttons, for any canvas of a race. They keep to the bottom corners, below <see cref="Height"/>.</summary>
+/// <summary>
+/// The dial and the driving buttons, for any canvas of a race. They keep to the bottom corners, below <see cref="Height"/>.
+/// </summary>
 public static class Dashboard
 {
     public const float Height = 170;
@@ -86,9 +88,11 @@ public static class Dashboard
         Held(DrivingAction.Handbrake, Icons.Handbrake, 66).Sized(66, 72).At(Anchor.BottomRight, -184, 22),
         Held(DrivingAction.LookBack, Icons.Camera, 46).Sized(66, 48).At(Anchor.BottomRight, -184, 110));
 
-    private static SceneObject Held(DrivingAction action, Texture icon, float size) => Keyed(action, icon, size).With(new DrivingButton(action));
+    private static SceneObject Held(DrivingAction action, Texture icon, float size) =>
+        Keyed(action, icon, size).With(new DrivingButton(action));
 
-    private static SceneObject Flipped(DrivingAction action, Texture icon) => Keyed(action, icon, 39).With(new DrivingButton(action, isSwitch: true));
+    private static SceneObject Flipped(DrivingAction action, Texture icon) =>
+        Keyed(action, icon, 39).With(new DrivingButton(action, isSwitch: true));
 
     /// <summary>The car reads the key by itself, so the button only shows it.</summary>
     private static SceneObject Keyed(DrivingAction action, Texture icon, float size) =>

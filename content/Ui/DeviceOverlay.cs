@@ -113,7 +113,7 @@ public sealed class DeviceOverlay : Component
         bool onlyAFace = toast.Text is [var first, _] && char.IsHighSurrogate(first);
         SceneObject text = Paragraph("Text", toast.Text, onlyAFace ? Theme.TitleSize : Theme.BodySize).Aligned(Anchor.Centre);
         SceneObject plate = Chip("Toast", text.Sized(toast.Text.Length > 42 ? WidestToast : 0)).Padded(22, 10).At(Anchor.Bottom, y: 150)
-            .Set<Image>(image => (image.Colour, image.Outline, image.Radius) = (Theme.Glass, Theme.Accent.WithAlpha(0.6f), Theme.PanelRadius));
+            .Tinted(Theme.Glass).Set<Image>(image => (image.Outline, image.Radius) = (Theme.Accent.WithAlpha(0.6f), Theme.PanelRadius));
         return Show(new Canvas { Layer = TopLayer + 1 }, plate).Set<Widget>(widget => widget.Opacity = 0).Require<Widget>();
     }
 

@@ -23,7 +23,8 @@ public static partial class Kit
 
     public static SceneObject IconButton(string name, Texture icon, float size = Theme.ControlHeight) =>
         Group(name, Icon("Icon", icon, size * 0.54f).At(Anchor.Centre)).Sized(size, size)
-            .With(new Image { Colour = Theme.Raised, Radius = Theme.Radius, Outline = Theme.Edge }, new Button { FocusColour = Theme.Accent });
+            .With(new Image { Colour = Theme.Raised, Radius = Theme.Radius, Outline = Theme.Edge })
+            .With(new Button { FocusColour = Theme.Accent });
 
     /// <summary>A button over the road, which its key works too and is shown on.</summary>
     public static SceneObject HudButton(string name, Texture icon, Key key = Key.None, float size = 58) =>
@@ -69,14 +70,18 @@ public static partial class Kit
     /// <summary>It has a <see cref="Dropdown"/>.</summary>
     public static SceneObject Choice(string name, params IEnumerable<string> options)
     {
-        SceneObject list = Panel("Options", options.Select(option => SecondaryButton(option, option).Sized(height: 40))).Padded(6, 6).Spaced(4);
+        SceneObject list = Panel("Options", options.Select(option => SecondaryButton(option, option).Sized(height: 40)))
+            .Padded(6, 6).Spaced(4);
         list.At(Anchor.Top, y: -Theme.ControlHeight - 4).Set<Widget>(widget =>
             (widget.AnchorMin, widget.AnchorMax, widget.IsRaised) = (Anchor.TopLeft, Anchor.TopRight, true));
-        return Card(name, Text("Caption").Growing().As(out Label caption), Icon("Arrow", Icons.Down, 18), list).Sized(height: Theme.ControlHeight)
+        return Card(name, Text("Caption").Growing().As(out Label caption), Icon("Arrow", Icons.Down, 18), list)
+            .Sized(height: Theme.ControlHeight)
             .With(new Dropdown(caption, list) { FocusColour = Theme.Accent });
     }
 
-    /// <summary>It has a <see cref="ScrollView"/>; create the rows under <paramref name="content"/>. Give it a size, or let it grow.</summary>
+    /// <summary>
+    /// It has a <see cref="ScrollView"/>; create the rows under <paramref name="content"/>. Give it a size, or let it grow.
+    /// </summary>
     public static SceneObject ScrollList(string name, out SceneObject content, bool sideways = false)
     {
         content = (sideways ? Row("Content").Padded(0, 10) : Column("Content").Padded(10, 0)).Spaced(8);

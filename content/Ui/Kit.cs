@@ -41,14 +41,15 @@ public static partial class Kit
             .With(new Image { Colour = Theme.Dusk, Gradient = Theme.Night, BlocksPointer = true });
 
     /// <summary>A column on dark glass.</summary>
-    public static SceneObject Panel(string name, params IEnumerable<SceneObject> children) => Column(name, children).Padded(24, 22).With(new Image
-    {
-        Colour = Colour.Blend(Theme.Glass, Theme.Raised, 0.35f),
-        Gradient = Theme.Glass,
-        Radius = Theme.PanelRadius,
-        Outline = Theme.Edge,
-        BlocksPointer = true,
-    });
+    public static SceneObject Panel(string name, params IEnumerable<SceneObject> children) =>
+        Column(name, children).Padded(24, 22).With(new Image
+        {
+            Colour = Colour.Blend(Theme.Glass, Theme.Raised, 0.35f),
+            Gradient = Theme.Glass,
+            Radius = Theme.PanelRadius,
+            Outline = Theme.Edge,
+            BlocksPointer = true,
+        });
 
     /// <summary>A row on a plate, for lists. Add a <see cref="Button"/> to make all of it clickable.</summary>
     public static SceneObject Card(string name, params IEnumerable<SceneObject> children) =>
@@ -56,7 +57,8 @@ public static partial class Kit
 
     /// <summary>A small read-out over the 3D picture, such as an icon and a number. It takes no clicks.</summary>
     public static SceneObject Chip(string name, params IEnumerable<SceneObject> children) => Row(name, children)
-        .Padded(14, 5).Spaced(8).Aligned(Anchor.Centre).With(new Image { Colour = Theme.HudGlass, Radius = Theme.Radius, Outline = Theme.Edge });
+        .Padded(14, 5).Spaced(8).Aligned(Anchor.Centre)
+        .With(new Image { Colour = Theme.HudGlass, Radius = Theme.Radius, Outline = Theme.Edge });
 
     /// <summary>A panel in the middle of a shade that keeps clicks from the screen under it.</summary>
     public static SceneObject Modal(string name, float width, params IEnumerable<SceneObject> children) =>
@@ -86,11 +88,13 @@ public static partial class Kit
         Group(name).Sized(size, size).With(new Image { Texture = picture, Colour = colour ?? Colour.White });
 
     /// <summary>A bar that shows a value from 0 to 1; it has a <see cref="Slider"/>.</summary>
-    public static SceneObject Bar(string name, Colour colour, float height = 10) => Plate(name, Theme.Sunken, height / 2).Sized(height: height)
+    public static SceneObject Bar(string name, Colour colour, float height = 10) =>
+        Plate(name, Theme.Sunken, height / 2).Sized(height: height)
         .Holding(Plate("Fill", colour, height / 2).As(out Image fill)).With(new Slider { IsReadOnly = true, Fill = fill });
 
     /// <summary>A ring that turns for as long as it shows.</summary>
-    public static SceneObject Spinner(string name = "Spinner", float size = 48) => Icon(name, Icons.Spinner, size, Theme.Accent).With(new Spin());
+    public static SceneObject Spinner(string name = "Spinner", float size = 48) =>
+        Icon(name, Icons.Spinner, size, Theme.Accent).With(new Spin());
 
     private static SceneObject Stripe(float x, float width, float alpha) => Group("Stripe").With(new Image
     {

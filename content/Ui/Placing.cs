@@ -9,7 +9,10 @@ public static class Placing
 {
     extension(SceneObject self)
     {
-        /// <summary>Pins the same point of it to an <see cref="Anchor"/> of its parent, moved right and up. Unsized, it fits its content.</summary>
+        /// <summary>
+        /// Pins the same point of it to an <see cref="Anchor"/> of its parent, moved right and up. Unsized, it fits its
+        /// content.
+        /// </summary>
         public SceneObject At(Vector2 anchor, float x = 0, float y = 0) => self.Set<Widget>(widget =>
         {
             widget.AnchorMin = widget.AnchorMax = widget.Pivot = anchor;

@@ -15,7 +15,8 @@ public sealed class ScreenDriver(Application app, Action step)
     public bool Reads(string text) => Texts.Exists(shown => shown.Contains(Plain(text), StringComparison.Ordinal));
 
     /// <summary>Whether anything of that object is drawn.</summary>
-    public bool Sees(string name) => Named(name).Any(found => app.Widgets.Refresh().ToArray().Any(item => item.Source.Object.IsWithin(found)));
+    public bool Sees(string name) =>
+        Named(name).Any(found => app.Widgets.Refresh().ToArray().Any(item => item.Source.Object.IsWithin(found)));
 
     /// <summary>What the labels of that object say, joined by spaces.</summary>
     public string TextOf(string name) =>
@@ -23,7 +24,9 @@ public sealed class ScreenDriver(Application app, Action step)
 
     public bool CanPress(string name) => Reach(name, null, out _) is null;
 
-    /// <summary>Clicks a control; among several of that name, the first, or the one in the row that reads <paramref name="beside"/>.</summary>
+    /// <summary>
+    /// Clicks a control; among several of that name, the first, or the one in the row that reads <paramref name="beside"/>.
+    /// </summary>
     /// <exception cref="InvalidOperationException">It is hidden, covered or disabled.</exception>
     public void Press(string name, string? beside = null)
     {
@@ -73,11 +76,12 @@ public sealed class ScreenDriver(Application app, Action step)
     private static string Plain(string text) =>
         string.Concat(text.Select(letter => char.IsDigit(letter) ? (char)('0' + char.GetNumericValue(letter)) : letter)).Trim();
 
-    private static IEnumerable<SceneObject> Tree(SceneObject root) => root.Active ? root.Children.ToArray().SelectMany(Tree).Prepend(root) : [];
+    private static IEnumerable<SceneObject> Tree(SceneObject root) =>
+        root.Active ? root.Children.ToArray().SelectMany(Tree).Prepend(root) : [];
 
     /// <summary>How many levels up from a control the nearest label with that text is found.</summary>
-    private static int LevelsTo(SceneObject? from, string text) =>
-        from is null ? 1000
+    private static int? LevelsTo(SceneObject? from, string text) =>
+        from is null ? null
         : from.FindAllBelow<Label>().Exists(label => Plain(label.ReadingText).Contains(Plain(text), StringComparison.Ordinal)) ? 0
         : 1 + LevelsTo(from.Parent, text);
 
@@ -99,7 +103,8 @@ public sealed class ScreenDriver(Application app, Action step)
         List<Control> controls = [.. Named(name).Select(found => found.FindBelow<Control>()).OfType<Control>()];
         if (beside is not null)
         {
-            controls = [.. controls.Where(control => LevelsTo(control.Object, beside) < 1000).OrderBy(control => LevelsTo(control.Object, beside)).Take(1)];
+            Control? nearest = controls.MinBy(control => LevelsTo(control.Object, beside));
+            controls = LevelsTo(nearest?.Object, beside) is null ? [] : [nearest!];
         }
 
         string obstacle = "is not on the screen";

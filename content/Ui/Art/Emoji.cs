@@ -35,7 +35,8 @@ public static class Emoji
             (Slab(9.5f, 16, 15, 22.8f, 2.7f).Turned(-14), Rose)),
         Face(
             (Slab(4.8f, 10, 8.4f, 21.5f, 1.4f).Paired, Tear),
-            (Arc(6.9f, 12, 2.8f, -55, 55, 1.4f).Paired + Stroke(1, 5.3f, 6.8f, 8.8f, 5.3f).Paired + Slab(9.3f, 12.8f, 14.7f, 19.8f, 2.7f), Brown),
+            (Arc(6.9f, 12, 2.8f, -55, 55, 1.4f).Paired + Stroke(1, 5.3f, 6.8f, 8.8f, 5.3f).Paired
+                + Slab(9.3f, 12.8f, 14.7f, 19.8f, 2.7f), Brown),
             (Slab(10.3f, 13.6f, 13.7f, 15, 0.7f), Colour.White)),
     ];
 

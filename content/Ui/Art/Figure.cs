@@ -3,7 +3,10 @@ using Velsamo.Engine.Graphics;
 
 namespace Velsamo.Content.Ui;
 
-/// <summary>A flat shape on a grid of 24 by 24 with y down, given by the distance to its edge, so that it paints smoothly at any size.</summary>
+/// <summary>
+/// A flat shape on a grid of 24 by 24 with y down, given by the distance to its edge, so that it paints smoothly at any
+/// size.
+/// </summary>
 internal sealed class Figure(Func<Vector2, float> distance)
 {
     private const float GridSize = 24;
@@ -57,21 +60,8 @@ internal sealed class Figure(Func<Vector2, float> distance)
         [.. Enumerable.Range(0, 2 * points).Select(i => new Vector2(x, y) + (Heading(180f * i / points) * (i % 2 == 0 ? outer : inner)))]);
 
     /// <summary>Paints figures over one another, each in a colour that may change from point to point of the grid.</summary>
-    public static Texture Paint(int pixels, params (Figure Figure, Func<Vector2, Colour> Colour)[] layers) => Texture.Paint(pixels, pixels, at =>
-    {
-        // Clear pixels keep the lowest layer's colour, or filtering would give the edge a dark fringe.
-        Vector2 point = at * GridSize;
-        Colour result = layers[0].Colour(point).WithAlpha(0);
-        foreach ((Figure figure, Func<Vector2, Colour> colourAt) in layers)
-        {
-            Colour colour = colourAt(point);
-            float cover = Maths.Clamp01(0.5f - (figure.Distance(point) * pixels / GridSize)) * colour.A;
-            float alpha = cover + (result.A * (1 - cover));
-            result = cover > 0 ? Colour.Blend(result, colour, cover / alpha).WithAlpha(alpha) : result;
-        }
-
-        return result;
-    });
+    public static Texture Paint(int pixels, params (Figure Figure, Func<Vector2, Colour> Colour)[] layers) =>
+        Texture.Paint(pixels, pixels, at => Blend(layers, at * GridSize, pixels));
 
     /// <summary>In white, to be tinted.</summary>
     public Texture Paint(int pixels = 72) => Paint(pixels, (this, _ => Colour.White));
@@ -96,6 +86,21 @@ internal sealed class Figure(Func<Vector2, float> distance)
 
     /// <summary>With a stroke through it, for something switched off.</summary>
     public Figure Struck() => this - Stroke(5, 4, 3, 21, 20) + Stroke(2, 4, 3, 21, 20);
+
+    private static Colour Blend((Figure Figure, Func<Vector2, Colour> Colour)[] layers, Vector2 point, int pixels)
+    {
+        // Clear pixels keep the lowest layer's colour, or filtering would give the edge a dark fringe.
+        Colour result = layers[0].Colour(point).WithAlpha(0);
+        foreach ((Figure figure, Func<Vector2, Colour> colourAt) in layers)
+        {
+            Colour colour = colourAt(point);
+            float cover = Maths.Clamp01(0.5f - (figure.Distance(point) * pixels / GridSize)) * colour.A;
+            float alpha = cover + (result.A * (1 - cover));
+            result = cover > 0 ? Colour.Blend(result, colour, cover / alpha).WithAlpha(alpha) : result;
+        }
+
+        return result;
+    }
 
     private static Vector2 Heading(float degrees) => new(float.SinPi(degrees / 180), -float.CosPi(degrees / 180));
 

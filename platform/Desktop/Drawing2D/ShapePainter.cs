@@ -4,7 +4,10 @@ using Velsamo.Engine.Widgets;
 
 namespace Velsamo.Desktop.Drawing2D;
 
-/// <summary>Draws rounded rectangles and pictures. An edge is smoothed by a band one pixel wide that fades out, which needs no shader.</summary>
+/// <summary>
+/// Draws rounded rectangles and pictures. An edge is smoothed by a band one pixel wide that fades out, which needs no
+/// shader.
+/// </summary>
 internal sealed class ShapePainter(Quads quads)
 {
     private const int MostStepsInCorner = 9;
@@ -16,7 +19,7 @@ internal sealed class ShapePainter(Quads quads)
         float pixel = 1 / new Vector2(item.Brush.ToWindow.M11, item.Brush.ToWindow.M12).Length();
         float edge = MathF.Max(pixel, item.Softness) / 2;
         float radius = MathF.Min(item.Radius, MathF.Min(item.Area.Size.X, item.Area.Size.Y) / 2);
-        var shape = new Outline(item.Area, radius, Math.Clamp((int)MathF.Sqrt((radius + edge) / pixel * 1.5f), 1, MostStepsInCorner));
+        var shape = new Outline(item.Area, radius, Math.Clamp((int)MathF.Sqrt((radius + edge) / pixel), 1, MostStepsInCorner));
         if (item.Colour.A > 0 || item.Gradient is not null)
         {
             // Strips from each point of the left side across to its twin on the right.
@@ -37,10 +40,16 @@ internal sealed class ShapePainter(Quads quads)
 
         if (item.Outline.A > 0)
         {
-            float inner = MathF.Max(edge, item.OutlineWidth - edge);
-            DrawBand(item, shape, (-edge, 0), (edge, 1), item.Outline);
-            DrawBand(item, shape, (edge, 1), (inner, 1), item.Outline);
-            DrawBand(item, shape, (inner, 1), (inner + (2 * edge), 0), item.Outline);
+            // A hairline needs no solid middle, and every band costs a software renderer dearly.
+            bool hairline = item.OutlineWidth <= 1.6f * pixel;
+            float outer = hairline ? item.OutlineWidth / 2 : edge;
+            float inner = hairline ? outer : item.OutlineWidth - edge;
+            DrawBand(item, shape, (-edge, 0), (outer, 1), item.Outline);
+            DrawBand(item, shape, (inner, 1), (item.OutlineWidth + edge, 0), item.Outline);
+            if (!hairline)
+            {
+                DrawBand(item, shape, (outer, 1), (inner, 1), item.Outline);
+            }
         }
     }
 
@@ -48,7 +57,12 @@ internal sealed class ShapePainter(Quads quads)
     {
         if (item.Slice is not var (start, sweep))
         {
-            quads.Add(texture, Pictured(item, Anchor.BottomLeft), Pictured(item, Anchor.BottomRight), Pictured(item, Anchor.TopRight), Pictured(item, Anchor.TopLeft));
+            quads.Add(
+                texture,
+                Pictured(item, Anchor.BottomLeft),
+                Pictured(item, Anchor.BottomRight),
+                Pictured(item, Anchor.TopRight),
+                Pictured(item, Anchor.TopLeft));
             return;
         }
 
@@ -77,7 +91,8 @@ internal sealed class ShapePainter(Quads quads)
         return new Corner(Vector2.Transform(point, item.Brush.ToWindow), colour.WithAlpha(colour.A * alpha * item.Brush.Opacity));
     }
 
-    private void DrawBand(in DrawItem item, in Outline shape, (float Inset, float Alpha) from, (float Inset, float Alpha) to, Colour? colour)
+    private void DrawBand(
+        in DrawItem item, in Outline shape, (float Inset, float Alpha) from, (float Inset, float Alpha) to, Colour? colour)
     {
         Corner a = Shaded(item, shape.Point(shape.Count - 1, from.Inset), from.Alpha, colour);
         Corner b = Shaded(item, shape.Point(shape.Count - 1, to.Inset), to.Alpha, colour);

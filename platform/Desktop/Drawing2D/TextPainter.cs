@@ -36,13 +36,15 @@ internal sealed class TextPainter(Quads quads, GpuTextures textures)
             float alpha = colour.A * item.Colour.A * item.Brush.Opacity;
             if (glyph.Picture is not null && !shadow)
             {
-                Area box = Area.Around(glyph.Position + (new Vector2(glyph.Advance / 2, 0.3f) * text.Size), new Vector2(glyph.Advance * text.Size));
+                Vector2 centre = glyph.Position + (new Vector2(glyph.Advance / 2, 0.3f) * text.Size);
+                Area box = Area.Around(centre, new Vector2(glyph.Advance * text.Size));
                 quads.Add(textures.Of(glyph.Picture).Id, box, Area.Unit, toWindow, Colour.White.WithAlpha(alpha));
             }
             else if (glyph.Font is not null && glyph.Form != ' ')
             {
                 Matrix3x2 atPen = toWindow with { Translation = Vector2.Transform(glyph.Position, toWindow) + drop };
-                Draw(glyph.Font, glyph.Form, em, atPen, text.Size, shadow ? item.Outline.WithAlpha(item.Outline.A * alpha) : colour.WithAlpha(alpha));
+                Colour ink = shadow ? item.Outline.WithAlpha(item.Outline.A * alpha) : colour.WithAlpha(alpha);
+                Draw(glyph.Font, glyph.Form, em, atPen, text.Size, ink);
             }
         }
     }
@@ -51,7 +53,9 @@ internal sealed class TextPainter(Quads quads, GpuTextures textures)
     {
         float wanted = em * font.Height;
         bool exact = wanted <= LargestExactHeight;
-        int height = exact ? Math.Max(1, (int)MathF.Round(wanted)) : Math.Min(LargestHeight, (int)MathF.Ceiling(wanted / LargeHeightStep) * LargeHeightStep);
+        int height = exact
+            ? Math.Max(1, (int)MathF.Round(wanted))
+            : Math.Min(LargestHeight, (int)MathF.Ceiling(wanted / LargeHeightStep) * LargeHeightStep);
         GlyphPicture picture = atlas.Get(font, code, height);
         Matrix3x2 place = exact && atPen.M12 == 0
             ? Matrix3x2.CreateTranslation(Vector2.Round(atPen.Translation))

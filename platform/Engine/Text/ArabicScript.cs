@@ -45,7 +45,8 @@ public static class ArabicScript
     public static IReadOnlyList<JoiningLetter> Borrowed { get; }
 
     /// <summary>The letter that a character is, or is a form of.</summary>
-    public static JoiningLetter? Find(int code) => Contains(code) && ByAnyForm.TryGetValue((char)code, out JoiningLetter letter) ? letter : null;
+    public static JoiningLetter? Find(int code) =>
+        Contains(code) && ByAnyForm.TryGetValue((char)code, out JoiningLetter letter) ? letter : null;
 
     public static bool Contains(int code) => code is >= 0x0600 and <= 0x06FF || IsShaped(code);
 

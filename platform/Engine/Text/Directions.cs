@@ -70,7 +70,8 @@ internal static class Directions
         }
     }
 
-    public static int Mirror(int code) => code <= char.MaxValue && Mirrored.IndexOf((char)code) is >= 0 and int at ? Mirrored[at ^ 1] : code;
+    public static int Mirror(int code) =>
+        code <= char.MaxValue && Mirrored.IndexOf((char)code) is >= 0 and int at ? Mirrored[at ^ 1] : code;
 
     private static bool Continues(ReadOnlySpan<Glyph> text, int from, bool leftward)
     {

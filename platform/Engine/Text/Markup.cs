@@ -2,7 +2,9 @@ using System.Globalization;
 
 namespace Velsamo.Engine.Text;
 
-/// <summary>The tags of a rich label: <c>&lt;color=#RRGGBB&gt;</c> or <c>&lt;color=#RRGGBBAA&gt;</c>, up to <c>&lt;/color&gt;</c>.</summary>
+/// <summary>
+/// The tags of a rich label: <c>&lt;color=#RRGGBB&gt;</c> or <c>&lt;color=#RRGGBBAA&gt;</c>, up to <c>&lt;/color&gt;</c>.
+/// </summary>
 public static class Markup
 {
     /// <summary>Shown as "&lt;". One private-use character, so that it comes through shaping whole.</summary>
@@ -24,7 +26,8 @@ public static class Markup
         }
 
         int digits = text.IndexOf('>') - Opening.Length;
-        if (digits is not (6 or 8) || !uint.TryParse(text.Slice(Opening.Length, digits), NumberStyles.AllowHexSpecifier, null, out uint value))
+        if (digits is not (6 or 8)
+            || !uint.TryParse(text.Slice(Opening.Length, digits), NumberStyles.AllowHexSpecifier, null, out uint value))
         {
             return 0;
         }

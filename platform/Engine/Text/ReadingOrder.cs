@@ -1,6 +1,9 @@
 namespace Velsamo.Engine.Text;
 
-/// <summary>Takes a line that was already shaped and mirrored back to reading order, so that it can be wrapped and is not shaped twice.</summary>
+/// <summary>
+/// Takes a line that was already shaped and mirrored back to reading order, so that it can be wrapped and is not shaped
+/// twice.
+/// </summary>
 /// <remarks>
 /// Presentation forms give such a line away. Its shaper reversed the Persian characters and kept each run of others as it was;
 /// doing that again undoes it. Pieces between tags were shaped one by one, and so were left their own runs.
@@ -62,13 +65,15 @@ internal static class ReadingOrder
 
     /// <summary>Of two letters side by side a shaper changes at least one, so this word was put into the line afterwards.</summary>
     private static bool IsUnshapedWord(ReadOnlySpan<Glyph> word) =>
-        word.Length > 1 && ArabicScript.Find(word[0].Character) is not null && ArabicScript.Find(word[1].Character) is not null && !HasShaped(word);
+        word.Length > 1 && ArabicScript.Find(word[0].Character) is not null && ArabicScript.Find(word[1].Character) is not null
+            && !HasShaped(word);
 
     private static int NumberEnd(ReadOnlySpan<Glyph> line, int start)
     {
         int end = start;
         while (end < line.Length && (IsPersianDigit(line[end].Character)
-            || (end > start && end + 1 < line.Length && ArabicScript.IsNumberSeparator(line[end].Character) && IsPersianDigit(line[end + 1].Character))))
+            || (end > start && end + 1 < line.Length && ArabicScript.IsNumberSeparator(line[end].Character)
+                && IsPersianDigit(line[end + 1].Character))))
         {
             end++;
         }
@@ -104,7 +109,10 @@ internal static class ReadingOrder
         return end;
     }
 
-    /// <summary>A shaper leaves the space of a line's first or last run on the outside. With it inside, the run was added afterwards.</summary>
+    /// <summary>
+    /// A shaper leaves the space of a line's first or last run on the outside. With it inside, the run was added
+    /// afterwards.
+    /// </summary>
     private static bool IsAttached(ReadOnlySpan<Glyph> run, bool atLeft, bool atRight)
     {
         bool spaceLeft = run[0].Character == ' ';

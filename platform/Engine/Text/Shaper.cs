@@ -57,7 +57,8 @@ internal static class Shaper
             }
 
             Rune.DecodeFromUtf16(text[i..], out Rune rune, out length);
-            into.Add(new Glyph { Character = rune.Value == Markup.LiteralBracket ? '<' : rune.Value, Colour = colour, Span = span, Index = i });
+            int character = rune.Value == Markup.LiteralBracket ? '<' : rune.Value;
+            into.Add(new Glyph { Character = character, Colour = colour, Span = span, Index = i });
         }
     }
 
@@ -73,11 +74,12 @@ internal static class Shaper
         int before = Neighbour(glyphs, i, -1);
         int after = Neighbour(glyphs, i, 1);
         bool afterJoiner = before == Tatweel || ArabicScript.Find(before)?.JoinsNext == true;
+        char form = letter.Form(afterJoiner, beforeLetter: after == Tatweel || ArabicScript.Find(after) is not null);
         return (code, before) switch
         {
             ('ل', _) when ArabicScript.LamLigature(after) is { } ligature => ligature + (afterJoiner ? 1 : 0),
             (_, 'ل') when ArabicScript.LamLigature(code) is not null => 0,
-            _ => letter.Form(afterJoiner, after == Tatweel || ArabicScript.Find(after) is not null) is var form && form != letter.Isolated ? form : code,
+            _ => form != letter.Isolated ? form : code,
         };
     }
 

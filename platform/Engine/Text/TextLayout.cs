@@ -77,7 +77,8 @@ public sealed class TextLayout
 
             Span<Glyph> line = CollectionsMarshal.AsSpan(placed)[first..];
             Directions.Reorder(line, leftward);
-            var pen = new Vector2((box.X - (WidthOf(line) * size)) * alignment.X, top - ((((row + 0.5f) * LineHeight) + BaselineDrop) * size));
+            float baseline = top - ((((row + 0.5f) * LineHeight) + BaselineDrop) * size);
+            var pen = new Vector2((box.X - (WidthOf(line) * size)) * alignment.X, baseline);
             foreach (ref Glyph glyph in line)
             {
                 glyph.Position = pen;
@@ -137,9 +138,11 @@ public sealed class TextLayout
     {
         var ellipsis = new Glyph { Character = '…', RunsLeft = leftward, Colour = placed.Count > first ? placed[^1].Colour : null };
         (ellipsis.Font, ellipsis.Form, ellipsis.Advance) = face.Resolve(ellipsis.Character);
-        for (float width = WidthOf(Glyphs[first..]) + ellipsis.Advance; width > ems && placed.Count > first; placed.RemoveAt(placed.Count - 1))
+        float width = WidthOf(Glyphs[first..]) + ellipsis.Advance;
+        while (width > ems && placed.Count > first)
         {
             width -= placed[^1].Advance;
+            placed.RemoveAt(placed.Count - 1);
         }
 
         placed.Add(ellipsis);

@@ -15,7 +15,10 @@ public sealed class Canvas : Tracked<Canvas>
     /// <summary>While it shows, the keyboard reaches neither the canvases under it nor the car.</summary>
     public bool IsModal { get; init; }
 
-    /// <summary>Above 0, the canvas is a point at its object's place in the world that faces the camera, and a unit is this many metres.</summary>
+    /// <summary>
+    /// Above 0, the canvas is a point at its object's place in the world that faces the camera, and a unit is this many
+    /// metres.
+    /// </summary>
     /// <remarks>It is never drawn too small to read, nor huge. Anchor its widgets to any point and give them a size.</remarks>
     public float MetresPerUnit { get; init; }
 

@@ -63,7 +63,8 @@ internal sealed class Painter(Application app)
         }
 
         widget.ToWindow = Turned(widget, widget.Scale) * brush.ToWindow;
-        brush = brush with { ToWindow = control is Button { IsHeld: true } ? Turned(widget, widget.Scale * HeldScale) * brush.ToWindow : widget.ToWindow };
+        float shownScale = widget.Scale * (control is Button { IsHeld: true } ? HeldScale : 1);
+        brush = brush with { ToWindow = Turned(widget, shownScale) * brush.ToWindow };
 
         bool inView = !widget.WindowBounds.Within(brush.Clip).IsEmpty;
         bool blocks = control is not null;

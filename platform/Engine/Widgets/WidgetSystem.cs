@@ -60,6 +60,8 @@ public sealed class WidgetSystem
             Canvas? modal = TopModal();
             TakePointer(app.Input);
             TakeFocusKeys(app.Input, modal);
+
+            // Written only when it changes, so that a test without a field can set it too.
             bool typing = Focused is InputField || modal is not null;
             app.Input.IsTyping = typing == wasTyping ? app.Input.IsTyping : typing;
             wasTyping = typing;
@@ -190,7 +192,8 @@ public sealed class WidgetSystem
         keyed.Clear();
         foreach (Control control in Control.RunningIn(app))
         {
-            if (control is Button { Key: not Key.None } button && (button.IsHeldByKey || input.WasPressed(button.Key) || input.IsDown(button.Key)))
+            if (control is Button { Key: not Key.None } button
+                && (button.IsHeldByKey || input.WasPressed(button.Key) || input.IsDown(button.Key)))
             {
                 keyed.Add(button);
             }

@@ -3,7 +3,9 @@ using Velsamo.Engine.Widgets;
 
 namespace Velsamo.Vehicles;
 
-/// <summary>Makes its object's button work one of the car's controls, and lights it while the pointer or the key holds that control.</summary>
+/// <summary>
+/// Makes its object's button work one of the car's controls, and lights it while the pointer or the key holds that control.
+/// </summary>
 /// <param name="isSwitch">True for what a click flips, such as the headlights; false for what is held, such as a pedal.</param>
 public sealed class DrivingButton(DrivingAction action, bool isSwitch = false) : Component
 {

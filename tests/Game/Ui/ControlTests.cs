@@ -41,7 +41,8 @@ public sealed class ControlTests : IDisposable
     [InlineData("canvas off")]
     public void AButtonOutOfReachTakesNoClick(string how)
     {
-        SceneObject screen = test.Add(Screen("Canvas", Recorded("Go").As(out Button button), Modal("Box", 300).Inactive().As(out SceneObject box)));
+        SceneObject box = Modal("Box", 300).Inactive();
+        SceneObject screen = test.Add(Screen("Canvas", Recorded("Go").As(out Button button), box));
         Player.Press("Go");
         test.App.Run(() =>
         {
@@ -194,12 +195,14 @@ public sealed class ControlTests : IDisposable
         Assert.Equal(["یک", "دو", ""], seen);
     }
 
-    private SceneObject Recorded(string name, Key key = Key.None) => HudButton(name, Icons.Mine, key).At(Anchor.Centre).Set<Button>(button =>
+    private SceneObject Recorded(string name, Key key = Key.None)
     {
+        SceneObject recorded = HudButton(name, Icons.Mine, key).At(Anchor.Centre).As(out Button button);
         button.Pressed += () => events.Add("down");
         button.Released += () => events.Add("up");
         button.Clicked += () => events.Add("click");
-    });
+        return recorded;
+    }
 
     private sealed class EscapeWatcher(List<string> events) : Component
     {

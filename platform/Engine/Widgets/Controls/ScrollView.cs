@@ -30,7 +30,8 @@ public sealed class ScrollView(SceneObject content) : Control
     public void Reveal(Widget widget)
     {
         App.Widgets.Refresh();
-        offset += MathF.Max(0, Widget.Bounds.Min[Axis] - widget.Bounds.Min[Axis]) - MathF.Max(0, widget.Bounds.Max[Axis] - Widget.Bounds.Max[Axis]);
+        offset += MathF.Max(0, Widget.Bounds.Min[Axis] - widget.Bounds.Min[Axis])
+            - MathF.Max(0, widget.Bounds.Max[Axis] - Widget.Bounds.Max[Axis]);
     }
 
     internal void Turn(float notches) => offset -= notches * WheelStep;

@@ -3,7 +3,8 @@ namespace Velsamo.Engine.Widgets;
 /// <summary>Equal cells that share the width, filled row by row from the top.</summary>
 public sealed class Grid(int columns, float rowHeight) : Arrangement
 {
-    private protected override float WidthOf(List<Widget> items) => (items.Count > 0 ? items[0].NaturalWidth() * columns : 0) + Gaps(columns);
+    private protected override float WidthOf(List<Widget> items) =>
+        (items.Count > 0 ? items[0].NaturalWidth() * columns : 0) + Gaps(columns);
 
     private protected override float HeightOf(List<Widget> items, float width)
     {

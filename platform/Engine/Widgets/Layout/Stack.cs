@@ -1,6 +1,8 @@
 namespace Velsamo.Engine.Widgets;
 
-/// <summary>A column from the top, or a row. A child with no size across the stack is stretched; with none along it, it is measured.</summary>
+/// <summary>
+/// A column from the top, or a row. A child with no size across the stack is stretched; with none along it, it is measured.
+/// </summary>
 public sealed class Stack : Arrangement
 {
     public bool IsRow { get; init; }
@@ -26,7 +28,9 @@ public sealed class Stack : Arrangement
         float height = 0;
         foreach (Widget item in items)
         {
-            height = IsRow ? MathF.Max(height, item.NaturalHeight(Along(item, room, share))) : height + item.NaturalHeight(Across(item, room));
+            height = IsRow
+                ? MathF.Max(height, item.NaturalHeight(Along(item, room, share)))
+                : height + item.NaturalHeight(Across(item, room));
         }
 
         return height + (IsRow ? 0 : Gaps(items.Count));

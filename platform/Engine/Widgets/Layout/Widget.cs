@@ -73,7 +73,8 @@ public sealed class Widget : Component
         return new Area(min, min + size);
     }
 
-    internal Vector2 FromWindow(Vector2 pixel) => Matrix3x2.Invert(ToWindow, out Matrix3x2 back) ? Vector2.Transform(pixel, back) : Bounds.Max;
+    internal Vector2 FromWindow(Vector2 pixel) =>
+        Matrix3x2.Invert(ToWindow, out Matrix3x2 back) ? Vector2.Transform(pixel, back) : Bounds.Max;
 
     private void Place(Vector2 position, Vector2 size)
     {

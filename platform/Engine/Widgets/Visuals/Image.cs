@@ -21,7 +21,10 @@ public enum PictureFit
     Stretch,
 }
 
-/// <summary>A tinted picture or, without one, a rounded rectangle. On the object of a <see cref="Control"/> it shows that one's state.</summary>
+/// <summary>
+/// A tinted picture or, without one, a rounded rectangle. On the object of a <see cref="Control"/> it shows that one's
+/// state.
+/// </summary>
 public sealed class Image : Visual
 {
     public Texture? Texture { get; set; }
@@ -67,7 +70,8 @@ public sealed class Image : Visual
         Control? control = Object.Get<Control>();
         Colour? ring = control is { HasFocus: true } ? control.FocusColour : null;
         var lean = new Matrix3x2(1, 0, Slant, 1, -Slant * area.Centre.Y, 0);
-        var item = new DrawItem(Widget, brush with { ToWindow = lean * brush.ToWindow }, area.Part(filled), control?.Highlight(Colour) ?? Colour)
+        Brush leaning = brush with { ToWindow = lean * brush.ToWindow };
+        var item = new DrawItem(Widget, leaning, area.Part(filled), control?.Highlight(Colour) ?? Colour)
         {
             Texture = Texture,
             Crop = crop.Part(filled),

@@ -46,7 +46,10 @@ public sealed class Label : Visual, IMeasured
 
     public bool Wraps { get; set; }
 
-    /// <summary>Whether colour tags are read. Pass a player's text through <see cref="Markup.Escape"/> before it goes into such a label.</summary>
+    /// <summary>
+    /// Whether colour tags are read. Pass a player's text through <see cref="Markup.Escape"/> before it goes into such a
+    /// label.
+    /// </summary>
     public bool Rich { get; set; }
 
     public TextDirection Direction { get; set; }
