@@ -3,7 +3,6 @@ using Velsamo.Content.Course;
 using Velsamo.Content.Effects;
 using Velsamo.Content.Ui;
 using Velsamo.Engine;
-using Velsamo.Engine.Graphics;
 using Velsamo.Testing;
 using Velsamo.Vehicles;
 
@@ -12,14 +11,14 @@ namespace Velsamo.Benchmarks.Frame;
 /// <summary>A full grid racing down the course in a pack, firing and smoking, seen from the last car.</summary>
 internal sealed class StagedBattle
 {
-    private const float ShotsPerSecond = 60;
+    private const float ShotsPerSecond = 100;
     private const float BlastsPerSecond = 0.7f;
 
     private readonly Application app;
     private readonly VehiclePhysicsController player;
     private readonly VehiclePhysicsController[] rivals;
-    private readonly List<ParticleEmitter[]> shots = [];
-    private readonly List<ParticleEmitter[]> blasts = [];
+    private readonly List<SceneObject> shots = [];
+    private readonly List<SceneObject> blasts = [];
 
     /// <summary>Fills the current application's active scene.</summary>
     public StagedBattle()
@@ -50,12 +49,6 @@ internal sealed class StagedBattle
         PlaySome(blasts, BlastsPerSecond * seconds);
     }
 
-    private static ParticleEmitter[] Mount(SceneObject point, SceneObject effect)
-    {
-        point.Holding(effect.Inactive());
-        return [.. effect.FindAllBelow<ParticleEmitter>(includeInactive: true)];
-    }
-
     private VehiclePhysicsController AddCar(int place, Pose pose)
     {
         var rig = new CarRig(CarCatalogue.All[place % CarCatalogue.All.Count]);
@@ -69,8 +62,11 @@ internal sealed class StagedBattle
 
     private void Arm(CarRig rig, int place)
     {
-        shots.Add([.. Mount(rig.TurretMuzzle, EffectLooks.MuzzleFlash()), .. Mount(rig.MineDropPoint, EffectLooks.HitSparks())]);
-        blasts.Add(Mount(rig.SmokePoint, EffectLooks.CarExplosion()));
+        rig.TurretMuzzle.Holding(EffectLooks.MuzzleFlash().Inactive().As(out SceneObject flash));
+        rig.MineDropPoint.Holding(EffectLooks.HitSparks().Inactive().As(out SceneObject sparks));
+        rig.SmokePoint.Holding(EffectLooks.CarExplosion().Inactive().As(out SceneObject blast));
+        shots.AddRange(flash, sparks);
+        blasts.Add(blast);
         rig.Root.Holding(Kit.Billboard("Name Tag", Vector3.UnitY * rig.NameTagHeight, Kit.HudText("Name", $"راننده {place + 1}")));
         if (place % 3 == 0)
         {
@@ -78,15 +74,13 @@ internal sealed class StagedBattle
         }
     }
 
-    private void PlaySome(List<ParticleEmitter[]> effects, float expected)
+    private void PlaySome(List<SceneObject> effects, float expected)
     {
         for (int count = (int)(expected + app.Random.NextSingle()); count > 0; count--)
         {
-            foreach (ParticleEmitter emitter in app.Random.Pick(effects))
-            {
-                emitter.Object.Parent!.Active = true;
-                emitter.Play();
-            }
+            SceneObject effect = app.Random.Pick(effects);
+            effect.Active = false;
+            effect.Active = true;
         }
     }
 }

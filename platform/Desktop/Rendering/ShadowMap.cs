@@ -13,6 +13,9 @@ internal sealed unsafe class ShadowMap
     /// <summary>Metres towards and away from the sun that the map spans beyond its patch.</summary>
     private const float DepthMargin = 60;
 
+    /// <summary>Metres above and below the camera at which shadows still fall.</summary>
+    private const float Headroom = 6;
+
     private readonly GpuCache<Mesh, GpuMesh> meshes;
     private readonly ShaderProgram program = new("shadow");
     private readonly uint framebuffer = Rlgl.LoadFramebuffer();
@@ -71,28 +74,33 @@ internal sealed unsafe class ShadowMap
     private void Aim(in Viewpoint view, Atmosphere air)
     {
         float radius = air.ShadowRange * 0.55f;
-        TexelMetres = 2 * radius / Size;
+
+        // A low sun sees the ground foreshortened. The map is squashed to match, which keeps long shadows sharp.
+        var span = new Vector2(2 * radius, 2 * MathF.Min(radius, (radius * MathF.Abs(air.SunDirection.Unit().Y)) + Headroom));
+        var texel = new Vector3(span / Size, 1);
+        TexelMetres = texel.X;
         Matrix4x4 worldToSun = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Rotations.Looking(air.SunDirection)));
         Vector3 centre = Vector3.Transform(view.Eye + (view.Forward * radius * 0.7f), worldToSun);
 
         // Moved by whole texels only, or the edges of shadows would crawl as the camera moves.
-        centre = Vector3.Round(centre / TexelMetres) * TexelMetres;
+        centre = Vector3.Round(centre / texel) * texel;
         float depth = radius + DepthMargin;
         WorldToMap = worldToSun * Matrix4x4.CreateTranslation(-centre)
-            * Matrix4x4.CreateOrthographicLeftHanded(2 * radius, 2 * radius, -depth, depth);
+            * Matrix4x4.CreateOrthographicLeftHanded(span.X, span.Y, -depth, depth);
         covered = new Frustum(WorldToMap);
     }
 
     private void Cast(in PlacedModel placed)
     {
-        program.SetValues(placed.World * WorldToMap);
+        Matrix4x4 meshToMap = placed.World * WorldToMap;
+        program.SetValues(meshToMap);
         foreach (Surface surface in placed.Model.Surfaces)
         {
             if (surface.Material.Blending != Blending.Additive)
             {
                 // Only the faces turned from the sun cast: lit ground then costs nothing, and cannot speckle itself.
                 FaceCulling.Set(surface.Material.TwoSided, reversed: !placed.IsMirrored);
-                meshes[surface.Mesh].Draw();
+                meshes[surface.Mesh].Draw(meshToMap);
             }
         }
     }

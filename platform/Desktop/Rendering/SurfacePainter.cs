@@ -22,7 +22,7 @@ internal sealed unsafe class SurfacePainter(GpuCache<Mesh, GpuMesh> meshes, GpuT
     /// <summary>Call it after anything else has been drawn.</summary>
     public void Begin() => inUse = null;
 
-    public void Draw(in PlacedModel placed, Surface surface, Shading shading, bool mirroredView)
+    public void Draw(in PlacedModel placed, Surface surface, Shading shading, in Viewpoint view)
     {
         if (shading != inUse)
         {
@@ -45,8 +45,8 @@ internal sealed unsafe class SurfacePainter(GpuCache<Mesh, GpuMesh> meshes, GpuT
             surface.ColourOverride ?? material.Colour,
             (surface.EmissionOverride ?? material.Emission).WithAlpha(material.Gloss),
             new Vector4(material.TextureOffset, material.Blending == Blending.Additive ? 0 : 1, material.FadesInHaze ? 1 : 0)));
-        FaceCulling.Set(material.TwoSided, reversed: placed.IsMirrored != mirroredView);
-        meshes[surface.Mesh].Draw();
+        FaceCulling.Set(material.TwoSided, reversed: placed.IsMirrored != view.IsMirrored);
+        meshes[surface.Mesh].Draw(placed.World * view.WorldToClip);
     }
 
     private static (ShaderProgram, MirrorUniforms?) Compile(Shading shading)

@@ -16,13 +16,13 @@ internal sealed class SurfaceQueue
     }
 
     /// <summary>Draws the queue and empties it.</summary>
-    public void Flush(SurfacePainter painter, ReadOnlySpan<PlacedModel> models, bool mirroredView)
+    public void Flush(SurfacePainter painter, ReadOnlySpan<PlacedModel> models, in Viewpoint view)
     {
         CollectionsMarshal.AsSpan(ranks).Sort(CollectionsMarshal.AsSpan(entries));
         painter.Begin();
         foreach ((int model, Surface surface, Shading shading) in entries)
         {
-            painter.Draw(models[model], surface, shading, mirroredView);
+            painter.Draw(models[model], surface, shading, view);
         }
 
         ranks.Clear();

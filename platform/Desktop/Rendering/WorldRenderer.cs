@@ -148,7 +148,7 @@ internal sealed unsafe class WorldRenderer
     {
         uniforms.Set(view, air, shadows);
         target.Begin();
-        solid.Flush(painter, Models, view.IsMirrored);
+        solid.Flush(painter, Models, view);
         Rlgl.DisableDepthMask();
         sky.Draw(new SkyRays((view.Right / view.Zoom.X).AsVector4(), (view.Up / view.Zoom.Y).AsVector4(), view.Forward.AsVector4()));
 
@@ -158,7 +158,7 @@ internal sealed unsafe class WorldRenderer
         // Markings and bullet holes lie flat on something solid, and must win against it at any distance.
         Gl.Enable(Gl.PolygonOffsetFill);
         Gl.PolygonOffset(-1, -2);
-        seeThrough.Flush(painter, Models, view.IsMirrored);
+        seeThrough.Flush(painter, Models, view);
         Gl.Disable(Gl.PolygonOffsetFill);
         sprites.Draw(app, view);
         Gl.Disable(Gl.Blend);

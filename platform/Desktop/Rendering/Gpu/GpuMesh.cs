@@ -1,11 +1,18 @@
 using Raylib_cs;
+using Velsamo.Engine;
 using Mesh = Velsamo.Engine.Graphics.Mesh;
 
 namespace Velsamo.Desktop.Rendering;
 
-/// <summary>A mesh on the graphics card.</summary>
+/// <summary>A mesh on the graphics card. A large one is drawn in runs of neighbouring triangles, leaving out those that cannot show.</summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
+    private const int IndicesPerRun = 3 * 128;
+
+    /// <summary>Metres across below which a mesh is nearly always either in view or out of it.</summary>
+    private const float Large = 20;
+
+    private readonly Box[] runs;
     private readonly uint layout = Rlgl.LoadVertexArray();
     private readonly List<uint> buffers = [];
     private readonly int indexCount;
@@ -18,22 +25,46 @@ internal sealed unsafe class GpuMesh : IDisposable
         AddAttribute(mesh.Uvs, 2, Gl.Float);
         AddAttribute(mesh.Colours, 4, Gl.UnsignedByte);
         indexCount = mesh.Indices.Length;
+        runs = mesh.Bounds.Size.Length() < Large
+            ? []
+            : [.. mesh.Indices.ToArray().Chunk(IndicesPerRun).Select(run => Box.Around([.. run.Select(index => mesh.Positions[index])]))];
         fixed (int* indices = mesh.Indices)
         {
             buffers.Add(Rlgl.LoadVertexBufferElement(indices, indexCount * sizeof(int), false));
         }
     }
 
-    public void Draw()
+    public void Draw(in Matrix4x4 meshToClip)
     {
         Rlgl.EnableVertexArray(layout);
-        Gl.DrawElements(Gl.Triangles, indexCount, Gl.UnsignedInt, 0);
+        int first = 0;
+        Frustum frustum = runs.Length > 1 ? new Frustum(meshToClip) : default;
+
+        // The last run is always drawn: a draw is what makes the driver compile a shader, also for a mesh that is out of view.
+        for (int run = 0; run < runs.Length - 1; run++)
+        {
+            if (!frustum.Touches(runs[run].Centre, runs[run].Size / 2))
+            {
+                DrawIndices(first, run * IndicesPerRun);
+                first = (run + 1) * IndicesPerRun;
+            }
+        }
+
+        DrawIndices(first, indexCount);
     }
 
     public void Dispose()
     {
         Rlgl.UnloadVertexArray(layout);
         buffers.ForEach(Rlgl.UnloadVertexBuffer);
+    }
+
+    private static void DrawIndices(int first, int end)
+    {
+        if (end > first)
+        {
+            Gl.DrawElements(Gl.Triangles, end - first, Gl.UnsignedInt, first * sizeof(int));
+        }
     }
 
     private void AddAttribute<T>(ReadOnlySpan<T> values, int components, int type)

@@ -13,18 +13,17 @@ void main()
 #else
 uniform sampler2D picture;
 
-float brightness(vec2 offset) { return dot(texture(picture, uv + offset * values[0].xy).rg, vec2(0.35, 0.65)); }
+vec3 sceneAt(vec2 offset) { return texture(picture, uv + offset * values[0].xy).rgb; }
 
 void main()
 {
+    vec3 colour = sceneAt(vec2(0.0));
 #ifdef SMOOTHED
-    float rising = brightness(vec2(0.5, 0.5)) - brightness(vec2(-0.5, -0.5));
-    float falling = brightness(vec2(0.5, -0.5)) - brightness(vec2(-0.5, 0.5));
-    vec2 along = vec2(falling - rising, falling + rising);
-    along = clamp(along / (min(abs(along.x), abs(along.y)) + 0.06), -2.5, 2.5) * 0.4 * values[0].xy;
-    vec3 colour = 0.5 * (texture(picture, uv + along).rgb + texture(picture, uv - along).rgb);
-#else
-    vec3 colour = texture(picture, uv).rgb;
+    // Pixels are shaded in blocks of four. Each looks once, outwards, and the derivatives share what the four saw.
+    float brightness = dot(sceneAt(2.0 * fract(0.5 * gl_FragCoord.xy) - 1.0).rg, vec2(0.45, 0.55));
+    vec2 along = vec2(-dFdy(brightness), dFdx(brightness));
+    along *= 1.3 / (max(abs(along.x), abs(along.y)) + 0.04);
+    colour = 0.4 * colour + 0.3 * (sceneAt(along) + sceneAt(-along));
 #endif
     vec2 offCentre = uv - 0.5;
     pixel = vec4(colour * (1.02 - 0.3 * dot(offCentre, offCentre)), 1.0);
