@@ -1,8 +1,10 @@
 using Velsamo.Content.Cars;
 using Velsamo.Content.Course;
 using Velsamo.Content.Effects;
+using Velsamo.Content.Hud;
 using Velsamo.Content.Ui;
 using Velsamo.Engine;
+using Velsamo.Engine.Widgets;
 using Velsamo.Testing;
 using Velsamo.Vehicles;
 
@@ -27,6 +29,7 @@ internal sealed class StagedBattle
         Scene scene = app.Scenes.Active;
         scene.Add(CourseSolids.Declare());
         scene.Add(CourseScenery.Declare(out _));
+        scene.Add(Kit.Screen("Hud", Dashboard.Declare()));
         player = AddCar(0, CourseLayout.Grid[^1]);
         player.canControl = true;
         new Autopilot { SpeedLimit = 190 }.Drive(app);
@@ -67,7 +70,12 @@ internal sealed class StagedBattle
         rig.SmokePoint.Holding(EffectLooks.CarExplosion().Inactive().As(out SceneObject blast));
         shots.AddRange(flash, sparks);
         blasts.Add(blast);
-        rig.Root.Holding(Kit.Billboard("Name Tag", Vector3.UnitY * rig.NameTagHeight, Kit.HudText("Name", $"راننده {place + 1}")));
+        if (place > 0)
+        {
+            SceneObject name = Kit.HudText("Name", $"راننده {place}").At(Anchor.Centre);
+            rig.Root.Holding(Kit.Billboard("Name Tag", Vector3.UnitY * rig.NameTagHeight, name));
+        }
+
         if (place % 3 == 0)
         {
             rig.SmokePoint.Holding(place % 2 == 0 ? EffectLooks.HeavyDamageSmoke() : EffectLooks.LightDamageSmoke());

@@ -45,7 +45,12 @@ void main()
 #ifdef SHADOWED
     sunlit = sun;
     // Lifted off the surface, which would otherwise shadow itself.
-    shadowPoint = (worldToShadow * vec4(point + facing * ranges.z, 1.0)).xyz;
+    vec3 lift = facing;
+#ifdef GLOSSY
+    // Cars have details finer than the map, whose shadows would crawl over the paint.
+    lift += 14.0 * toSun.xyz;
+#endif
+    shadowPoint = (worldToShadow * vec4(point + lift * ranges.z, 1.0)).xyz;
 #else
     shaded.rgb += sun;
 #endif

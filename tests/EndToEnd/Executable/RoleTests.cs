@@ -1,0 +1,37 @@
+using Velsamo.Testing.Processes;
+
+namespace Velsamo.Tests.EndToEnd.Executable;
+
+public sealed class RoleTests : IDisposable
+{
+    private readonly Deployment deployment = new();
+
+    public void Dispose() => deployment.Dispose();
+
+    [Fact]
+    public void The_online_server_listens_on_its_port_without_window_or_sound_and_stops_when_told()
+    {
+        int port = Deployment.FreeUdpPort();
+        TestProcess server = deployment.StartGame("-dedicated", "-port", $"{port}");
+        server.WaitForLine($"listening on UDP port {port}");
+
+        Assert.DoesNotMatch("libraylib|libSDL|libX11|libGL", File.ReadAllText($"/proc/{server.Id}/maps"));
+        Assert.NotEqual(0, deployment.StartGame("-dedicated", "-port", $"{port}").WaitForExit());
+
+        server.Signal("TERM");
+        Assert.Equal(0, server.WaitForExit());
+    }
+
+    [Fact]
+    public void The_window_plays_the_intro_turns_upright_for_signing_in_and_stops_when_told()
+    {
+        deployment.StartWebServices();
+        (TestProcess game, ScreenWindow window) = deployment.OpenWindow("ali");
+
+        Patiently.Until(() => window.Size is var size && size.Y > size.X, "the sign-in screen");
+
+        game.Signal("TERM");
+        Assert.Equal(0, game.WaitForExit());
+        Assert.DoesNotContain(game.Lines, line => line.Contains("error", StringComparison.Ordinal));
+    }
+}
