@@ -1,4 +1,5 @@
 using Velsamo.Benchmarks.Frame;
+using Velsamo.Benchmarks.Shots;
 using Velsamo.Benchmarks.Transport;
 using Velsamo.Benchmarks.Videos;
 using Velsamo.Benchmarks.Voice;
@@ -15,6 +16,7 @@ internal static class Catalogue
     [
         new("frame", "[DIR]", "frame times of a 21-car battle at 1280x720; with DIR, also pictures of it", FrameBenchmark.Run),
         new("lossy", "", "20,000 reliable messages over a slow link that loses and duplicates a quarter", LossyBenchmark.Run),
+        new("shots", "DIR [HEIGHT]", "plays the game in a window and writes a picture of every screen", ShotsBenchmark.Run),
         new("transport", "", "the cost of an echoed message with 200 clients, next to a bare socket", TransportBenchmark.Run),
         new("voice", "", "the delay and bandwidth of voice chat, and twenty players talking at once", VoiceBenchmark.Run),
         new("videos", "[DIR]", "renders the intro and the lobby loop anew, into content/Videos", VideoRenderer.Run),

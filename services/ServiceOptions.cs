@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Net;
 using Velsamo.Services.Matchmaking;
+using Velsamo.Services.Wallet;
 
 namespace Velsamo.Services;
 
@@ -33,6 +34,9 @@ public sealed record ServiceOptions
 
     /// <summary>The UDP ports that one-match servers may take.</summary>
     public IReadOnlyList<int> MatchPorts { get; init; } = [.. Enumerable.Range(7777, 30)];
+
+    /// <summary>What a new account has to spend.</summary>
+    public long StartingCoins { get; init; } = Shop.StartingCoins;
 
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 

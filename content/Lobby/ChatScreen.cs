@@ -9,8 +9,8 @@ namespace Velsamo.Content.Lobby;
 /// <summary>The chat panel of the lobby and of a match, and the button that opens it.</summary>
 internal static class ChatScreen
 {
-    public static Template Line { get; } = new("ChatLine", () => Column("", Paragraph("Text", size: 17)).Padded(12, 6)
-        .With(new Image { Colour = Theme.Raised, Radius = Theme.Radius }));
+    public static Template Line { get; } = new("ChatLine", () => Column("", Text("Sender", size: Theme.SmallSize, bold: true).Tinted(Theme.Accent), Paragraph("Text", size: 17))
+        .Spaced(0).Padded(12, 6).With(new Image { Colour = Theme.Raised, Radius = Theme.Radius }));
 
     public static SceneObject Panel(string title, out Parts parts)
     {

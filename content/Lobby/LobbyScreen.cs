@@ -3,6 +3,7 @@ using Velsamo.Engine;
 using Velsamo.Engine.Video;
 using Velsamo.Engine.Widgets;
 using Velsamo.Frontend.Devices;
+using Velsamo.Netcode;
 using Velsamo.Online.Chat;
 using Velsamo.Online.Lobby;
 using Velsamo.Online.Matchmaking;
@@ -33,7 +34,7 @@ internal static class LobbyScreen
 
         SceneObject screen = Screen(
             "Canvas_LobbyScene",
-            Group("Video").With(video, new Image { Texture = video.Picture, Fit = PictureFit.Cover, Colour = new Colour(0.6f, 0.6f, 0.68f) }),
+            Group("Video").With(video, new Image { Texture = video.Picture, Fit = PictureFit.Cover, Colour = new Colour(0.8f, 0.8f, 0.86f) }),
             Group("SafeArea", Column(
                 "Page",
                 Header(chatParts.OpenButton, out Label online),
@@ -106,7 +107,7 @@ internal static class LobbyScreen
         Chip("Ping", Icon("Icon", Icons.Wifi, 22, Theme.Muted).As(out Image signal), HudText("PingText", "-- ms").As(out Label ping)),
         chatButton,
         SecondaryButton("Garage", "گاراژ", Icons.Car).OnClick(() => Lobby.ForceCompleteDisconnect2()))
-        .Sized(height: 54).With(new JustLobbyNotGame { pingText = ping, wifiIMG = signal, popUpBadNetwork = warning });
+        .Sized(height: Theme.ControlHeight).With(new JustLobbyNotGame { pingText = ping, wifiIMG = signal, popUpBadNetwork = warning });
 
     private static SceneObject WaysIn(out InputField room, out InputField password, out SceneObject create) => Panel(
         "WaysIn",
@@ -133,7 +134,7 @@ internal static class LobbyScreen
             "RoomList",
             Row("Top", Heading("Title", "اتاق‌ها"), Spacer(), IconButton("Refresh", Icons.Refresh, 40).OnClick(() => Lobby.OnClickRefreshRooms())),
             list,
-            empty.Sized(420).At(Anchor.Centre)).With(new ShownWhile(empty, () => content.Children.IsEmpty));
+            empty.Sized(420).At(Anchor.Top, y: -110)).OpenToVideo().With(new ShownWhile(empty, () => content.Children.IsEmpty));
     }
 
     /// <summary>The members, over the footer of the player who created the room or that of one who joined it.</summary>
@@ -151,8 +152,13 @@ internal static class LobbyScreen
             startAsGuest = StartButton("Start"),
             DangerButton("LeaveRoom", "ترک اتاق", Icons.Exit).OnClick(() => RoomMembersPanelUI.Instance!.InJoinRoomBack()));
         return Panel("Room", Heading("Title", "اعضای اتاق"), Tiles("Members", 3, 42).Growing().As(out rows), creatorFooter, guestFooter)
+            .OpenToVideo()
             .With(new ShownWhile(guestFooter, () => !creatorFooter.Active));
     }
+
+    /// <summary>Thins the glass of the middle panel towards its foot, where the video has its cars.</summary>
+    private static SceneObject OpenToVideo(this SceneObject panel) =>
+        panel.Set<Image>(glass => (glass.Colour, glass.Gradient) = (glass.Colour.WithAlpha(0.97f), Theme.Glass.WithAlpha(0.1f)));
 
     private static SceneObject StartButton(string name) => PrimaryButton(name, "Start Game", Icons.Flag).Growing().OnClick(() => Lobby.OnClickStartGame());
 
@@ -183,6 +189,7 @@ internal static class LobbyScreen
         Plate("Flash", Theme.Accent.WithAlpha(0.25f)).Inset().Inactive().As(out flash),
         Icon("Icon", Icons.Globe, 20, Theme.Muted),
         Text("Status", size: 17).Growing().As(out status),
-        LinkButton("Connect", "اتصال به سرور").Sized(height: 32).OnClick(() => Lobby.OnClickConnect()))
-        .Padded(14, 4).Sized(height: 42).Tinted(Theme.Glass);
+        LinkButton("Connect", "اتصال به سرور").Sized(height: 32).OnClick(() => Lobby.OnClickConnect()).As(out SceneObject connect))
+        .Padded(14, 4).Sized(height: 42).Tinted(Theme.Glass)
+        .With(new ShownWhile(connect, () => NetManager.Current?.Client.IsStarted != true));
 }

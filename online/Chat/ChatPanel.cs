@@ -15,7 +15,7 @@ public abstract class ChatPanel : Component
     public required InputField inputField;
     public required SceneObject contentParent;
 
-    /// <summary>One row, with a label at or below its root.</summary>
+    /// <summary>One row, with a label for the sender and then one for the message.</summary>
     public required Template messagePrefab;
 
     public required ScrollView scrollRect;
@@ -93,7 +93,12 @@ public abstract class ChatPanel : Component
     private void AddRow(string line)
     {
         SceneObject row = messagePrefab.Create(contentParent);
-        row.FindBelow<Label>()?.Text = Fa.faConvert(line);
+        List<Label> labels = row.FindAllBelow<Label>(includeInactive: true);
+        foreach ((Label label, string part) in labels.Zip(Fa.faConvert(line).Split('\n', labels.Count, StringSplitOptions.TrimEntries)))
+        {
+            label.Text = part;
+        }
+
         spawnedMessages.Enqueue(row);
         KeepRows(MaxRows);
         scrollRect.ScrollToEnd();

@@ -7,7 +7,7 @@ using Velsamo.Services.Wallet;
 namespace Velsamo.Services.Accounts;
 
 /// <summary>Accounts and their passwords. Hashing is slow by design, so it happens outside the database's lock.</summary>
-internal sealed class AccountStore(Database database)
+internal sealed class AccountStore(Database database, ServiceOptions options)
 {
     private const string Select = "SELECT id, username, mobile, password_hash, coins FROM accounts WHERE ";
 
@@ -60,13 +60,13 @@ internal sealed class AccountStore(Database database)
         return name;
     }
 
-    private static Account Create(Sql sql, string username, string? mobile, string? passwordHash)
+    private Account Create(Sql sql, string username, string? mobile, string? passwordHash)
     {
         var id = sql.Number(
             "INSERT INTO accounts (username, mobile, password_hash, coins, selected_car) VALUES ($1, $2, $3, $4, $5) RETURNING id",
-            username, mobile, passwordHash, Shop.StartingCoins, Shop.StartingCar);
+            username, mobile, passwordHash, options.StartingCoins, Shop.StartingCar);
         WalletStore.Grant(sql, id, Shop.StartingCar);
-        return new Account(id, username, mobile, passwordHash, Shop.StartingCoins);
+        return new Account(id, username, mobile, passwordHash, options.StartingCoins);
     }
 
     private static Account Read(SqliteDataReader row) =>

@@ -193,7 +193,7 @@ public sealed class WidgetSystem
         foreach (Control control in Control.RunningIn(app))
         {
             if (control is Button { Key: not Key.None } button
-                && (button.IsHeldByKey || input.WasPressed(button.Key) || input.IsDown(button.Key)))
+                && (button.IsHeldByKey || button.WasKeyPressed(input) || button.IsKeyDown(input)))
             {
                 keyed.Add(button);
             }
@@ -202,7 +202,7 @@ public sealed class WidgetSystem
         foreach (Button button in keyed)
         {
             bool listens = Focused is not InputField && Reaches(button, modal);
-            if (listens && input.WasPressed(button.Key))
+            if (listens && button.WasKeyPressed(input))
             {
                 button.IsHeldByKey = true;
                 button.Hold(true);
@@ -210,7 +210,7 @@ public sealed class WidgetSystem
             }
 
             // A key that is already down when its button comes to life holds it too, as a foot waits on the pedal.
-            button.IsHeldByKey = listens && button.IsRunning && input.IsDown(button.Key);
+            button.IsHeldByKey = listens && button.IsRunning && button.IsKeyDown(input);
             button.Hold(button.IsHeldByKey || button == held);
         }
     }

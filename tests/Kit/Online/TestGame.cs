@@ -49,8 +49,11 @@ public sealed partial class TestGame : IDisposable
         app.App.Preferences.Set(PlayerKeys.DisplayName, name);
         app.App.Preferences.Set(PlayerKeys.SelectedCar, car);
         app.App.Run(() => GameContent.Start(SceneNames.Lobby));
-        return players[name] = new TestPlayer(this, name, app);
+        return Adopt(name, app);
     }
+
+    /// <summary>Makes a player of an application on <see cref="Network"/> that has come to the lobby by itself.</summary>
+    public TestPlayer Adopt(string name, TestApp app) => players[name] = new TestPlayer(this, name, app);
 
     /// <summary>Closes a player's window.</summary>
     public void Close(string name)

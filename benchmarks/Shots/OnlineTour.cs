@@ -1,0 +1,72 @@
+using Velsamo.Content.Cars;
+using Velsamo.Frontend;
+using Velsamo.Testing;
+
+namespace Velsamo.Benchmarks.Shots;
+
+/// <summary>From the garage through the online lobby and a match of 21.</summary>
+internal sealed class OnlineTour(TestGame game, TestApp app, Album album)
+{
+    private static readonly string[] Rivals =
+    [
+        "سارا", "Kaveh", "رستم", "Mina_77", "بهرام", "NightFox", "نیلوفر", "Dariush", "کیان", "Turbo_Ali",
+        "پریسا", "Shirin", "سهراب", "RoadKing", "آناهیتا", "Babak", "فرهاد", "Yalda", "تهمینه", "Omid_GT",
+    ];
+
+    private TestPlayer Player => game[ShotsBenchmark.PlayerName];
+
+    public void Run()
+    {
+        app.LeaveGarageFor(SceneNames.Lobby);
+        game.Adopt(ShotsBenchmark.PlayerName, app);
+        foreach ((int index, string name) in Rivals.Index())
+        {
+            game.Add(name, CarCatalogue.All[index % CarCatalogue.All.Count].Name);
+        }
+
+        game.Until(() => game.Players.All(player => player.IsConnected));
+        game.Wait(1.6);
+        TourMatchmaking();
+        TourRooms();
+    }
+
+    private void TourMatchmaking()
+    {
+        Player.Press("FindGroup");
+        album.Take("group-size");
+        TestPlayer[] seekers = [Player, game[Rivals[0]], game[Rivals[1]]];
+        Array.ForEach(seekers[1..], seeker => seeker.Press("FindGroup"));
+        Array.ForEach(seekers, seeker => seeker.Press("GroupSize/Search"));
+        game.Wait(1);
+        album.Take("matchmaking");
+        Array.ForEach(seekers, seeker => seeker.Press("CancelSearch"));
+        Array.ForEach(seekers, seeker => seeker.Press("GroupSize/Cancel"));
+    }
+
+    private void TourRooms()
+    {
+        game.GatherInRoom(Rivals[..7]);
+        game.GatherInRoom(Rivals[7..10]);
+        game[Rivals[10]].CreateRoom(isPrivate: true);
+        game[Rivals[0]].Say("سلام! کی پایه یک مسابقه است؟");
+        game[Rivals[1]].Say("من هستم، با Yuz می‌آیم");
+        game[Rivals[2]].Say("این بار روی پل مین نگذارید 🤣");
+        Player.Say("اتاق می‌سازم، همه بیایید");
+        game.Wait(4);
+        Player.Press("Refresh");
+        album.Take("lobby");
+
+        foreach (TestPlayer member in Rivals[..11].Reverse().Select(name => game[name]))
+        {
+            member.Press(member.Sees("CloseRoom") ? "CloseRoom" : "LeaveRoom");
+        }
+
+        game.Wait(3);
+        Player.Press("NewRoom");
+        album.Take("create-room");
+        Player.Press("CreateRoom/Cancel");
+        game.GatherInRoom();
+        game.Wait(4);
+        album.Take("room");
+    }
+}
