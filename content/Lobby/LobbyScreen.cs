@@ -158,7 +158,7 @@ internal static class LobbyScreen
 
     /// <summary>Thins the glass of the middle panel towards its foot, where the video has its cars.</summary>
     private static SceneObject OpenToVideo(this SceneObject panel) =>
-        panel.Set<Image>(glass => (glass.Colour, glass.Gradient) = (glass.Colour.WithAlpha(0.97f), Theme.Glass.WithAlpha(0.1f)));
+        panel.Set<Image>(glass => (glass.Colour, glass.Gradient) = (Theme.Glass.WithAlpha(1), Theme.Glass.WithAlpha(0.1f)));
 
     private static SceneObject StartButton(string name) => PrimaryButton(name, "Start Game", Icons.Flag).Growing().OnClick(() => Lobby.OnClickStartGame());
 

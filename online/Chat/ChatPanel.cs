@@ -94,7 +94,7 @@ public abstract class ChatPanel : Component
     {
         SceneObject row = messagePrefab.Create(contentParent);
         List<Label> labels = row.FindAllBelow<Label>(includeInactive: true);
-        foreach ((Label label, string part) in labels.Zip(Fa.faConvert(line).Split('\n', labels.Count, StringSplitOptions.TrimEntries)))
+        foreach ((Label label, string part) in labels.Zip(Fa.faConvert(line).Split('\n', labels.Count)))
         {
             label.Text = part;
         }
