@@ -2,6 +2,7 @@ using Velsamo.Content.Cars;
 using Velsamo.Content.Lobby;
 using Velsamo.Content.Scenes;
 using Velsamo.Engine;
+using Velsamo.Match.Serializers;
 using Velsamo.Online.Physics;
 
 namespace Velsamo.Content;
@@ -9,6 +10,12 @@ namespace Velsamo.Content;
 /// <summary>Everything that the game can load.</summary>
 public static class GameContent
 {
+    static GameContent()
+    {
+        GeneratedWriters.InitializeOnce();
+        GeneratedReaders.InitializeOnce();
+    }
+
     /// <summary>The scenes are in build order: the intro first, then "Auth".</summary>
     public static Catalogue Catalogue { get; } = new()
     {

@@ -1,5 +1,8 @@
 using Velsamo.Content.Course;
+using Velsamo.Content.Sound;
 using Velsamo.Engine;
+using Velsamo.Match.Effects;
+using Velsamo.Match.Race;
 using Velsamo.Netcode;
 using Velsamo.Online.Physics;
 using Velsamo.Online.Spawning;
@@ -12,11 +15,23 @@ internal static class OnlineCourse
     public static IEnumerable<SceneObject> Declare()
     {
         SceneObject[] grid = [.. CourseLayout.Grid.Select(pose => pose.Marker("Grid Slot"))];
-        yield return new SceneObject("Spawner").Holding(grid)
-            .With(new NetObject(), new PlayerSpawner { playerPrefab = MatchTemplates.Cars, spawnPoints = grid });
-        if (Application.Current.HasDisplay)
-        {
-            yield return new SceneObject("Lobby Clean-up").With(new DisableLobbyItemsInGameScene());
-        }
+        SceneObject[] respawnPoints = [.. CourseLayout.RespawnPoints.Select(pose => pose.Marker("Respawn Point"))];
+        return
+        [
+            new SceneObject("Spawner").Holding(grid)
+                .With(new NetObject(), new PlayerSpawner { playerPrefab = MatchTemplates.Cars, spawnPoints = grid }),
+            new SceneObject("Respawn Points").Holding(respawnPoints).With(new RespawnPointManager { respawnPoints = respawnPoints }),
+            CourseSolids.FinishTrigger().With(new RaceFinishLine()),
+            .. CourseSolids.KillZoneTriggers().Select(zone => zone.With(new RaceKillZone())),
+            OnlineProps.Declare(),
+            .. Application.Current.HasDisplay ? ForPlayers() : [],
+        ];
     }
+
+    private static IEnumerable<SceneObject> ForPlayers() =>
+    [
+        new SceneObject("Lobby Clean-up").With(new DisableLobbyItemsInGameScene()),
+        new SceneObject("Effect Pool").With(new SimplePool()),
+        new SceneObject("Prop Sounds").With(SoundSources.Explosion(), new AudioPooled()),
+    ];
 }

@@ -11,7 +11,7 @@ using Velsamo.Voice;
 
 namespace Velsamo.Match.Cars;
 
-/// <summary>A player's car in an online match. Its owner drives it; the server and the other clients follow the owner's snapshots.</summary>
+/// <summary>A player's car in an online match. Its owner drives it, and all other copies follow the owner's snapshots.</summary>
 public sealed partial class NetworkVehicle : NetComponent
 {
     private const float LaserDelay = 3;

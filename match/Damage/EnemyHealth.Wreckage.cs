@@ -71,7 +71,8 @@ public sealed partial class EnemyHealth
     }
 
     [ToClient]
-    private void OnTargetShowDamageDirection(Vector3 attackerWorldPos) => OnlineSceneManagement.Instance?.ShowDamageIndicator(attackerWorldPos);
+    private void OnTargetShowDamageDirection(Vector3 attackerWorldPos) =>
+        OnlineSceneManagement.Instance?.ShowDamageIndicator(attackerWorldPos);
 
     [ToClient]
     private void OnTargetPlayHitFlashOnly() => OnlineSceneManagement.Instance?.TriggerDamageFlash();

@@ -74,7 +74,8 @@ public sealed partial class MysteryPickup : Pickup
     }
 
     [ToClient]
-    private void OnTargetShowResult(PickupType type, int amount) => OnlineSceneManagement.Instance?.ShowPickupMessage(BuildMessage(type, amount));
+    private void OnTargetShowResult(PickupType type, int amount) =>
+        OnlineSceneManagement.Instance?.ShowPickupMessage(BuildMessage(type, amount));
 
     [ToObservers]
     private void OnDisablePickup()

@@ -8,7 +8,7 @@ using Velsamo.Netcode;
 
 namespace Velsamo.Match.Weapons;
 
-/// <summary>What a car's two guns share. The owner aims and keeps the rate of fire; the server counts rounds and traces the shots.</summary>
+/// <summary>What a car's two guns share. The owner aims and keeps the rate of fire; the server counts and traces shots.</summary>
 public abstract partial class CarWeapon : NetComponent, IAmmoReceiver
 {
     public required WeaponDefinition weapon;
@@ -165,7 +165,8 @@ public abstract partial class CarWeapon : NetComponent, IAmmoReceiver
         Flash(nearest);
     }
 
-    protected void ShowHit(Vector3 point, Vector3 normal) => SimplePool.Instance?.Get(weapon.hitImpactPrefab, point, Rotations.Looking(normal));
+    protected void ShowHit(Vector3 point, Vector3 normal) =>
+        SimplePool.Instance?.Get(weapon.hitImpactPrefab, point, Rotations.Looking(normal));
 
     protected void RaiseReload(bool started) => (started ? OnReloadStart : OnReloadFinished)?.Invoke();
 

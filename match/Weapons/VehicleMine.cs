@@ -12,7 +12,7 @@ namespace Velsamo.Match.Weapons;
 /// <summary>A dropped mine. Once armed, the first living car to touch it sets it off, the one that dropped it included.</summary>
 public sealed partial class VehicleMine : NetComponent
 {
-    /// <summary>The reach grows by the way that a car makes in this many seconds, as a fast one is past the mine when it goes off.</summary>
+    /// <summary>Metres more for each m/s of a car's speed, since a fast car is past the mine when it goes off.</summary>
     private const float ReachPerSpeed = 0.15f;
 
     private const float SweepMargin = 10;
@@ -75,7 +75,8 @@ public sealed partial class VehicleMine : NetComponent
         car.ServerTakeDamage(damage * strength, ownerVehicle.Alive()?.NetObject);
         car.ServerForceDetachRandomParts(1, 3);
         Vector3 outward = offset.Flat().LengthSquared() > 0.01f ? offset.Flat().Unit() : Vector3.UnitZ;
-        car.Vehicle.ServerApplyExplosionForceAtPosition((Vector3.UnitY + (outward * OutwardShare)) * upwardLiftForce * strength, Object.Position);
+        Vector3 push = (Vector3.UnitY + (outward * OutwardShare)) * upwardLiftForce * strength;
+        car.Vehicle.ServerApplyExplosionForceAtPosition(push, Object.Position);
     }
 
     [ToObservers]
