@@ -10,7 +10,7 @@ using Velsamo.Netcode;
 namespace Velsamo.Content.Match;
 
 /// <summary>What the online server spawns into a match.</summary>
-internal static class MatchTemplates
+public static class MatchTemplates
 {
     public static Template RaceManager { get; } = new("Race Manager", () => new SceneObject("").With(new NetObject(), new RaceManager()));
 
@@ -34,7 +34,7 @@ internal static class MatchTemplates
             upwardLiftForce = 9,
             explosionPrefab = MatchEffects.MineBlast,
             explosionAudioSource = look.Root.Add(SoundSources.Explosion()),
-            explosionAudioClip = Application.Current.HasDisplay ? Sounds.Explosion : null,
+            explosionAudioClip = Application.Current.HasDisplay ? Sounds.Blast : null,
             meshRenderer = look.Models,
         };
 

@@ -2,8 +2,7 @@ using Velsamo.Engine;
 using Velsamo.Engine.Audio;
 using Velsamo.Engine.Widgets;
 using Velsamo.Frontend.Devices;
-using Velsamo.Vehicles;
-using Velsamo.Voice;
+using Velsamo.Match.Cars;
 
 namespace Velsamo.Match.Voice;
 
@@ -16,15 +15,14 @@ public sealed class VoiceChatButtonUI : Component
     public required Button deafenButton;
     public required Image deafenLineIMG;
 
-    private VoiceChatComponent? localVehicle;
+    private NetworkVehicle? localVehicle;
     private bool permissionGranted;
     private bool isHeld;
     private Routine? request;
 
     public static VoiceChatButtonUI? Instance => Singleton<VoiceChatButtonUI>.Instance;
 
-    private VoiceChatComponent? LocalVehicle =>
-        localVehicle = localVehicle.Alive() ?? VehicleSceneRegistry.Instance.ActivePlayerVehicle?.Object.Get<VoiceChatComponent>();
+    private NetworkVehicle? LocalVehicle => localVehicle = localVehicle.Alive() ?? NetworkVehicle.Local;
 
     /// <summary>Push to talk: the press sends false, the release true.</summary>
     public void OnClickMicButton(bool isNotPressed)
@@ -56,17 +54,17 @@ public sealed class VoiceChatButtonUI : Component
 
     public void OnClickDeafenButton()
     {
-        if (LocalVehicle is { } voice)
+        if (LocalVehicle is { voiceComponent: { } voice } vehicle)
         {
-            voice.isDeafened = !voice.isDeafened;
+            vehicle.CloseSpeaker(!voice.isDeafened);
             deafenLineIMG.Object.SetActive(voice.isDeafened);
         }
     }
 
     public void SetMicState(bool isOn)
     {
-        LocalVehicle?.isInputMuted = !isOn;
-        micLineIMG.Object.SetActive(!isOn || LocalVehicle is null);
+        LocalVehicle?.Mute(!isOn);
+        micLineIMG.Object.SetActive(!isOn || LocalVehicle?.voiceComponent is null);
     }
 
     protected override void OnCreate()

@@ -1,27 +1,24 @@
-using Velsamo.Content.Cars;
+using Velsamo.Content.Match;
+using Velsamo.Content.Sound;
 using Velsamo.Content.Ui;
 using Velsamo.Content.Voice;
 using Velsamo.Engine;
 using Velsamo.Engine.Widgets;
 using Velsamo.Frontend;
-using Velsamo.Netcode;
 using Velsamo.Testing;
-using Velsamo.Vehicles;
 
 namespace Velsamo.Tests.Game.Voice;
 
 public sealed class VoiceHudTests : IDisposable
 {
-    private static readonly Template ParkedCar = new("Car", () =>
+    private static readonly Template QuietCar = new("Car", () =>
     {
-        var rig = new CarRig(CarCatalogue.All[0]);
-        VehiclePhysicsController car = rig.MakeDrivable();
-        (car.externalController, car.IsEngineRunning, car.Body.IsKinematic) = (true, false, true);
-        CarVoice.Fit(rig.Root.With(new NetObject()), rig.NameTagHeight);
-        return rig.Root;
+        SceneObject car = MatchTemplates.Cars[0].Build();
+        car.Require<CarSounds>().Enabled = false;
+        return car;
     });
 
-    private readonly VoiceParty party = new(ParkedCar);
+    private readonly VoiceParty party = new(QuietCar);
 
     public void Dispose() => party.Dispose();
 
@@ -97,7 +94,6 @@ public sealed class VoiceHudTests : IDisposable
 
     private static void ShowHud(VoicePeer player) => player.Game.App.Run(() =>
     {
-        VehicleSceneRegistry.Instance.RegisterPlayer(player.Voice!.Object.Require<VehiclePhysicsController>());
         player.Game.Add(Kit.Screen("Hud", VoiceHud.Buttons(out SceneObject notices).At(Anchor.Left)));
         player.Game.Add(notices);
     });

@@ -1,5 +1,6 @@
 using Velsamo.Engine;
 using Velsamo.Frontend;
+using Velsamo.Match.Cars;
 using Velsamo.Match.Voice;
 using Velsamo.Testing;
 using Velsamo.Voice;
@@ -42,6 +43,24 @@ public sealed class VoiceTests : IDisposable
         party.Network.Wait(1);
         Assert.Equal(0, ear.Left.From(0.6).Peak);
         Assert.Equal((0, 0), (IconsSeenBy(sara), ali.Microphone.OpenRecordings));
+    }
+
+    [Fact]
+    public void PlayersOfARealMatchHearEachOther()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara");
+        game.StartMatch();
+        game.Until(() => game.Players.All(player => player.App.Run(() => NetworkVehicle.Local) is not null));
+        (Application ali, Application sara) = (game["ali"].App, game["sara"].App);
+        ali.Device.Microphone = new ToneMicrophone(ali.Clock);
+        ali.Run(() => NetworkVehicle.Local!.Mute(false));
+        _ = new Ear(sara);
+        game.Wait(1);
+
+        // Her mix has engines and music in it as well.
+        float[] voices = new float[2048];
+        sara.Run(() => NetworkVehicle.Local!.voiceComponent!.speaker.ReadOutput(voices));
+        Assert.Equal(440, new Take(voices).Hertz, 25.0);
     }
 
     [Fact]
