@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Transporting.Lumenet;
 using Velsamo.Content;
 using Velsamo.Content.Ui;
 using Velsamo.Desktop;
@@ -31,7 +32,7 @@ internal static class Launcher
         using var app = new Application(OptionsFor(command));
         using Application.Scope scope = app.Enter();
         GameSettings.Current = settings;
-        NetTransport.CreateOnline = () => new Transporting.Lumenet.Lumenet();
+        NetTransport.CreateOnline = command.Role == Role.OnlineServer ? Lumenet.ForDedicatedServer : () => new Lumenet();
         if (command.Role == Role.Window)
         {
             Play(app, command.Profile, stop.Token);

@@ -66,6 +66,14 @@ public sealed class Lumenet : NetTransport
     public ref string BindAddress(AddressFamily family) =>
         ref family == AddressFamily.InterNetworkV6 ? ref _ipv6BindAddress : ref _ipv4BindAddress;
 
+    /// <summary>For a process that only serves. It refuses to piece together, and to hold, more than a client may send.</summary>
+    public static Lumenet ForDedicatedServer()
+    {
+        LumenetConfig config = GameSocketSettings.Create();
+        config.Security.MaximumReassembledPacketSize = NetServer.LargestClientMessage + (2 * MaximumTransmissionUnit);
+        return new Lumenet(config);
+    }
+
     public override void Start(Side side)
     {
         if (side == Side.Server)

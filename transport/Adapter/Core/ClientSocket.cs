@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using LumenetSocket.Connections;
 using LumenetSocket.Core;
 using LumenetSocket.Core.Configuration;
+using LumenetSocket.Core.Events;
 using Velsamo.Engine;
 using Velsamo.Netcode;
 
@@ -50,74 +51,58 @@ public sealed class ClientSocket(Lumenet transport) : CommonSocket(transport, Si
         }
     }
 
-    // The side may be stopped, and started anew, at any await: every step first checks that this manager is still the one in use.
+    // The side may be stopped, and started anew, at any await.
     private async Task StartSocketAsync(LumenetManager manager, string address, ushort port)
     {
         try
         {
             await manager.StartAsync().ConfigureAwait(false);
-            IPAddress? resolved = await ResolveAsync(address).ConfigureAwait(false);
-            if (manager != Manager)
+            if (await ResolveAsync(address).ConfigureAwait(false) is not { } resolved)
             {
-                return;
-            }
-
-            if (resolved is null)
-            {
-                Fail(LogLevel.Error, $"Could not resolve server address: {address}.");
+                WhileInUse(manager, () => Fail(LogLevel.Error, $"Could not resolve server address: {address}."));
                 return;
             }
 
             var server = new IPEndPoint(resolved, port);
             Subscribe(manager, server);
             LumenetConnection connection = await manager.ConnectAsync(server).ConfigureAwait(false);
-            if (manager == Manager)
-            {
-                _serverConnection = connection;
-            }
+            WhileInUse(manager, () => _serverConnection = connection);
         }
         catch (Exception error)
         {
-            if (manager == Manager)
-            {
-                Fail(LogLevel.Error, $"Client failed to connect to {address}:{port} - {error.Message}");
-            }
+            WhileInUse(manager, () => Fail(LogLevel.Error, $"Client failed to connect to {address}:{port} - {error.Message}"));
         }
     }
 
     private void Subscribe(LumenetManager manager, IPEndPoint server)
     {
-        manager.ConnectionEstablished += (ref established) =>
-        {
-            if (IsServer(established.Connection.RemoteEndPoint))
-            {
-                _serverConnection = established.Connection;
-                LocalConnectionStates.Enqueue(LinkState.Started);
-            }
-        };
+        manager.ConnectionEstablished += (ref established) => OnChange(established.Connection, LinkState.Started);
+        manager.ConnectionClosed += (ref closed) => OnChange(closed.Connection, LinkState.Stopped);
+        manager.ConnectionFailed += (ref failure) => OnFailure(failure);
         manager.PacketReceived += (ref received) =>
         {
-            if (IsServer(received.Connection.RemoteEndPoint))
+            if (server.Equals(received.Connection.RemoteEndPoint))
             {
-                Receive(0, ref received);
-            }
-        };
-        manager.ConnectionClosed += (ref closed) =>
-        {
-            if (IsServer(closed.Connection.RemoteEndPoint))
-            {
-                LocalConnectionStates.Enqueue(LinkState.Stopped);
-            }
-        };
-        manager.ConnectionFailed += (ref failure) =>
-        {
-            // A handshake that the network duplicated is refused as a replay, which does the connection no harm.
-            if (IsServer(failure.EndPoint) && _serverConnection?.State != ConnectionState.Connected)
-            {
-                Fail(LogLevel.Warning, $"Client connection failed: {failure.Reason} - {failure.Message}");
+                Receive(manager, 0, ref received);
             }
         };
 
-        bool IsServer(IPEndPoint peer) => manager == Manager && server.Equals(peer);
+        void OnChange(LumenetConnection connection, LinkState state) => WhileInUse(manager, () =>
+        {
+            if (server.Equals(connection.RemoteEndPoint))
+            {
+                _serverConnection = connection;
+                LocalConnectionStates.Enqueue(state);
+            }
+        });
+
+        void OnFailure(ConnectionFailedEventArgs failure) => WhileInUse(manager, () =>
+        {
+            // A handshake that the network duplicated is refused as a replay, which does the connection no harm.
+            if (server.Equals(failure.EndPoint) && _serverConnection?.State != ConnectionState.Connected)
+            {
+                Fail(LogLevel.Warning, $"Client connection failed: {failure.Reason} - {failure.Message}");
+            }
+        });
     }
 }

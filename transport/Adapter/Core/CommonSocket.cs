@@ -12,7 +12,13 @@ namespace Transporting.Lumenet;
 /// <summary>One side of the transport. The library's threads only fill queues here; the application's thread empties them.</summary>
 public abstract class CommonSocket(Lumenet transport, Side side)
 {
-    /// <summary>A peer that is this many reliable datagrams behind, on top of the library's own window, is not coming back.</summary>
+    /// <summary>
+    /// The most unacknowledged messages on the wire to one peer: two seconds' worth. The library resends every one of them four
+    /// times a second, so without this all the clients of a stalled server would bury it the moment it came back.
+    /// </summary>
+    private const int LargestFlight = 128;
+
+    /// <summary>A peer that is this many reliable datagrams behind, on top of those in flight, is not coming back.</summary>
     private const int LargestBacklog = 2048;
 
     private readonly ConcurrentQueue<(LogLevel Level, string Text)> _reports = new();
@@ -21,6 +27,12 @@ public abstract class CommonSocket(Lumenet transport, Side side)
 
     /// <summary>By connection id: reliable packets that the library had no room for, oldest first.</summary>
     private readonly Dictionary<int, Queue<Packet>> _backlogs = [];
+
+    /// <summary>
+    /// A library thread holds this from finding that its manager is still the one in use until it has queued its news.
+    /// Otherwise the last event of a stopped run could land in the next one.
+    /// </summary>
+    private readonly Lock _handOver = new();
 
     private volatile LumenetManager? _manager;
     private LinkState _connectionState;
@@ -80,10 +92,10 @@ public abstract class CommonSocket(Lumenet transport, Side side)
 
         if (_connectionState == LinkState.Started)
         {
+            // Only as many as are there now: a flood cannot hold up the frame, and every sender's arrival is raised first.
+            int left = _incomingPackets.Count;
             RaiseRemoteEvents();
-
-            // Only as many as are there now, so that a flood cannot hold up the frame for ever.
-            for (int left = _incomingPackets.Count; left > 0 && _incomingPackets.TryDequeue(out Packet packet); left--)
+            for (; left > 0 && _incomingPackets.TryDequeue(out Packet packet); left--)
             {
                 using (packet)
                 {
@@ -143,7 +155,19 @@ public abstract class CommonSocket(Lumenet transport, Side side)
         return _manager = manager;
     }
 
-    /// <summary>Logs the reason and stops the side, both at the next iteration. Any thread may call it.</summary>
+    /// <summary>From any thread: hands news over, unless the run of that manager has ended.</summary>
+    protected void WhileInUse(LumenetManager manager, Action queue)
+    {
+        lock (_handOver)
+        {
+            if (manager == _manager)
+            {
+                queue();
+            }
+        }
+    }
+
+    /// <summary>Logs the reason and stops the side, both at the next iteration.</summary>
     protected void Fail(LogLevel level, string reason)
     {
         _reports.Enqueue((level, reason));
@@ -151,8 +175,17 @@ public abstract class CommonSocket(Lumenet transport, Side side)
     }
 
     /// <summary>Copies a payload, which is valid only during the library's event.</summary>
-    protected void Receive(int connectionId, ref PacketReceivedEventArgs received) =>
-        _incomingPackets.Enqueue(new Packet(connectionId, received.Payload, received.IsReliable ? Channel.Reliable : Channel.Unreliable));
+    protected void Receive(LumenetManager manager, int connectionId, ref PacketReceivedEventArgs received)
+    {
+        lock (_handOver)
+        {
+            if (manager == _manager)
+            {
+                Channel channel = received.IsReliable ? Channel.Reliable : Channel.Unreliable;
+                _incomingPackets.Enqueue(new Packet(connectionId, received.Payload, channel));
+            }
+        }
+    }
 
     protected virtual void ResetQueues()
     {
@@ -188,7 +221,10 @@ public abstract class CommonSocket(Lumenet transport, Side side)
     {
         if (_manager is { } manager)
         {
-            _manager = null;
+            lock (_handOver)
+            {
+                _manager = null;
+            }
 
             // The library closes its sockets without a word, which would leave the peers to their time-outs.
             foreach (LumenetConnection connection in ConnectionIds.Select(FindConnection).OfType<LumenetConnection>())
@@ -244,7 +280,7 @@ public abstract class CommonSocket(Lumenet transport, Side side)
         if (_manager is { } manager && FindConnection(packet.ConnectionId) is { } connection)
         {
             bool isReliable = packet.Channel == Channel.Reliable;
-            if (isReliable && connection.PendingReliableCount >= manager.Config.Reliable.MaximumPending)
+            if (isReliable && connection.PendingReliableCount >= Math.Min(LargestFlight, manager.Config.Reliable.MaximumPending))
             {
                 return false;
             }

@@ -91,9 +91,9 @@ public sealed class ServerSocket(Lumenet transport) : CommonSocket(transport, Si
     private async Task StartSocketAsync(LumenetManager manager)
     {
         string cause = "";
-        manager.ConnectionEstablished += OnEstablished;
-        manager.ConnectionClosed += OnClosed;
-        manager.PacketReceived += OnPayload;
+        manager.ConnectionEstablished += (ref established) => OnEstablished(manager, established.Connection);
+        manager.ConnectionClosed += (ref closed) => OnClosed(manager, closed.Connection);
+        manager.PacketReceived += (ref received) => OnPayload(manager, ref received);
         manager.ConnectionFailed += (ref failure) =>
             cause = failure.Reason == ConnectionRejectedReason.BindFailed ? $" ({failure.EndPoint}: {failure.Message})" : cause;
         try
@@ -107,30 +107,33 @@ public sealed class ServerSocket(Lumenet transport) : CommonSocket(transport, Si
         }
     }
 
-    private void OnEstablished(ref ConnectionEventArgs established)
+    private void OnEstablished(LumenetManager manager, LumenetConnection connection) => WhileInUse(manager, () =>
     {
-        int id = Interlocked.Increment(ref _nextConnectionId) - 1;
-        if (_connectionToId.TryAdd(established.Connection, id))
-        {
-            _idToConnection[id] = established.Connection;
-            _remoteConnectionEvents.Enqueue(new RemoteConnectionEvent(IsConnected: true, id));
-        }
-    }
+        int id = _nextConnectionId++;
+        (_connectionToId[connection], _idToConnection[id]) = (id, connection);
+        _remoteConnectionEvents.Enqueue(new RemoteConnectionEvent(IsConnected: true, id));
 
-    private void OnClosed(ref ConnectionEventArgs closed)
+        // Another thread may have closed it already, and found no id to take away.
+        if (connection.State != ConnectionState.Connected)
+        {
+            OnClosed(manager, connection);
+        }
+    });
+
+    private void OnClosed(LumenetManager manager, LumenetConnection connection) => WhileInUse(manager, () =>
     {
-        if (_connectionToId.TryRemove(closed.Connection, out int id))
+        if (_connectionToId.TryRemove(connection, out int id))
         {
             _idToConnection.TryRemove(id, out _);
             _remoteConnectionEvents.Enqueue(new RemoteConnectionEvent(IsConnected: false, id));
         }
-    }
+    });
 
-    private void OnPayload(ref PacketReceivedEventArgs received)
+    private void OnPayload(LumenetManager manager, ref PacketReceivedEventArgs received)
     {
         if (_connectionToId.TryGetValue(received.Connection, out int id))
         {
-            Receive(id, ref received);
+            Receive(manager, id, ref received);
         }
     }
 }
