@@ -44,7 +44,7 @@ public sealed class NetObject : Component
     /// <summary>Server: false until the observers have been told of it, before which nothing else may be sent about it.</summary>
     internal bool IsAnnounced { get; set; }
 
-    /// <summary>On the server: destroys it here and on every client. Elsewhere, or when it is gone already, nothing happens.</summary>
+    /// <summary>On the server: destroys a spawned object here and on every client. A placed one only leaves the network.</summary>
     public void Despawn()
     {
         if (IsServer)

@@ -14,11 +14,15 @@ public sealed class NetClient : NetPeer
     /// <summary>The weight of each new sample of the round trip and the clock.</summary>
     private const double Smoothing = 0.25;
 
+    /// <summary>Seconds by which a round trip may exceed the shortest and still be taken to have two equal legs.</summary>
+    private const double LongestHoldUp = 0.1;
+
     private Outbox? outbox;
     private bool isLocal;
     private double attemptTime;
     private double nextPingTime;
     private double? roundTrip;
+    private double shortestRoundTrip;
 
     internal NetClient(NetManager manager)
         : base(manager)
@@ -193,8 +197,13 @@ public sealed class NetClient : NetPeer
     {
         double sample = Now - sentAt;
         double weight = roundTrip is null ? 1 : Smoothing;
+        shortestRoundTrip = roundTrip is null ? sample : Math.Min(shortestRoundTrip, sample);
         roundTrip = double.Lerp(roundTrip ?? 0, sample, weight);
-        ClockOffset = double.Lerp(ClockOffset, serverTime + (sample / 2) - Now, weight);
+
+        // A ping that waited out a stall shows only that the server read its clock somewhere between sending and return.
+        (double earliest, double latest) = (serverTime - Now, serverTime - sentAt);
+        double estimate = sample <= shortestRoundTrip + LongestHoldUp ? (earliest + latest) / 2 : ClockOffset;
+        ClockOffset = Math.Max(earliest, Math.Min(latest, double.Lerp(ClockOffset, estimate, weight)));
     }
 
     private void LoadScene(int id, string name, bool isCopy)

@@ -182,6 +182,13 @@ public sealed class NetcodeTests : IDisposable
 
         Assert.InRange(ali.Net.Client.RoundTripMilliseconds, 150, 190);
         Assert.Equal(server.Net.NetworkTime, ali.Net.NetworkTime, 0.03);
+
+        // The server stalls for five seconds, and then answers all the pings that have piled up.
+        server.Net.Enabled = false;
+        network.Wait(5);
+        server.Net.Enabled = true;
+        network.Wait(0.2);
+        Assert.Equal(server.Net.NetworkTime, ali.Net.NetworkTime, 0.03);
     }
 
     [Fact]
