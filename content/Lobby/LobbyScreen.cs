@@ -106,7 +106,7 @@ internal static class LobbyScreen
         Chip("Online", Icon("Icon", Icons.Users, 22, Theme.Cool), HudText("OnlineCount", "+0").As(out online)),
         Chip("Ping", Icon("Icon", Icons.Wifi, 22, Theme.Muted).As(out Image signal), HudText("PingText", "-- ms").As(out Label ping)),
         chatButton,
-        SecondaryButton("Garage", "گاراژ", Icons.Car).OnClick(() => Lobby.ForceCompleteDisconnect2()))
+        SecondaryButton("Garage", "گاراژ", Icons.Car).OnClick(() => Lobby.OnClickGarage()))
         .Sized(height: Theme.ControlHeight).With(new JustLobbyNotGame { pingText = ping, wifiIMG = signal, popUpBadNetwork = warning });
 
     private static SceneObject WaysIn(out InputField room, out InputField password, out SceneObject create) => Panel(
@@ -118,8 +118,8 @@ internal static class LobbyScreen
         Spacer(),
         Divider(),
         Heading("JoinTitle", "ورود به اتاق"),
-        Field("RoomIdField", "شماره اتاق", Icons.Search).As(out room),
-        Field("PasswordField", "رمز اتاق خصوصی", Icons.Lock).As(out password),
+        Field("RoomIdField", "شماره اتاق", Icons.Search).Set<InputField>(field => field.DigitsOnly = true).As(out room),
+        Field("PasswordField", "رمز اتاق خصوصی", Icons.Lock).Set<InputField>(field => field.DigitsOnly = true).As(out password),
         SecondaryButton("Join", "ورود").OnClick(() => Lobby.OnClickJoinRoom()).As(out Button join)).SubmittedBy(join);
 
     private static SceneObject RoomList(out SceneObject rows)

@@ -1,5 +1,6 @@
 using Velsamo.Engine;
 using Velsamo.Netcode;
+using Velsamo.Online.Rooms;
 
 namespace Velsamo.Online.Chat;
 
@@ -12,6 +13,7 @@ public sealed partial class GlobalChat : NetComponent
 
     private readonly ChatHistory history = new();
     private readonly Dictionary<int, double> lastMessageTimes = [];
+    private readonly Dictionary<int, double> lastHistoryTimes = [];
     private Routine? resetCoroutine;
 
     protected override void OnStartServer() => resetCoroutine = Run(WipeEveryHour());
@@ -28,19 +30,24 @@ public sealed partial class GlobalChat : NetComponent
     [ToServer(Sender.Anyone)]
     private void OnCmdSendGlobalMessage(string username, string message, Connection sender)
     {
-        if (string.IsNullOrWhiteSpace(message)
-            || (lastMessageTimes.TryGetValue(sender.ClientId, out double last) && Time.RealNow - last < MessageCooldown))
+        if (string.IsNullOrWhiteSpace(message) || !lastMessageTimes.TryStamp(sender.ClientId, Time.RealNow, MessageCooldown))
         {
             return;
         }
 
-        lastMessageTimes[sender.ClientId] = Time.RealNow;
         string name = string.IsNullOrWhiteSpace(username) ? "NoName" : username.Trim().CutTo(MaxNameLength);
         RpcReceiveGlobalMessage(history.Add(name + "\n", message));
     }
 
+    /// <summary>Rationed, as the answer can be thousands of times as long as the request.</summary>
     [ToServer(Sender.Anyone)]
-    private void OnCmdRequestGlobalHistory(Connection sender) => TargetReceiveGlobalHistory(sender, history.ToArray());
+    private void OnCmdRequestGlobalHistory(Connection sender)
+    {
+        if (lastHistoryTimes.TryStamp(sender.ClientId, Time.RealNow, MessageCooldown))
+        {
+            TargetReceiveGlobalHistory(sender, history.ToArray());
+        }
+    }
 
     [ToObservers]
     private void OnRpcReceiveGlobalMessage(string formatted) => GlobalChatUI.Instance?.AddMessage(formatted);
@@ -75,5 +82,6 @@ public sealed partial class GlobalChat : NetComponent
     {
         history.Clear();
         lastMessageTimes.Clear();
+        lastHistoryTimes.Clear();
     }
 }

@@ -21,7 +21,6 @@ public sealed partial class LobbyUI
         currentRoomId = confirmedRoomId;
         if (success)
         {
-            MatchmakingUI.Instance?.Close();
             createdRoomOpenPanel.SetActive(message.StartsWith("Room created", StringComparison.Ordinal));
             beforeCreatedRoomOpenPanel.SetActive(false);
         }
@@ -45,6 +44,7 @@ public sealed partial class LobbyUI
     {
         (this.isHost, isInRoom) = (isHost, true);
         CancelTimer(nameof(ShowNoRoom));
+        MatchmakingUI.Instance?.OnEnteredRoom();
         ShowStartButtons(true);
         foreach (SceneObject button in (ReadOnlySpan<SceneObject>)[startGameButton, startGameButtonJOIN])
         {

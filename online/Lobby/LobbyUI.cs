@@ -168,23 +168,6 @@ public sealed partial class LobbyUI : Component
         }
     }
 
-    /// <summary>The server's answer leads to <see cref="DisconnectClient"/>.</summary>
-    public void OnClickLeaveOnline()
-    {
-        SessionManager.Instance?.MarkIntentionalDisconnect();
-        if (roomServer is { IsClient: true })
-        {
-            roomServer.CmdLeaveRoom();
-        }
-        else
-        {
-            AbandonRoom();
-            DisconnectClient();
-        }
-    }
-
-    public void OnLeftRoom() => DisconnectClient();
-
     public void OnClickForceDisconnect() => ForceCompleteDisconnect();
 
     public void ForceLoadScene(string sceneName) => App.Scenes.Load(sceneName);
@@ -242,6 +225,9 @@ public sealed partial class LobbyUI : Component
     private void OnClientState(LinkState state)
     {
         connectsByItself |= state == LinkState.Started;
+
+        // A request that was on its way will not be answered.
+        currentRoomId = state == LinkState.Stopped ? confirmedRoomId : currentRoomId;
         SetStatus($"Client State: {state}");
     }
 

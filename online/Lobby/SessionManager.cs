@@ -28,6 +28,9 @@ public sealed class SessionManager : Component
     /// <summary>This installation's identifier, by which the server knows a returning player.</summary>
     public string SessionGuid { get; private set; } = "";
 
+    /// <summary>Whether the server has confirmed the session on this connection.</summary>
+    public bool IsRegistered => sessionRegistered;
+
     public void BeginSession() => intentionalDisconnect = sessionRegistered = false;
 
     public void MarkIntentionalDisconnect()

@@ -83,6 +83,15 @@ public sealed class MatchmakingUI : Component
         ToastMessage.ShowLong("متاسفانه بازیکنی پیدا نشد.");
     }
 
+    /// <summary>Entering a room, or returning to one, takes a player out of the queue without a word from matchmaking.</summary>
+    public void OnEnteredRoom()
+    {
+        if (isSearching)
+        {
+            Close();
+        }
+    }
+
     /// <summary>Ends any search on this side, and hides every panel.</summary>
     public void Close()
     {

@@ -85,17 +85,8 @@ public sealed partial class RoomServer : NetComponent
         PlayerRooms.Clear();
     }
 
-    /// <summary>A request that passes starts a new cooldown, whatever becomes of it afterwards.</summary>
-    private bool IsRateLimited(Dictionary<int, double> stamps, int clientId, float cooldown)
-    {
-        if (stamps.TryGetValue(clientId, out double last) && Time.Now - last < cooldown)
-        {
-            return true;
-        }
-
-        stamps[clientId] = Time.Now;
-        return false;
-    }
+    private bool IsRateLimited(Dictionary<int, double> stamps, int clientId, float cooldown) =>
+        !stamps.TryStamp(clientId, Time.Now, cooldown);
 
     private void ForgetRateLimits(int clientId)
     {

@@ -10,7 +10,7 @@ public sealed class PlayerSpawner : NetComponent
     private static readonly PerApp<Registry> Shared = new(() => new Registry());
 
     /// <summary>A template is chosen by its name.</summary>
-    public required IReadOnlyList<Template> playerPrefab;
+    public required IReadOnlyList<Template?> playerPrefab;
 
     public IReadOnlyList<SceneObject> spawnPoints = [];
 
@@ -52,7 +52,12 @@ public sealed class PlayerSpawner : NetComponent
 
         SceneObject? point = spawnPoints.Count > 0 ? spawnPoints[spawnIndex++ % spawnPoints.Count] : null;
         string? selection = RoomServer.PlayerCarSelections.GetValueOrDefault(connection.ClientId);
-        Template template = playerPrefab.FirstOrDefault(car => car.Name == selection) ?? App.Random.Pick(playerPrefab);
+        if ((playerPrefab.FirstOrDefault(car => car is not null && car.Name == selection) ?? App.Random.Pick(playerPrefab)) is not { } template)
+        {
+            Log.Error("[PlayerSpawner] No player prefab assigned!");
+            return;
+        }
+
         cars[connection.ClientId] = Net.Server.Spawn(template, scene, point?.Position ?? default, point?.Rotation, connection);
     }
 

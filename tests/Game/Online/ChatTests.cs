@@ -48,7 +48,7 @@ public sealed class ChatTests
         using var game = TestGame.WithPlayers("ali", "sara", "reza", "mina");
         game.StartMatch("reza", "mina");
         game["ali"].Send(rooms => rooms.CmdCreateRoom("../up", "ali", "", false, ""));
-        game["sara"].Join("../up");
+        game["sara"].Send(rooms => rooms.CmdJoinRoom("../up", "sara", "", ""));
         game["ali"].Press("Start");
 
         game["ali"].Send<RoomChat>(chat => chat.CmdSendMessage("ali", "one\ntwo"));
@@ -59,5 +59,18 @@ public sealed class ChatTests
         Assert.StartsWith(".._up_", Path.GetFileName(reports[0]));
         Assert.Equal(["ali \n one\ntwo\n", ""], reports.Select(File.ReadAllText));
         Assert.Contains($@"[Chat-Server] Received from {game["ali"].ClientId}: one\u000Atwo", game.Server.Log);
+    }
+
+    [Fact]
+    public void AFloodOfHistoryRequestsIsAnsweredOnce()
+    {
+        using var game = TestGame.WithPlayers("ali");
+        game["ali"].Say(new string('x', 200));
+        var transport = (MemoryTransport)game.Rooms.Net.Transport;
+        long before = transport.BytesSent;
+
+        game["ali"].Send<GlobalChat>(chat => Array.ForEach(new int[100], _ => chat.CmdRequestGlobalHistory()));
+
+        Assert.InRange(transport.BytesSent - before, 200, 399);
     }
 }

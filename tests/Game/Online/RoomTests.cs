@@ -22,7 +22,7 @@ public sealed class RoomTests
         sara.Join(roomId, password);
         Assert.Equal("Please wait before trying again.", sara.Status);
         game.Wait(2);
-        sara.Join(roomId, password);
+        sara.Join(InPersianDigits(roomId), InPersianDigits(password));
 
         Assert.Equal($"Joined room: {roomId}", sara.Status);
         Assert.True(ali.Reads("سارا") && sara.Reads("Waiting For Host"));
@@ -133,4 +133,6 @@ public sealed class RoomTests
         Assert.Equal(230, game.Rooms.EstimateMaxPlayers(10, 0.5f, 1024, 16384), 1.0);
         Assert.Equal(int.MaxValue, game.Rooms.EstimateMaxPlayers(10, -1, -1, 16384));
     }
+
+    private static string InPersianDigits(string number) => string.Concat(number.Select(digit => (char)(digit - '0' + '۰')));
 }

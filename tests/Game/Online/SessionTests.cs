@@ -115,4 +115,90 @@ public sealed class SessionTests
         Assert.Equal(SceneNames.Auth, game["ali"].App.Scenes.Active.Name);
         Assert.Empty(game.NetServer.Connections);
     }
+
+    [Fact]
+    public void LeavingWhileTheServerStillHoldsTheOldConnectionIsNotUndoneByTheReturn()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara");
+        game.GatherInRoom();
+        TestPlayer sara = game["sara"];
+        LoseLinkUnnoticed(game, sara);
+        game.Until(() => sara.Status == "Session already active elsewhere.");
+
+        sara.Press("LeaveRoom");
+        game.Wait(8);
+
+        Assert.True(sara.IsConnected && sara.Sees("RoomList"));
+    }
+
+    [Fact]
+    public void AReturnThatIsAcceptedLateEndsASearchBegunMeanwhile()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara");
+        game.GatherInRoom();
+        game.Network.Unplug(game["sara"].TestApp);
+        TestPlayer again = game.Add("sara again", dataFolder: game["sara"].App.DataFolder);
+        game.Until(() => again.IsConnected);
+        again.Press("QuickMatch");
+
+        game.Until(() => again.Status == "Reconnected." && again.Screen.CanPress("LeaveRoom"));
+    }
+
+    [Theory]
+    [InlineData("LeaveRoom")]
+    [InlineData("Join")]
+    public void ARequestThatIsLostWithTheLinkLeavesTheRoomListAlive(string control)
+    {
+        using var game = TestGame.WithPlayers("ali", "sara", "reza");
+        game.GatherInRoom(control == "Join" ? ["ali"] : ["ali", "sara"]);
+        TestPlayer sara = game["sara"];
+        game.Network.Unplug(sara.TestApp);
+        if (control == "Join")
+        {
+            sara.Screen.Type("RoomIdField", "123");
+        }
+
+        sara.Press(control);
+        game.Network.Plug(sara.TestApp);
+        game.Wait(8);
+
+        string fresh = game["reza"].CreateRoom();
+        game.Until(() => sara.Sees("RoomList") && sara.Reads(fresh));
+    }
+
+    [Fact]
+    public void AHostWhoGoesToTheGarageHandsTheRoomOverAtOnce()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara");
+        game.GatherInRoom();
+        game["ali"].Press("Garage");
+        game.Wait(0.5);
+
+        Assert.Equal(SceneNames.Auth, game["ali"].App.Scenes.Active.Name);
+        Assert.True(game["sara"].Screen.CanPress("Start"));
+    }
+
+    [Fact]
+    public void TheMatchAfterAReturnToTheLobbyHasPhysicsAndTheKeyboard()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara");
+        game.StartMatch();
+        game.Players.ToList().ForEach(player => player.App.Run(() => LobbyUI.Instance!.LeaveMatch()));
+        game.Wait(3);
+        game.GatherInRoom();
+        game["sara"].Say("ready");
+        game["ali"].Press("Start");
+        game.Wait(1);
+
+        Assert.InRange(game["sara"].Match!.Physics.StepCount, 45, 60);
+        Assert.False(game["sara"].App.Input.IsTyping);
+    }
+
+    /// <summary>The client finds its link gone and makes a new one, while the server has yet to time the old one out.</summary>
+    private static void LoseLinkUnnoticed(TestGame game, TestPlayer player)
+    {
+        game.Network.Unplug(player.TestApp);
+        player.App.Run(player.Client.Stop);
+        game.Network.Plug(player.TestApp);
+    }
 }
