@@ -67,9 +67,10 @@ internal static class SettingsFile
         }
     }
 
-    private static string WebAddress(string value) => Uri.TryCreate(value, UriKind.Absolute, out Uri? address) && address.Scheme is "http" or "https"
-        ? value.TrimEnd('/') + '/'
-        : throw new FormatException("an http:// or https:// address");
+    private static string WebAddress(string value) =>
+        Uri.TryCreate(value, UriKind.Absolute, out Uri? address) && address.Scheme is "http" or "https"
+            ? value.TrimEnd('/') + '/'
+            : throw new FormatException("an http:// or https:// address");
 
     private static string Host(string value) =>
         Uri.CheckHostName(value) != UriHostNameType.Unknown ? value : throw new FormatException("a host name or an IP address");

@@ -47,7 +47,8 @@ public sealed class GameWindow : IDisposable
             }
 
             // Whole milliseconds, rounded down: sleeping too long would miss the screen's refresh.
-            Thread.Sleep(Math.Max(0, (int)((1000.0 / Math.Max(app.Display.FrameRateLimit, 1)) - Stopwatch.GetElapsedTime(now).TotalMilliseconds)));
+            double spare = (1000.0 / Math.Max(app.Display.FrameRateLimit, 1)) - Stopwatch.GetElapsedTime(now).TotalMilliseconds;
+            Thread.Sleep(Math.Max(0, (int)spare));
         }
     }
 
@@ -85,7 +86,8 @@ public sealed class GameWindow : IDisposable
         }
 
         // OpenGL's rows run upwards, and its alpha is whatever blending left there.
-        return new Texture(width, height, () => [.. pixels.Chunk(width).Reverse().SelectMany(row => row).Select(pixel => pixel | 0xFF000000)]);
+        return new Texture(width, height, () =>
+            [.. pixels.Chunk(width).Reverse().SelectMany(row => row).Select(pixel => pixel | 0xFF000000)]);
     }
 
     public void SaveScreenshot(string path) => PictureCodec.Save(Capture(), path);

@@ -16,8 +16,9 @@ internal sealed class SecretStore(string folder)
     public string? Read(string key)
     {
         string? secret = null;
-        Attempt("read", key, path =>
-            secret = File.Exists(path) ? Encoding.UTF8.GetString(Protection.CreateProtector(key).Unprotect(File.ReadAllBytes(path))) : null);
+        Attempt("read", key, path => secret = File.Exists(path)
+            ? Encoding.UTF8.GetString(Protection.CreateProtector(key).Unprotect(File.ReadAllBytes(path)))
+            : null);
         return secret;
     }
 
@@ -48,7 +49,8 @@ internal sealed class SecretStore(string folder)
     private IDataProtectionProvider OpenKeyRing()
     {
         var services = new ServiceCollection();
-        IDataProtectionBuilder builder = services.AddDataProtection().SetApplicationName("Velsamo").PersistKeysToFileSystem(new DirectoryInfo(folder));
+        IDataProtectionBuilder builder =
+            services.AddDataProtection().SetApplicationName("Velsamo").PersistKeysToFileSystem(new DirectoryInfo(folder));
         if (OperatingSystem.IsWindows())
         {
             builder.ProtectKeysWithDpapi();

@@ -7,6 +7,8 @@ namespace Velsamo.Desktop.Pictures;
 /// <summary>Reads and writes PNG and JPEG files, on any thread and without a window.</summary>
 public static unsafe class PictureCodec
 {
+    internal const PixelFormat Rgba = PixelFormat.UncompressedR8G8B8A8;
+
     static PictureCodec() => Raylib.SetTraceLogLevel(TraceLogLevel.Error);
 
     /// <summary>None if the file is not a whole picture.</summary>
@@ -27,7 +29,7 @@ public static unsafe class PictureCodec
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         fixed (uint* pixels = picture.Pixels)
         {
-            var image = new Image { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = Rgba };
             using Utf8Buffer name = path.ToUtf8Buffer();
             if (!Raylib.ExportImage(image, name.AsPointer()))
             {
@@ -56,7 +58,7 @@ public static unsafe class PictureCodec
         }
         else if (whole)
         {
-            Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageFormat(&image, Rgba);
             new ReadOnlySpan<uint>(image.Data, pixels.Length).CopyTo(pixels);
         }
 

@@ -24,6 +24,7 @@ internal sealed class Jolt
             endsAt = now + seconds;
         }
 
-        return now < endsAt ? new Vector2((float)Math.Sin(now * 71), (float)Math.Cos(now * 89)) * strength * (float)(endsAt - now) / seconds : default;
+        float left = now < endsAt ? (float)(endsAt - now) / seconds : 0;
+        return new Vector2((float)Math.Sin(now * 71), (float)Math.Cos(now * 89)) * strength * left;
     }
 }

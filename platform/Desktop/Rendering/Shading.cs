@@ -1,6 +1,6 @@
 namespace Velsamo.Desktop.Rendering;
 
-/// <summary>The variants of surface.glsl. Opaque surfaces are drawn in rising order of their combination.</summary>
+/// <summary>The variants of surface.glsl.</summary>
 [Flags]
 internal enum Shading
 {

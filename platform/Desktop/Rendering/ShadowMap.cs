@@ -16,6 +16,9 @@ internal sealed unsafe class ShadowMap
     /// <summary>Metres above and below the camera at which shadows still fall.</summary>
     private const float Headroom = 6;
 
+    /// <summary>A radius as a share of the distance. A far car keeps the shadow of its body, and loses those of its wheels.</summary>
+    private const float SmallestCaster = 0.025f;
+
     private readonly GpuCache<Mesh, GpuMesh> meshes;
     private readonly ShaderProgram program = new("shadow");
     private readonly uint framebuffer = Rlgl.LoadFramebuffer();
@@ -61,8 +64,9 @@ internal sealed unsafe class ShadowMap
         program.Use();
         foreach (ref readonly PlacedModel placed in models)
         {
-            if (placed.Model.CastsShadow && placed.Reach.Length() > 2 * TexelMetres && Covers(placed)
-                && placed.IsWorthDrawingAt(placed.DistanceFrom(view.Eye)) && view.Sees(placed.Model.Object))
+            float distance = placed.DistanceFrom(view.Eye);
+            bool isNoticed = placed.IsWorthDrawingAt(distance) && placed.Reach.Length() > distance * SmallestCaster;
+            if (placed.Model.CastsShadow && isNoticed && Covers(placed) && view.Sees(placed.Model.Object))
             {
                 Cast(placed);
             }

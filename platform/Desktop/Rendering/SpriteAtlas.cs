@@ -17,7 +17,8 @@ internal static class SpriteAtlas
     });
 
     /// <param name="point">Within the shape, from (-1, -1) to (1, 1).</param>
-    public static Vector2 UvOf(ParticleShape shape, Vector2 point) => new(((int)shape + 0.5f + (point.X / 2)) / Cells, 0.5f - (point.Y / 2));
+    public static Vector2 UvOf(ParticleShape shape, Vector2 point) =>
+        new(((int)shape + 0.5f + (point.X / 2)) / Cells, 0.5f - (point.Y / 2));
 
     private static (float Light, float Cover) Look(ParticleShape shape, Vector2 point)
     {
@@ -25,11 +26,12 @@ internal static class SpriteAtlas
         float angle = MathF.Atan2(point.Y, point.X);
         float billow = (MathF.Sin((point.X * 6) + (2 * MathF.Sin(point.Y * 4))) * MathF.Sin((point.Y * 5.5f) + 1 + MathF.Sin(point.X * 5)));
         float rays = MathF.Pow(MathF.Abs(MathF.Cos(angle * 3)), 6) * (0.8f + (0.2f * MathF.Cos(angle * 2)));
+        float diamond = MathF.Abs(point.Y) + MathF.Abs((1.7f * point.X) - (0.4f * point.Y));
         return shape switch
         {
             ParticleShape.Puff => (0.86f + (0.1f * point.Y) + (0.06f * billow), Fade(0.3f, 0.86f + (0.1f * billow), radius)),
             ParticleShape.Star => (1, Fade(0.1f, 0.45f + (0.5f * rays), radius)),
-            ParticleShape.Chip => (point.X > 0.2f * point.Y ? 1 : 0.7f, Fade(0.8f, 0.9f, MathF.Abs(point.Y) + MathF.Abs((1.7f * point.X) - (0.4f * point.Y)))),
+            ParticleShape.Chip => (point.X > 0.2f * point.Y ? 1 : 0.7f, Fade(0.8f, 0.9f, diamond)),
             _ => (1, Fade(0.05f, 0.96f, radius)),
         };
     }

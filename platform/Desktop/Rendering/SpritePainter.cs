@@ -104,10 +104,10 @@ internal sealed unsafe class SpritePainter
     {
         Vector3 eye = view.Eye;
         Vector3 across = Vector3.Cross(line.To - line.From, line.From - eye).Unit();
-        Add(
-            new Quad(At(line.From, line.StartColour, -1), At(line.To, line.EndColour, -1), At(line.To, line.EndColour, 1), At(line.From, line.StartColour, 1)),
-            Vector3.Distance(line.From, eye));
+        Add(new Quad(Start(-1), End(-1), End(1), Start(1)), Vector3.Distance(line.From, eye));
 
+        Corner Start(float side) => At(line.From, line.StartColour, side);
+        Corner End(float side) => At(line.To, line.EndColour, side);
         Corner At(Vector3 end, Colour colour, float side) => new(
             end + (across * side * MathF.Max(line.Width, Vector3.Distance(end, eye) * Hairline)),
             SpriteAtlas.UvOf(ParticleShape.Spot, new Vector2(side, 0)),

@@ -51,10 +51,12 @@ internal sealed unsafe class SurfacePainter(GpuCache<Mesh, GpuMesh> meshes, GpuT
 
     private static (ShaderProgram, MirrorUniforms?) Compile(Shading shading)
     {
-        var program = new ShaderProgram("surface", [.. shading.ToString().ToUpperInvariant().Split(", "), Gl.IsSoftware ? "SOFTWARE" : "HARDWARE"]);
+        string[] features = shading.ToString().ToUpperInvariant().Split(", ");
+        var program = new ShaderProgram("surface", [.. features, Gl.IsSoftware ? "SOFTWARE" : "HARDWARE"]);
         return (program, shading.HasFlag(Shading.Mirror) ? new MirrorUniforms(program) : null);
     }
 
     /// <summary>Laid out as "values" in surface.glsl.</summary>
-    private readonly record struct Values(Matrix4x4 World, Vector4 NormalScale, Colour Colour, Colour EmissionAndGloss, Vector4 OffsetAndCover);
+    private readonly record struct Values(
+        Matrix4x4 World, Vector4 NormalScale, Colour Colour, Colour EmissionAndGloss, Vector4 OffsetAndCover);
 }

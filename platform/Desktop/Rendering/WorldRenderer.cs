@@ -10,9 +10,6 @@ namespace Velsamo.Desktop.Rendering;
 /// <summary>Draws what a camera sees: shadows, reflections, solid things, the sky, see-through things and particles.</summary>
 internal sealed unsafe class WorldRenderer
 {
-    /// <summary>Farther than any camera sees, so that ranks sort by shading first.</summary>
-    private const float RankPerShading = 4096;
-
     private static readonly Atmosphere Daylight = new();
 
     private readonly GpuCache<Mesh, GpuMesh> meshes = new(mesh => new GpuMesh(mesh));
@@ -22,7 +19,9 @@ internal sealed unsafe class WorldRenderer
     private readonly ViewUniforms uniforms = new();
     private readonly ScreenFiller sky = new(new ShaderProgram("sky"));
     private readonly SpritePainter sprites = new();
-    private readonly SurfaceQueue solid = new();
+    private readonly SurfaceQueue textured = new();
+    private readonly SurfaceQueue matt = new();
+    private readonly SurfaceQueue glossy = new();
     private readonly SurfaceQueue seeThrough = new();
     private readonly List<PlacedModel> placed = [];
     private readonly List<RenderTexture> reflections = [];
@@ -135,7 +134,8 @@ internal sealed unsafe class WorldRenderer
             if (surface.Material.Blending == Blending.Opaque)
             {
                 // Near things first, so that what they hide is never shaded.
-                solid.Add(((int)shading * RankPerShading) + distance, model, surface, shading);
+                SurfaceQueue solids = surface.Material.Gloss > 0 ? glossy : surface.Material.Texture is null ? matt : textured;
+                solids.Add(distance, model, surface, shading);
             }
             else
             {
@@ -148,10 +148,19 @@ internal sealed unsafe class WorldRenderer
     {
         uniforms.Set(view, air, shadows);
         target.Begin();
-        solid.Flush(painter, Models, view);
+
+        // The road hides the ground beneath it. Cars have many corners and few pixels: software OpenGL
+        // works through the corners on this thread while its others are still filling in the scenery.
+        textured.Flush(painter, Models, view);
+        Gl.Flush();
+        matt.Flush(painter, Models, view);
         Rlgl.DisableDepthMask();
         sky.Draw(new SkyRays((view.Right / view.Zoom.X).AsVector4(), (view.Up / view.Zoom.Y).AsVector4(), view.Forward.AsVector4()));
+        Rlgl.EnableDepthMask();
+        Gl.Flush();
+        glossy.Flush(painter, Models, view);
 
+        Rlgl.DisableDepthMask();
         Gl.Enable(Gl.Blend);
         Gl.BlendFunc(Gl.One, Gl.OneMinusSourceAlpha);
 

@@ -5,7 +5,7 @@ using static SDL.SDL3;
 
 namespace Velsamo.Desktop.Windowing;
 
-/// <summary>The system's window and its OpenGL context. They are SDL's, because Raylib's own window loses clicks shorter than a frame.</summary>
+/// <summary>The system's window and its OpenGL context. They are SDL's: Raylib's own window loses clicks shorter than a frame.</summary>
 internal sealed unsafe class NativeWindow : IDisposable
 {
     private const int ShortestSide = 320;
@@ -25,7 +25,8 @@ internal sealed unsafe class NativeWindow : IDisposable
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_PROFILE_MASK, (int)SDL_GLProfile.SDL_GL_CONTEXT_PROFILE_CORE);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 0);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_ALPHA_SIZE, 0);
-        handle = SDL_CreateWindow(title, (int)size.X, (int)size.Y, SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE);
+        handle = SDL_CreateWindow(
+            title, (int)size.X, (int)size.Y, SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE);
         Require(handle is not null);
         context = SDL_GL_CreateContext(handle);
         Require(context is not null);
@@ -73,7 +74,8 @@ internal sealed unsafe class NativeWindow : IDisposable
         SDL_GetWindowPosition(handle, &x, &y);
         SDL_Rect desk = Desk;
         var first = new Vector2(desk.x, desk.y);
-        Vector2 corner = Vector2.Max(first, Vector2.Min(new Vector2(x, y) + ((Size - size) / 2), first + new Vector2(desk.w, desk.h) - size));
+        Vector2 centred = new Vector2(x, y) + ((Size - size) / 2);
+        Vector2 corner = Vector2.Max(first, Vector2.Min(centred, first + new Vector2(desk.w, desk.h) - size));
         SDL_SetWindowSize(handle, (int)size.X, (int)size.Y);
         SDL_SetWindowPosition(handle, (int)corner.X, (int)corner.Y);
         SDL_SyncWindow(handle);

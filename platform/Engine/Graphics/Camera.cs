@@ -34,7 +34,7 @@ public sealed class Camera : Tracked<Camera>
         return main;
     }
 
-    /// <summary>The projection with its near plane laid on <paramref name="clip"/>, a plane in camera space that faces what is kept.</summary>
+    /// <summary>The projection with its near plane laid on <paramref name="clip"/>, in camera space and facing what is kept.</summary>
     public Matrix4x4 ObliqueProjection(Plane clip)
     {
         Matrix4x4 projection = Projection;
@@ -45,7 +45,7 @@ public sealed class Camera : Tracked<Camera>
         return projection with { M13 = plane.X, M23 = plane.Y, M33 = plane.Z, M43 = plane.W };
     }
 
-    /// <summary>Has this frame drawn into a texture, even if the camera is disabled. A mirrored view turns the culling order by itself.</summary>
+    /// <summary>Has this frame drawn into a texture, even if the camera is disabled. A mirrored view turns the culling order.</summary>
     public void RenderInto(RenderTexture target, Matrix4x4 view, Matrix4x4 projection) =>
         target.Shot = new Shot(this, view, projection, Time.Frame);
 

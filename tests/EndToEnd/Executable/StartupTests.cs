@@ -43,10 +43,12 @@ public sealed class StartupTests
     [Fact]
     public void The_shipped_settings_are_the_defaults_and_the_environment_overrides_the_file()
     {
-        Assert.Equal(new GameSettings(), SettingsFile.Parse(File.ReadLines(Path.Combine(AppContext.BaseDirectory, "settings.ini")), _ => null));
+        string[] shipped = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "settings.ini"));
+        Assert.Equal(new GameSettings(), SettingsFile.Parse(shipped, _ => null));
 
         GameSettings settings = SettingsFile.Parse(
-            ["online_port = 1", " site_address=https://example.org/a=b ", "voice = PCM"], name => name == "VELSAMO_ONLINE_PORT" ? "2" : null);
+            ["online_port = 1", " site_address=https://example.org/a=b ", "voice = PCM"],
+            name => name == "VELSAMO_ONLINE_PORT" ? "2" : null);
         Assert.Equal(new GameSettings { OnlinePort = 2, SiteAddress = "https://example.org/a=b/", Voice = VoicePath.Pcm }, settings);
     }
 

@@ -81,14 +81,17 @@ public sealed class RendererTests : IDisposable
             camera.RenderInto(reflection, view, projection);
         });
 
-        AssertShows(("the image", new(2, -1.5f, 0), new Colour(0.5f, 0, 0)), ("the mirrored sky", new(-2, -1.5f, 0), new Colour(0, 0, 0.5f)));
+        AssertShows(
+            ("the image", new(2, -1.5f, 0), new Colour(0.5f, 0, 0)),
+            ("the mirrored sky", new(-2, -1.5f, 0), new Colour(0, 0, 0.5f)));
     }
 
     [Fact]
     public void A_recorded_video_plays_to_its_end()
     {
         string name = $"test-{Guid.NewGuid():N}";
-        string path = Path.Combine(Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "Videos")).FullName, name + VideoClip.Extension);
+        string folder = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "Videos")).FullName;
+        string path = Path.Combine(folder, name + VideoClip.Extension);
         using (var recorder = new VideoRecorder(path))
         {
             Array.ForEach([Colour.Red, Colour.Red, Colour.Green], colour => recorder.Add(Texture.Paint(32, 18, _ => colour)));
@@ -110,7 +113,8 @@ public sealed class RendererTests : IDisposable
 
     private static Material Flat(Colour colour) => new("Flat") { Colour = colour, Unlit = true };
 
-    private SceneObject Add(Vector3 at, Mesh mesh, Material material) => game.Game.Add(new SceneObject("Thing", at).With(new Model(mesh, material)));
+    private SceneObject Add(Vector3 at, Mesh mesh, Material material) =>
+        game.Game.Add(new SceneObject("Thing", at).With(new Model(mesh, material)));
 
     private void AssertShows(params (string What, Vector3 Point, Colour Colour)[] expected)
     {

@@ -2,7 +2,7 @@ using Velsamo.Engine.Graphics;
 
 namespace Velsamo.Testing.Processes;
 
-/// <summary>A window on a <see cref="VirtualScreen"/>, worked with real keys and clicks. Keys have X's names: "Return", "ctrl+v", "w".</summary>
+/// <summary>A window on a <see cref="VirtualScreen"/>, worked with real keys and clicks. Keys have X's names: "Return", "ctrl+v".</summary>
 public sealed class ScreenWindow(VirtualScreen screen, string id)
 {
     public Vector2 Size => Geometry() is var window ? new Vector2(window["WIDTH"], window["HEIGHT"]) : default;

@@ -89,7 +89,8 @@ public sealed class TestProcess : IDisposable
         process.Dispose();
     }
 
-    public override string ToString() => $"{process.StartInfo.FileName} {string.Join(' ', process.StartInfo.ArgumentList)}\n{string.Join('\n', lines)}";
+    public override string ToString() =>
+        $"{process.StartInfo.FileName} {string.Join(' ', process.StartInfo.ArgumentList)}\n{string.Join('\n', lines)}";
 
     private void Record(object sender, DataReceivedEventArgs received)
     {

@@ -29,7 +29,8 @@ public sealed partial class VirtualScreen : IDisposable
     public string Name { get; }
 
     /// <summary>Waits for a process to show its window.</summary>
-    public ScreenWindow WindowOf(int processId) => new(this, Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", $"{processId}")[0]);
+    public ScreenWindow WindowOf(int processId) =>
+        new(this, Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", $"{processId}")[0]);
 
     public void Dispose()
     {
@@ -37,7 +38,8 @@ public sealed partial class VirtualScreen : IDisposable
         folder.Dispose();
     }
 
-    internal string[] Run(string tool, params string[] arguments) => TestProcess.Run(tool, arguments, ("DISPLAY", Name), ("LC_ALL", "C.UTF-8"));
+    internal string[] Run(string tool, params string[] arguments) =>
+        TestProcess.Run(tool, arguments, ("DISPLAY", Name), ("LC_ALL", "C.UTF-8"));
 
     /// <summary>Reads from the server's frame buffer, which is a file in the X window dump format.</summary>
     internal Texture Grab(int left, int top, int width, int height)
@@ -45,7 +47,8 @@ public sealed partial class VirtualScreen : IDisposable
         const int ColourCountOffset = 76;
         const int ColourBytes = 12;
         byte[] dump = File.ReadAllBytes(folder["Xvfb_screen0"]);
-        int start = BinaryPrimitives.ReadInt32BigEndian(dump) + (BinaryPrimitives.ReadInt32BigEndian(dump.AsSpan(ColourCountOffset)) * ColourBytes);
+        int colours = BinaryPrimitives.ReadInt32BigEndian(dump.AsSpan(ColourCountOffset));
+        int start = BinaryPrimitives.ReadInt32BigEndian(dump) + (colours * ColourBytes);
         uint[] pixels = new uint[width * height];
         for (int i = 0; i < pixels.Length; i++)
         {

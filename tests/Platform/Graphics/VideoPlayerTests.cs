@@ -7,7 +7,8 @@ namespace Velsamo.Tests.Platform.Graphics;
 public sealed class VideoPlayerTests
 {
     // A 32x18 picture whose comment holds the bytes that end a picture.
-    private static readonly byte[] Frame = Convert.FromHexString("FFD8" + "FFFE0004FFD9" + "FFC0000B080012002001011100" + "FFDA0008010100003F00" + "12FF0034" + "FFD9");
+    private static readonly byte[] Frame =
+        Convert.FromHexString("FFD8" + "FFFE0004FFD9" + "FFC0000B080012002001011100" + "FFDA0008010100003F00" + "12FF0034" + "FFD9");
 
     [Fact]
     public void A_clip_keeps_the_whole_frames_before_the_damage()

@@ -73,6 +73,7 @@ internal static unsafe class Gl
     public static readonly delegate* unmanaged<int, int, int, nint, void> DrawElements =
         (delegate* unmanaged<int, int, int, nint, void>)Find("glDrawElements");
     public static readonly delegate* unmanaged<int, void> Enable = (delegate* unmanaged<int, void>)Find("glEnable");
+    public static readonly delegate* unmanaged<void> Flush = (delegate* unmanaged<void>)Find("glFlush");
     public static readonly delegate* unmanaged<int, int, int, uint, void> FramebufferRenderbuffer =
         (delegate* unmanaged<int, int, int, uint, void>)Find("glFramebufferRenderbuffer");
     public static readonly delegate* unmanaged<int, int, int, uint, int, void> FramebufferTexture2D =
@@ -99,7 +100,8 @@ internal static unsafe class Gl
         (delegate* unmanaged<int, int, byte, void*, void>)Find("glUniformMatrix4fv");
 
     /// <summary>Whether the processor does the drawing. Every pixel then counts, and the costlier refinements are left out.</summary>
-    public static readonly bool IsSoftware = NamesSoftware(new string(((delegate* unmanaged<int, sbyte*>)Find("glGetString"))(RendererName)));
+    public static readonly bool IsSoftware =
+        NamesSoftware(new string(((delegate* unmanaged<int, sbyte*>)Find("glGetString"))(RendererName)));
 
     /// <summary>Makes one object with one of the <c>Gen</c> functions.</summary>
     public static uint Make(delegate* unmanaged<int, uint*, void> generate)

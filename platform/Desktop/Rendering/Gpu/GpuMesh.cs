@@ -4,7 +4,7 @@ using Mesh = Velsamo.Engine.Graphics.Mesh;
 
 namespace Velsamo.Desktop.Rendering;
 
-/// <summary>A mesh on the graphics card. A large one is drawn in runs of neighbouring triangles, leaving out those that cannot show.</summary>
+/// <summary>A mesh on the graphics card. A large one is drawn in runs of neighbouring triangles, without those out of view.</summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
     private const int IndicesPerRun = 3 * 128;

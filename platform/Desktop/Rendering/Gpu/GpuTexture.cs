@@ -11,7 +11,8 @@ internal class GpuTexture(uint id) : IDisposable
     /// <summary>Uploads a picture that never changes, with smaller copies for when it is far away.</summary>
     public static unsafe GpuTexture Still(Texture texture)
     {
-        uint id = Gl.MakeTexture(Gl.IsSoftware ? Gl.LinearMipmapNearest : Gl.LinearMipmapLinear, texture.Repeats ? Gl.Repeat : Gl.ClampToEdge);
+        int filter = Gl.IsSoftware ? Gl.LinearMipmapNearest : Gl.LinearMipmapLinear;
+        uint id = Gl.MakeTexture(filter, texture.Repeats ? Gl.Repeat : Gl.ClampToEdge);
         Gl.FillTexture(texture.Width, texture.Height, texture.Pixels);
         Gl.GenerateMipmap(Gl.Texture2D);
         if (!Gl.IsSoftware)

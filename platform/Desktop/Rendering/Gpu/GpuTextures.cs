@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Velsamo.Desktop.Pictures;
 using Velsamo.Engine.Graphics;
 using Velsamo.Engine.Video;
 
@@ -23,7 +24,7 @@ internal sealed class GpuTextures
             ((GpuVideo)copy).Show(video.Frame);
         }
 
-        return new Texture2D { Id = copy.Id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return new Texture2D { Id = copy.Id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PictureCodec.Rgba };
     }
 
     public RenderTarget TargetOf(RenderTexture texture) => (RenderTarget)cache[texture];

@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Velsamo.Desktop.Rendering;
 
-/// <summary>One of the programs in the folder Shaders. Each file holds both stages, and takes its own values in the array "values".</summary>
+/// <summary>A program from the folder Shaders. Each file holds both stages, and takes its own values in the array "values".</summary>
 internal sealed unsafe class ShaderProgram
 {
     private readonly uint id;
