@@ -14,11 +14,16 @@ public sealed partial class VirtualScreen : IDisposable
 
     private readonly ScratchFolder folder = new();
     private readonly TestProcess server;
+    private readonly nint lifeline;
 
     public VirtualScreen()
     {
-        server = new TestProcess("Xvfb", ["-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-fbdir", folder.Path, "-noreset"]);
+        server = new TestProcess(
+            "Xvfb", ["-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-fbdir", folder.Path, "-terminate"]);
         Name = ":" + server.WaitForLine(line => int.TryParse(line, out _));
+
+        // The server ends when its last client leaves, so it cannot outlive this process even if that is killed.
+        lifeline = Connect(Name);
         Run("setxkbmap", "us,ir");
     }
 
@@ -34,6 +39,7 @@ public sealed partial class VirtualScreen : IDisposable
 
     public void Dispose()
     {
+        Disconnect(lifeline);
         server.Dispose();
         folder.Dispose();
     }
@@ -67,6 +73,12 @@ public sealed partial class VirtualScreen : IDisposable
         SetNativeVariable("SDL_VIDEO_DRIVER", "x11", overwrite: 1);
         return screen;
     }
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint Connect(string display);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
+    private static partial void Disconnect(nint connection);
 
     // The runtime keeps a copy of the environment, which native libraries do not see.
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
