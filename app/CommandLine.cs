@@ -18,11 +18,14 @@ internal sealed record CommandLine(string[] Arguments, Role Role)
           -port N        the server's port
           -data DIR      the folder for preferences, secrets and server logs (default: the user's own)
           -profile NAME  a separate player within that folder, to run several windows side by side
+          -tethered      stop when standard input closes, as it does when the program that started this one ends
           -help          show this
         Addresses are in settings.ini beside the executable.
         """;
 
     public bool WantsHelp { get; private init; }
+
+    public bool IsTethered { get; private init; }
 
     public int? Port { get; private init; }
 
@@ -51,6 +54,7 @@ internal sealed record CommandLine(string[] Arguments, Role Role)
             {
                 "-dedicated" or "-server" => command,
                 "-help" or "--help" => command with { WantsHelp = true },
+                "-tethered" => command with { IsTethered = true },
                 "-data" => command with { DataRoot = Value() ?? throw new StartupException("-data needs a folder.") },
                 "-profile" => command.WithProfile(Value()),
                 _ when option.Equals("-port", StringComparison.OrdinalIgnoreCase) => command.WithPort(Value()),

@@ -29,6 +29,11 @@ internal static class Launcher
         using var stop = new CancellationTokenSource();
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        if (command.IsTethered)
+        {
+            _ = Console.OpenStandardInput().CopyToAsync(Stream.Null).ContinueWith(_ => stop.Cancel(), TaskScheduler.Default);
+        }
+
         using var app = new Application(OptionsFor(command));
         using Application.Scope scope = app.Enter();
         GameSettings.Current = settings;

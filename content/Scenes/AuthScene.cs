@@ -34,7 +34,8 @@ internal static class AuthScene
             Covers.Waiting("LoadingPanel", out auth.loadingText).As(out auth.loadingPanel),
             Modal("ReconnectPanel", 440, Icon("Icon", Icons.Wifi, 48, Theme.Accent), Centred("Message").Wire(out auth.reconnectMessageText))
                 .Inactive().As(out auth.reconnectPanel),
-            PrimaryButton("ReconnectButton", "ادامه").Sized(440, 54).At(Anchor.Centre, y: -140).Inactive().Wire(out auth.reconnectButton));
+            PrimaryButton("ReconnectButton", "ادامه").Sized(440, 54).At(Anchor.Centre, y: -140).Inactive().Wire(out auth.reconnectButton)
+                .Holding(Hint("برای ورود مجدد بازی بسته می‌شود؛ آن را دوباره باز کنید.").Tinted(Theme.Ink).At(Anchor.Top, y: 40)));
         yield return new SceneObject("AuthManager").With(auth);
     }
 
@@ -98,12 +99,14 @@ internal static class AuthScene
         return Column(
                 "VerifyCodePanel",
                 auth.otpPanel,
+            Hint("کدی ارسال نشد. شماره را اصلاح کنید یا دوباره بفرستید.").As(out SceneObject noCode),
                 Spacer(),
                 Caption("OtpCountdownText").Aligned(Anchor.Centre).Wire(out auth.otpCountdownText),
                 Row(
                     "Choices",
                     SecondaryButton("ResendOtpButton", "ارسال مجدد", Icons.Refresh).Growing().Wire(out auth.resendOtpButton),
                     SecondaryButton("ChangeMobileButton", "تغییر شماره", Icons.Phone).Growing().Wire(out auth.changeMobileButton)))
+            .With(new ShownWhile(noCode, () => !auth.otpPanel.Active))
             .Spaced(6).Inactive().As(out auth.verifyCodePanel);
     }
 

@@ -8,6 +8,7 @@ using Velsamo.Engine.Graphics;
 using Velsamo.Engine.Widgets;
 using Velsamo.Frontend;
 using Velsamo.Frontend.Accounts;
+using Velsamo.Frontend.Ads;
 using Velsamo.Frontend.Devices;
 using Velsamo.Frontend.Garage;
 using Velsamo.Frontend.Showroom;
@@ -67,7 +68,8 @@ internal static class GarageScene
                     below: PrimaryButton("GetUpdate", "دریافت نسخه جدید").Wire(out Button getUpdate))
                 .As(out SceneObject connectionPanel),
             Covers.Waiting("LogoutPanel", out _, "در حال خروج از حساب...").As(out SceneObject logoutPanel),
-            Departure().As(out SceneObject departure));
+            Departure(out Image banner).As(out SceneObject departure))
+            .With(new AdDisplayUnit { slotName = "Panel AD 2", targetRawImage = banner });
 
         SoundSource effects = SoundSources.Interface();
         var garage = new GameConfiguration
@@ -83,7 +85,7 @@ internal static class GarageScene
         var logout = new LogoutFlow { waitingPanel = logoutPanel, restart = new SceneObject("ClearAuth").With(new ClearAuth()).Inactive() };
         online.Clicked += () => garage.ForceChangeScene_String(SceneNames.Lobby);
         lan.Clicked += () => garage.ForceChangeScene_String(SceneNames.LanLobby);
-        exitButton.Clicked += garage.ShowDialog;
+        exitButton.Clicked += garage.ExitGame;
         logoutButton.Clicked += logout.Begin;
         yield return new SceneObject("GameConfiguration").Holding(logout.restart).With(
             effects,
@@ -136,7 +138,9 @@ internal static class GarageScene
                     .Spaced(5).At(Anchor.Bottom, y: 44),
                 Action(SecondaryButton("BuyButton", "خرید")).Wire(out Button buy)
                     .Set<Image>(plate => plate.Outline = Theme.Accent.WithAlpha(0.7f)).Set<Label>(caption => caption.Colour = Theme.Accent),
-                Action(SecondaryButton("SelectButton", "انتخاب")).Wire(out Button select),
+                Action(Plate("TooDear", Theme.Night).Holding(Text("Reason", "سکه کافی نیست").Tinted(Theme.Danger).Aligned(Anchor.Centre).Inset()))
+                .As(out SceneObject tooDear),
+            Action(SecondaryButton("SelectButton", "انتخاب")).Wire(out Button select),
                 Group("Selected", Icon("Tick", Icons.Check, 20, Theme.Accent).At(Anchor.TopLeft, 10, -9))
                     .With(new Image { Colour = Theme.Accent.WithAlpha(0.07f), Radius = 14, Outline = Theme.Accent, OutlineWidth = 2.5f })
                     .As(out SceneObject selected))
@@ -151,13 +155,15 @@ internal static class GarageScene
                 selectButton = select,
                 lockObject = padlock,
                 selectedMark = selected,
+                tooDearMark = tooDear,
                 portraitImage = portrait,
             });
     }
 
-    private static SceneObject Departure() => Backdrop("LoadNextScene").Inactive().Holding(
-        Covers.Logo(84).At(Anchor.Centre, y: 50),
-        Row("Status", Spinner(size: 32), Text("Message", "در حال روشن کردن موتور...")).At(Anchor.Centre, y: -110));
+    private static SceneObject Departure(out Image banner) => Backdrop("LoadNextScene").Inactive().Holding(
+        Covers.Logo(84).At(Anchor.Top, y: -70),
+        Group("Banner").With(new Image { Colour = Colour.White.WithAlpha(0) }, out banner).Sized(480, 240).At(Anchor.Centre, y: -40),
+        Row("Status", Spinner(size: 32), Text("Message", "در حال روشن کردن موتور...")).At(Anchor.Bottom, y: 90));
 
     private static SceneObject Coin(float size) => Icon("Coin", Icons.Coin, size, Theme.Accent);
 }

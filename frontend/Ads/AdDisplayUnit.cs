@@ -22,7 +22,7 @@ public sealed class AdDisplayUnit : Component
     private bool isAdLoaded;
     private bool isViewCounted;
 
-    private static string BaseUrl => GameSettings.Current.AdsAddress + "managers/";
+    private static string baseUrl => GameSettings.Current.AdsAddress + "managers/";
 
     protected override void OnStart()
     {
@@ -42,7 +42,7 @@ public sealed class AdDisplayUnit : Component
 
     private IEnumerable<Wait> RequestAd()
     {
-        using WebCall call = WebCall.Get($"{BaseUrl}get_ads.php?slot={Uri.EscapeDataString(slotName)}");
+        using WebCall call = WebCall.Get($"{baseUrl}get_ads.php?slot={Uri.EscapeDataString(slotName)}");
         yield return call.Send();
         if (!call.Reply.Succeeded)
         {
@@ -107,7 +107,7 @@ public sealed class AdDisplayUnit : Component
 
     private IEnumerable<Wait> TrackView()
     {
-        using WebCall call = WebCall.PostForm(BaseUrl + "track_view.php", "ad_id", $"{currentAdId}");
+        using WebCall call = WebCall.PostForm(baseUrl + "track_view.php", "ad_id", $"{currentAdId}");
         yield return call.Send();
     }
 }

@@ -1,5 +1,6 @@
 using Velsamo.Engine;
 using Velsamo.Engine.Widgets;
+using Velsamo.Frontend.Wallet;
 
 namespace Velsamo.Frontend.Garage;
 
@@ -12,6 +13,7 @@ public sealed class CarItemUI : Component
     public required Button selectButton;
     public required SceneObject lockObject;
     public required SceneObject selectedMark;
+    public required SceneObject tooDearMark;
     public required Image portraitImage;
 
     private CarManager? manager;
@@ -26,6 +28,9 @@ public sealed class CarItemUI : Component
         buyButton.Object.SetActive(!owned);
         selectButton.Object.SetActive(owned);
         selectedMark.SetActive(manager.IsSelected(productKey));
+
+        // Only a sign: the button still asks the service, whose balance is the one that counts.
+        tooDearMark.SetActive(!owned && price > CoinManager.Instance?.Coins);
     }
 
     public void Buy() => manager?.BuyCar(productKey);

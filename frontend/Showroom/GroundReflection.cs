@@ -17,8 +17,8 @@ public sealed class GroundReflection : Component
     public float smoothness = 1;
     public float clipOffset;
 
-    private readonly ShaderProperties properties = new();
     private RenderTexture? reflectionTexture;
+    private Material? groundMaterial;
 
     /// <summary>After whatever moves the main camera, or the reflection would trail a frame behind.</summary>
     public override int Order => 100;
@@ -28,7 +28,8 @@ public sealed class GroundReflection : Component
         reflectionCamera ??= CreateCamera();
         reflectionCamera.Enabled = false;
         reflectionTexture = new RenderTexture("Ground Reflection RT", textureSize);
-        groundRenderer?.Surfaces[0].TakeOwnMaterial().Properties = properties;
+        groundMaterial = groundRenderer?.Surfaces[0].TakeOwnMaterial();
+        groundMaterial?.Properties = new ShaderProperties();
         SetFloorProperties();
     }
 
@@ -75,6 +76,11 @@ public sealed class GroundReflection : Component
 
     private void SetFloorProperties()
     {
+        if (groundMaterial?.Properties is not { } properties)
+        {
+            return;
+        }
+
         properties.Set("_GroundColor", groundColor);
         properties.Set("_ReflectionTex", reflectionTexture);
         properties.Set("_ReflectionStrength", reflectionStrength);

@@ -15,7 +15,9 @@ internal sealed partial class MatchServerProcess : IMatchServer
 
     public MatchServerProcess(string executable, int port)
     {
-        process = Process.Start(new ProcessStartInfo(executable, ["-server", "-port", $"{port}"]) { RedirectStandardOutput = true })!;
+        // We hold the other end of its input, which the system closes however we end, and the server then ends too.
+        string[] options = ["-server", "-port", $"{port}", "-tethered"];
+        process = Process.Start(new ProcessStartInfo(executable, options) { RedirectStandardInput = true, RedirectStandardOutput = true })!;
         process.OutputDataReceived += (_, output) => Read(output.Data);
         process.BeginOutputReadLine();
     }

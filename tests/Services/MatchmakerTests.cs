@@ -98,7 +98,7 @@ public sealed class MatchmakerTests : IMatchServerLauncher
         }
 
         var record = File.ReadAllText($"{game}.started").TrimEnd().Split(' ', 2);
-        Assert.Equal($"-server -port {freePort}", record[1]);
+        Assert.Equal($"-server -port {freePort} -tethered", record[1]);
         Assert.Throws<ArgumentException>(() => Process.GetProcessById(int.Parse(record[0])));
         Array.ForEach([game, $"{game}.started"], File.Delete);
 

@@ -3,10 +3,11 @@ using Velsamo.Content.Modelling;
 using Velsamo.Engine;
 using Velsamo.Engine.Graphics;
 using Velsamo.Frontend.Ads;
+using Velsamo.Frontend.Showroom;
 
 namespace Velsamo.Content.Course.Scenery;
 
-/// <summary>The boards beside the road, one for each ad slot, with a pinwheel on top and a running frieze below.</summary>
+/// <summary>The boards beside the road, one for each ad slot, with a pinwheel that turns to the driver on top, and a running frieze below.</summary>
 internal static class AdBoards
 {
     private const float DrawDistance = 320;
@@ -38,8 +39,9 @@ internal static class AdBoards
                 Part(slot, Furniture.AdCentre, Sheet, Finish.Posters.Material).With(new AdDisplayUnit { slotName = slot }),
                 Part("Frieze", Furniture.AdCentre - toTop - (Vector3.UnitY * FriezeHeight), Frieze, running)
                     .With(new TextureScroller { mat = running }),
-                Part("Pinwheel", Furniture.AdCentre + toTop + (Vector3.UnitY * 1.5f), Pinwheel, Painted).As(out SceneObject pinwheel)
-                    .With(new BillboardRotation { target = pinwheel }));
+                new SceneObject("Swivel", Furniture.AdCentre + toTop + (Vector3.UnitY * 1.5f))
+                    .Holding(Part("Pinwheel", default, Pinwheel, Painted).As(out SceneObject pinwheel))
+                    .With(new BillboardToLocalCamera(), new BillboardRotation { target = pinwheel }));
     }
 
     private static SceneObject Part(string name, Vector3 at, Mesh mesh, Material material) =>

@@ -153,7 +153,8 @@ public abstract class Component
     /// <summary>Runs one phase, and says whether to stay on its list.</summary>
     internal bool Tick(Phase phase)
     {
-        if (IsRunning)
+        // One that was woken in the middle of this phase may still be on the list, and has to wait for its start.
+        if (IsRunning && HasStarted)
         {
             Guard(phase switch
             {

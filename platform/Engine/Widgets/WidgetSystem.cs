@@ -75,6 +75,8 @@ public sealed class WidgetSystem
 
     private static bool Reaches(Control control, Canvas? modal) => control.IsUsable && (modal is null || control.Canvas == modal);
 
+    private bool IsUncovered(Control control) => WidgetAt(control.Widget.WindowBounds.Centre) == control.Widget;
+
     private Canvas? TopModal()
     {
         Canvas? top = null;
@@ -163,6 +165,13 @@ public sealed class WidgetSystem
             MoveFocus(null);
         }
 
+        // A panel may have come up over the focused button since, and then the key is meant for that panel.
+        if (Focused is Button button && (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space)))
+        {
+            painter.Paint();
+            MoveFocus(IsUncovered(button) ? button : null);
+        }
+
         Focused?.TakeKeys(input);
         if (input.WasPressed(Key.Tab))
         {
@@ -177,7 +186,7 @@ public sealed class WidgetSystem
         [
             .. painter.Targets.Select(target => target.Control).OfType<Control>()
                 .Where(control => control is { IsTabStop: true } and not ScrollView && Reaches(control, modal))
-                .Where(control => WidgetAt(control.Widget.WindowBounds.Centre) == control.Widget),
+                .Where(IsUncovered),
         ];
         if (stops.Count > 0)
         {

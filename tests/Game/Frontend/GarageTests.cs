@@ -100,7 +100,7 @@ public sealed class GarageTests : IDisposable
 
     [Theory]
     [InlineData("file:///etc/passwd", 0)]
-    [InlineData("https://example.test/banner.png", 4)]
+    [InlineData("https://example.test/banner.png", 5)]
     public void An_ad_that_is_no_picture_from_the_web_is_logged_and_not_counted(string url, int downloads)
     {
         Client.ExpectsErrors = true;
@@ -108,7 +108,7 @@ public sealed class GarageTests : IDisposable
         site.Replies["banner.png"] = Ok("<html>");
         Enter();
 
-        Assert.Equal(4, Client.Errors.Count(error => error.StartsWith("[AdSystem] Image Download Error", StringComparison.Ordinal)));
+        Assert.Equal(5, Client.Errors.Count(error => error.StartsWith("[AdSystem] Image Download Error", StringComparison.Ordinal)));
         Assert.Equal(downloads, site.TimesOf("banner.png").Length);
         Assert.DoesNotContain(site.Calls, call => call.Name is "passwd" or "track_view.php");
     }

@@ -24,7 +24,9 @@ public sealed class PlayerRoadTests : IDisposable
         Assert.Equal(("sara", "25,000", "Shahin"), Header(first));
 
         first.BuyCar("Yuz");
+        Assert.False(first.Screen.Sees("TooDear"));
         first.BuyCar("Gorg");
+        Assert.Equal(2, first.Screen.Texts.Count(text => text == "سکه کافی نیست"));
         first.Screen.Press("BuyButton", beside: "Simorgh");
         first.Screen.Press("SelectButton", beside: "Yuz");
         first.Wait(0.2);
@@ -112,6 +114,11 @@ public sealed class PlayerRoadTests : IDisposable
 
         client.Wait(0.5);
         Assert.All([1, 2, 3, 4], ad => Assert.Equal(1, services.Running.ViewsOf(ad)));
+
+        // The panel that covers the way out of the garage carries the second ad too.
+        client.Screen.Release();
+        client.Screen.Press("OnlineButton");
+        client.Until(() => services.Running.ViewsOf(2) == 2, seconds: 2);
     }
 
     private static (string User, string Coins, string Car) Header(TestApp client) =>

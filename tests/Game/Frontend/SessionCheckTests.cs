@@ -60,7 +60,8 @@ public sealed class SessionCheckTests : IDisposable
         Assert.Equal(kept, RecordIsKept);
 
         site.Screen.Press("ReconnectButton");
-        Assert.Equal(("ورود مجدد", false, null), (site.Screen.TextOf("ReconnectButton"), RecordIsKept, site.Client.App.ExitCode));
+        Assert.Contains("ورود مجدد", site.Screen.Texts);
+        Assert.Equal((false, null), (RecordIsKept, site.Client.App.ExitCode));
         site.Screen.Press("ReconnectButton");
         Assert.Equal(0, site.Client.App.ExitCode);
     }

@@ -39,11 +39,12 @@ public sealed class ControlTests : IDisposable
     [InlineData("hidden")]
     [InlineData("covered")]
     [InlineData("canvas off")]
-    public void AButtonOutOfReachTakesNoClick(string how)
+    public void AButtonOutOfReachTakesNoClickAndNoKey(string how)
     {
         SceneObject box = Modal("Box", 300).Inactive();
         SceneObject screen = test.Add(Screen("Canvas", Recorded("Go").As(out Button button), box));
         Player.Press("Go");
+        Player.Tap(Key.Tab);
         test.App.Run(() =>
         {
             button.Interactable = how != "disabled";
@@ -51,6 +52,7 @@ public sealed class ControlTests : IDisposable
             box.Active = how == "covered";
             screen.Require<Canvas>().Enabled = how != "canvas off";
         });
+        Player.Tap(Key.Enter);
         Player.Tap(Key.MouseLeft);
 
         Assert.Equal(["down", "up", "click"], events);
@@ -87,6 +89,20 @@ public sealed class ControlTests : IDisposable
         Player.Tap(Key.F);
         Assert.False(Input.IsTyping);
         Assert.Equal(["down", "click", "up"], events);
+    }
+
+    [Theory]
+    [InlineData("0912", "34")]
+    [InlineData("سل", "ام")]
+    public void AClickOnTheEmptyPartOfAFieldGoesOnAtTheEnd(string typed, string more)
+    {
+        test.Add(Screen("Canvas", Field("Name").Sized(400, 50).At(Anchor.Centre).As(out InputField field)));
+        field.Text = typed;
+        Player.Press("Name");
+        Input.Type(more);
+        test.Step();
+
+        Assert.Equal(typed + more, field.Text);
     }
 
     [Fact]

@@ -43,6 +43,19 @@ public sealed class ObjectTests : IDisposable
     }
 
     [Fact]
+    public void AComponentWokenInTheMiddleOfAFrameStartsBeforeItsFirstFrame()
+    {
+        SceneObject late = Spied("late");
+        app.Add(Spied("waker", () => late.SetActive(true)));
+        app.Add(late);
+        app.App.Run(() => late.SetActive(false));
+        calls.Clear();
+        app.Wait(0.04);
+
+        Assert.Equal(["late enable", "late start", "late frame"], calls.FindAll(call => call.StartsWith("late", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void AComponentThatThrowsOrDestroysItsNeighbourStopsNothingElse()
     {
         app.ExpectsErrors = true;

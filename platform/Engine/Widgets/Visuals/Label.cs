@@ -90,7 +90,12 @@ public sealed class Label : Visual, IMeasured
     internal int IndexAt(Vector2 pixel)
     {
         float x = Widget.FromWindow(pixel).X - Widget.Bounds.Min.X - scroll;
-        return Enumerable.Range(0, length + 1).Reverse().MinBy(index => MathF.Abs((layout.CaretAt(index) ?? 0) - x));
+        int nearest = Enumerable.Range(0, length + 1).Reverse().MinBy(DistanceTo);
+
+        // A click on the empty part of a field means "go on typing", even where that part lies before a Latin text.
+        return DistanceTo(nearest) > Size ? length : nearest;
+
+        float DistanceTo(int index) => MathF.Abs((layout.CaretAt(index) ?? 0) - x);
     }
 
     internal override void Draw(List<DrawItem> list, in Brush brush)
