@@ -6,7 +6,7 @@ using static Velsamo.Content.Ui.Kit;
 
 namespace Velsamo.Content.Lobby;
 
-/// <summary>The chat panel of the lobby and of a match, and the button that opens it.</summary>
+/// <summary>The chat panel of the lobby and of a match.</summary>
 internal static class ChatScreen
 {
     public static Template Line { get; } = new("ChatLine", () => Column("", Text("Sender", size: Theme.SmallSize, bold: true).Tinted(Theme.Accent), Paragraph("Text", size: 17))
@@ -25,22 +25,19 @@ internal static class ChatScreen
             ScrollList("Lines", out _).Growing().As(out ScrollView list),
             Row("Compose", Field("ChatField", "پیام شما").Growing().As(out InputField field), IconButton("Send", Icons.Send).As(out Button send))
                 .Spaced(8)).Padded(16, 22).SubmittedBy(send);
-        SceneObject open = IconButton("OpenChat", Icons.Chat)
-            .Holding(Plate("UnreadDot", Theme.Danger, 7).Sized(14, 14).At(Anchor.TopRight, 3, 3).As(out SceneObject dot));
-        parts = new Parts(field, list, dot, open, send, report, close);
+        parts = new Parts(field, list, Plate("UnreadDot", Theme.Danger, 7).Sized(14, 14).At(Anchor.TopRight, 3, 3), send, report, close);
         return panel;
     }
 
     /// <summary>Ties the panel's buttons to its handlers.</summary>
     public static ChatPanel BoundTo(this ChatPanel chat, Parts parts)
     {
-        parts.OpenButton.OnClick(chat.OnClickOpenChat);
         parts.Send.Clicked += chat.OnClickSend;
         parts.Report.Clicked += chat.OnClickReport;
         parts.Close.Clicked += chat.OnClickCloseChat;
         return chat;
     }
 
-    /// <param name="OpenButton">Not within the panel: the screen gives it a place.</param>
-    public sealed record Parts(InputField Field, ScrollView List, SceneObject UnreadDot, SceneObject OpenButton, Button Send, Button Report, Button Close);
+    /// <param name="UnreadDot">Not within the panel: the screen puts it on the button that opens the chat.</param>
+    public sealed record Parts(InputField Field, ScrollView List, SceneObject UnreadDot, Button Send, Button Report, Button Close);
 }

@@ -37,7 +37,7 @@ internal static class LobbyScreen
             Group("Video").With(video, new Image { Texture = video.Picture, Fit = PictureFit.Cover, Colour = new Colour(0.8f, 0.8f, 0.86f) }),
             Group("SafeArea", Column(
                 "Page",
-                Header(chatParts.OpenButton, out Label online),
+                Header(chatParts.UnreadDot, out Label online),
                 Row("Body", waysIn.Sized(SideWidth), players.Sized(SideWidth).Inactive(), rooms.Growing(), room.Growing(), chat).Growing(),
                 status).Inset(Theme.Margin, 14, Theme.Margin, 14)).With(new SafeArea(), out SafeArea safeArea),
             creating,
@@ -97,7 +97,7 @@ internal static class LobbyScreen
             });
     }
 
-    private static SceneObject Header(SceneObject chatButton, out Label online) => Row(
+    private static SceneObject Header(SceneObject unreadDot, out Label online) => Row(
         "Header",
         HudText("Title", "لابی آنلاین", Theme.TitleSize),
         Chip("Player", Icon("Icon", Icons.User, 20, Theme.Accent), HudText("Name", LobbyUI.StoredUsername(Application.Current))),
@@ -105,7 +105,7 @@ internal static class LobbyScreen
         Chip("BadNetwork", Text("Text", "اینترنت ضعیف است").Tinted(Theme.Danger)).Inactive().As(out SceneObject warning),
         Chip("Online", Icon("Icon", Icons.Users, 22, Theme.Cool), HudText("OnlineCount", "+0").As(out online)),
         Chip("Ping", Icon("Icon", Icons.Wifi, 22, Theme.Muted).As(out Image signal), HudText("PingText", "-- ms").As(out Label ping)),
-        chatButton,
+        IconButton("OpenChat", Icons.Chat).Holding(unreadDot).OnClick(() => GlobalChatUI.Instance!.OnClickOpenChat()),
         SecondaryButton("Garage", "گاراژ", Icons.Car).OnClick(() => Lobby.OnClickGarage()))
         .Sized(height: Theme.ControlHeight).With(new JustLobbyNotGame { pingText = ping, wifiIMG = signal, popUpBadNetwork = warning });
 

@@ -33,6 +33,10 @@ public static partial class Kit
             .With(new Image { Colour = Theme.HudGlass, Radius = size * 0.26f, Outline = Colour.White.WithAlpha(0.25f) })
             .With(new Button { Key = key, IsTabStop = false, FocusColour = Theme.Accent });
 
+    /// <summary>The line across a <see cref="HudButton"/> whose thing is switched off.</summary>
+    public static SceneObject Strike(string name, float buttonSize) =>
+        Plate(name, Theme.Danger, 2).Sized(buttonSize * 0.7f, 3.5f).At(Anchor.Centre, y: 3).Set<Widget>(line => line.Rotation = 45);
+
     public static SceneObject KeyBadge(Key key) => Row("Key", Text("KeyName", KeyName(key), 12, bold: true).Tinted(Theme.Night))
         .Padded(6, 0).Sized(height: 17).With(new Image { Colour = Theme.Ink, Gradient = Theme.Muted, Radius = 5 });
 

@@ -52,6 +52,13 @@ public static class Placing
 
         public SceneObject OnClick(Action action) => self.Set<Button>(button => button.Clicked += action);
 
+        /// <summary>Tells of its button's press with true, and of its release with false.</summary>
+        public SceneObject OnHold(Action<bool> action) => self.Set<Button>(button =>
+        {
+            button.Pressed += () => action(true);
+            button.Released += () => action(false);
+        });
+
         /// <summary>Makes Enter in any field below it press the button.</summary>
         public SceneObject SubmittedBy(Button button)
         {

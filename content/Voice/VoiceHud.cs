@@ -37,13 +37,9 @@ public static class VoiceHud
         }
         else
         {
-            microphone.Pressed += () => controls.OnClickMicButton(isNotPressed: false);
-            microphone.Released += () => controls.OnClickMicButton(isNotPressed: true);
+            microphone.Object.OnHold(pressed => controls.OnClickMicButton(isNotPressed: !pressed));
         }
     }
-
-    private static SceneObject Strike(string name, float buttonSize) =>
-        Plate(name, Theme.Danger, 2).Sized(buttonSize * 0.7f, 3.5f).At(Anchor.Centre, y: 3).Set<Widget>(line => line.Rotation = 45);
 
     private static SceneObject DeniedPanel(out Label verdict)
     {

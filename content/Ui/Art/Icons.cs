@@ -23,6 +23,8 @@ public static class Icons
     private static readonly Figure Side =
         Polygon(1.5f, 16, 1.5f, 12, 5, 11, 8, 6.5f, 15, 6.5f, 18.5f, 11, 22.5f, 12.5f, 22.5f, 16).Grown(0.5f)
         - Polygon(7.3f, 11, 9, 8.2f, 14.2f, 8.2f, 16.3f, 11) - Disc(6.5f, 16.5f, 3.4f).Paired + Disc(6.5f, 16.5f, 2.4f).Paired;
+    private static readonly Figure Mouse = Slab(5.5f, 2.5f, 18.5f, 21.5f, 6.5f);
+    private static readonly Figure LeftClick = Mouse.Outlined(1.6f) + (Mouse & Slab(0, 0, 12, 12)) + Stroke(1.4f, 6, 11.5f, 18, 11.5f);
 
     // Menus.
     public static Texture Coin { get; } = Paint(
@@ -83,6 +85,8 @@ public static class Icons
     public static Texture Turret { get; } =
         ((Disc(10, 16, 7) & Slab(0, 0, 24, 16.5f, 0)) + Slab(2, 18, 19, 21.5f) + Stroke(2.6f, 12, 12, 21, 6)
             + Stroke(4, 19.8f, 6.8f, 21, 6)).Paint();
+    public static Texture MouseLeft { get; } = LeftClick.Paint();
+    public static Texture MouseRight { get; } = LeftClick.Flipped.Paint();
     public static Texture Crosshair { get; } =
         (Ring(12, 12, 7.5f, 1.2f) + Stroke(1.3f, 12, 1.5f, 12, 7).Around(4) + Disc(12, 12, 1)).Paint(96);
     public static Texture Respawn { get; } =

@@ -1,0 +1,83 @@
+using Velsamo.Content.Lobby;
+using Velsamo.Content.Ui;
+using Velsamo.Engine;
+using Velsamo.Engine.Widgets;
+using Velsamo.Online.Chat;
+using static Velsamo.Content.Ui.Kit;
+
+namespace Velsamo.Content.Hud;
+
+/// <summary>The top right corner of a match: ping, chat, music, and the menu that leads out.</summary>
+internal sealed class Toolbar
+{
+    /// <summary>From the window's top to whatever lies under the buttons and their keys.</summary>
+    public const float Height = 74;
+
+    private const float ButtonSize = 42;
+
+    public readonly SceneObject Root, Menu, MusicLine, BadNetwork;
+    public readonly Label Ping;
+    public readonly Image Signal;
+    public readonly ChatPanel Chat;
+
+    private readonly SceneObject chatPanel;
+    private readonly InputField chatField;
+
+    public Toolbar()
+    {
+        chatPanel = ChatScreen.Panel("گفتگوی اتاق", out ChatScreen.Parts parts).Inactive()
+            .Holding(Caption("Hint", "برای ادامهٔ رانندگی Esc را بزنید").Aligned(Anchor.Centre)).Padded(12, 12).Spaced(8);
+        chatField = parts.Field;
+        Chat = new RoomChatUI
+        {
+            inputField = chatField,
+            contentParent = parts.List.Content,
+            messagePrefab = ChatScreen.Line,
+            scrollRect = parts.List,
+            chatPanel = chatPanel,
+            unreadDot = parts.UnreadDot,
+        }.BoundTo(parts);
+
+        // Enter on an empty line is the other way back to the wheel.
+        chatField.Submitted += text => chatPanel.SetActive(!string.IsNullOrWhiteSpace(text));
+
+        Root = Group(
+            "Toolbar",
+            Row(
+                "Buttons",
+                HudButton("OpenMenu", Icons.Exit, MatchKeys.Menu, ButtonSize).OnClick(StepBack),
+                HudButton("Music", Icons.Music, MatchKeys.Music, ButtonSize).Holding(Strike("MusicLine", ButtonSize).Inactive().As(out MusicLine))
+                    .OnClick(() => MatchHud.Controller.PauseGameMusic()),
+                HudButton("OpenChat", Icons.Chat, MatchKeys.Chat, ButtonSize).Holding(parts.UnreadDot).OnClick(OpenChat),
+                Chip("Ping", Icon("Icon", Icons.Wifi, 18, Theme.Muted).As(out Signal), HudText("PingText", "-- ms", 15).As(out Ping))
+                    .Padded(0, 0).Spaced(6).Sized(90, ButtonSize)).Spaced(6).At(Anchor.TopRight, -MatchHud.Edge, -MatchHud.Edge),
+            Chip("BadNetwork", Text("Text", "اینترنت ضعیف است", bold: true)).Tinted(Theme.Danger.Shaded(0.8f))
+                .At(Anchor.TopRight, -MatchHud.Edge, -Height - 62).Inactive().As(out BadNetwork),
+            chatPanel.Sized(320, 380).At(Anchor.TopRight, -MatchHud.Edge, 4 - Height));
+
+        Menu = Modal(
+            "MatchMenu",
+            420,
+            Title("Title", "خروج از مسابقه"),
+            Caption("Hint", "مسابقه منتظر شما نمی‌ماند.").Aligned(Anchor.Centre),
+            PrimaryButton("Resume", "ادامهٔ مسابقه", Icons.Play).OnClick(StepBack),
+            SecondaryButton("ExitRoom", "ترک اتاق", Icons.Exit).OnClick(() => MatchHud.Controller.LeftGameServer_ExitRoom()),
+            DangerButton("Disconnect", "قطع اتصال", Icons.Close).OnClick(() => MatchHud.Controller.ForceCompleteDisconnect())).Inactive();
+    }
+
+    private void OpenChat()
+    {
+        if (!Menu.Active)
+        {
+            Chat.OnClickOpenChat();
+            chatField.Focus();
+        }
+    }
+
+    /// <summary>Closes whatever is open; with nothing open, shows the menu.</summary>
+    private void StepBack()
+    {
+        Menu.SetActive(!Menu.Active && !chatPanel.Active);
+        Chat.OnClickCloseChat();
+    }
+}
