@@ -28,6 +28,8 @@ internal sealed class OnlineTour(TestGame game, TestApp app, Album album)
         game.Wait(1.6);
         TourMatchmaking();
         TourRooms();
+        Player.Press("Start");
+        new MatchTour(game, Player, album).Run();
     }
 
     private void TourMatchmaking()

@@ -1,5 +1,6 @@
 using Velsamo.Content.Cars;
 using Velsamo.Content.Effects;
+using Velsamo.Content.Hud;
 using Velsamo.Content.Sound;
 using Velsamo.Content.Voice;
 using Velsamo.Engine;
@@ -41,6 +42,7 @@ internal static class OnlineCar
         if (Application.Current.HasDisplay)
         {
             ShowDamage(rig, health);
+            rig.Root.Holding(CarTag.Declare(rig.NameTagHeight, vehicle, health));
         }
 
         return rig.Root;

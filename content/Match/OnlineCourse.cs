@@ -1,6 +1,8 @@
 using Velsamo.Content.Course;
+using Velsamo.Content.Hud;
 using Velsamo.Content.Sound;
 using Velsamo.Engine;
+using Velsamo.Engine.Audio;
 using Velsamo.Match.Effects;
 using Velsamo.Match.Race;
 using Velsamo.Netcode;
@@ -12,7 +14,8 @@ namespace Velsamo.Content.Match;
 /// <summary>What an online match adds to the course.</summary>
 internal static class OnlineCourse
 {
-    public static IEnumerable<SceneObject> Declare()
+    /// <param name="lights">None on a server.</param>
+    public static IEnumerable<SceneObject> Declare(StartLights? lights)
     {
         SceneObject[] grid = [.. CourseLayout.Grid.Select(pose => pose.Marker("Grid Slot"))];
         SceneObject[] respawnPoints = [.. CourseLayout.RespawnPoints.Select(pose => pose.Marker("Respawn Point"))];
@@ -24,12 +27,14 @@ internal static class OnlineCourse
             CourseSolids.FinishTrigger().With(new RaceFinishLine()),
             .. CourseSolids.KillZoneTriggers().Select(zone => zone.With(new RaceKillZone())),
             OnlineProps.Declare(),
-            .. Application.Current.HasDisplay ? ForPlayers() : [],
+            .. lights is null ? [] : ForPlayers(lights),
         ];
     }
 
-    private static IEnumerable<SceneObject> ForPlayers() =>
+    private static IEnumerable<SceneObject> ForPlayers(StartLights lights) =>
     [
+        .. MatchHud.Declare(),
+        new SceneObject("Start Signal").With(SoundSources.Interface(), out SoundSource beeper).With(new StartSignal(lights, beeper)),
         new SceneObject("Lobby Clean-up").With(new DisableLobbyItemsInGameScene()),
         new SceneObject("Effect Pool").With(new SimplePool()),
         new SceneObject("Prop Sounds").With(SoundSources.Explosion(), new AudioPooled()),

@@ -13,12 +13,13 @@ internal static class GameScene
     private static IEnumerable<SceneObject> Declare()
     {
         yield return CourseSolids.Declare();
+        StartLights? lights = null;
         if (Application.Current.HasDisplay)
         {
-            yield return CourseScenery.Declare(out _);
+            yield return CourseScenery.Declare(out lights);
         }
 
-        foreach (SceneObject root in OnlineCourse.Declare())
+        foreach (SceneObject root in OnlineCourse.Declare(lights))
         {
             yield return root;
         }

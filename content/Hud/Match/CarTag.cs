@@ -7,7 +7,7 @@ using static Velsamo.Content.Ui.Kit;
 
 namespace Velsamo.Content.Hud;
 
-/// <summary>What floats over an online car: its driver's name, its health and an emoji bubble.</summary>
+/// <summary>What floats over an online car: its driver's name, its health, whether it fires, and an emoji bubble.</summary>
 public static class CarTag
 {
     /// <summary>Only where there is a display.</summary>
@@ -17,7 +17,10 @@ public static class CarTag
         vehicle.panelTopCar = Group(
             "Panel",
             HudText("Name", size: 20).Sized(150, 28).At(Anchor.Centre, y: 10).As(out Label name),
-            Bar("HealthBar", Theme.Good, 7).Sized(70, 7).At(Anchor.Centre, y: -8).As(out Slider bar)).With(new HealthColour(bar));
+            Bar("HealthBar", Theme.Good, 7).Sized(70, 7).At(Anchor.Centre, y: -8).As(out Slider bar),
+            Icon("Firing", Icons.Gun, 18, Theme.Accent).At(Anchor.Centre, 48, -8).Inactive().As(out SceneObject firing))
+            .With(new HealthColour(bar));
+        vehicle.vws?.firingIndicator = firing;
         SceneObject face = Icon("Emoji", Emoji.Faces[0], 50).At(Anchor.Centre, y: 62).Inactive().As(out Image emoji);
         SceneObject bubble = Plate("Bubble", Theme.Ink, 20).Sized(62, 62).At(Anchor.Centre, y: 62).Inactive()
             .Holding(Plate("Tail", Theme.Ink, 2).Sized(14, 14).At(Anchor.Centre, y: -30).Set<Widget>(tail => tail.Rotation = 45));

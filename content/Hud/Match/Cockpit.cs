@@ -42,7 +42,9 @@ internal sealed class Cockpit
             Trigger("Fire", Icons.Gun, MatchKeys.Gun, MatchKeys.GunByMouse, Gun),
             Trigger("FireTurret", Icons.Turret, MatchKeys.Turret, MatchKeys.TurretByMouse, Turret),
             HudButton("Mine", Icons.Mine, MatchKeys.Mine, 66).Holding(count).OnClick(() => MatchHud.Controller.OnClickDropMine())
-                .Set<Button>(button => button.SecondKey = MatchKeys.MineByLetter)).Spaced(10).Aligned(Anchor.BottomRight);
+                .Set<Button>(button => button.SecondKey = MatchKeys.MineByLetter),
+            HudButton("Reload", Icons.Refresh, MatchKeys.Reload, SmallButton).OnClick(Gun.RequestReload).OnClick(Turret.RequestReload))
+            .Spaced(10).Aligned(Anchor.BottomRight);
         SceneObject aids = Row(
             "Aids",
             HudButton("LowerRear", Icons.Suspension, MatchKeys.LowerRear, SmallButton).OnHold(pressed => MatchHud.Controller.Dasti(pressed)),

@@ -17,6 +17,7 @@ internal static class MatchKeys
     /// <summary>The letter that the mine button shows when it is ready.</summary>
     public const Key MineByLetter = Key.M;
 
+    public const Key Reload = Key.T;
     public const Key Respawn = Key.R;
     public const Key LowerRear = Key.Control;
     public const Key FirstEmoji = Key.Digit1;
