@@ -9,24 +9,17 @@ namespace LumenetSocket.Connections;
 public sealed partial class LumenetConnection
 {
     [PoolResettableMember]
-    private PacketSplitter? _splitter;
+    private PacketSplitter? Splitter { get; set; }
 
     [PoolResettableMember]
-    private PacketReassembler? _reassembler;
+    private PacketReassembler? Reassembler { get; set; }
 
     /// <inheritdoc cref="PacketSplitter.Split"/>
     internal List<ArraySegment<byte>> Split(ReadOnlySpan<byte> payload, bool isReliable, LumenetConfig config, out byte[] backingArray)
     {
         lock (ReliableLock)
         {
-            if (_splitter is null)
-            {
-                PacketSplitter splitter = ResettableObjectPool<PacketSplitter>.Rent();
-                splitter.Initialize(config.MaximumTransmissionUnit, config.MaximumSegments);
-                _splitter = splitter;
-            }
-
-            return _splitter.Split(payload, isReliable, NextOutgoingSequence, out backingArray);
+            return GetOrRentSplitter(config).Split(payload, isReliable, NextOutgoingSequence, out backingArray);
         }
     }
 
@@ -35,15 +28,7 @@ public sealed partial class LumenetConnection
     {
         lock (ReliableLock)
         {
-            if (_reassembler is null)
-            {
-                PacketReassembler reassembler = ResettableObjectPool<PacketReassembler>.Rent();
-                reassembler.Initialize(
-                    config.MaximumTransmissionUnit, config.MaximumSegments, config.MaximumConcurrentSegmentAssembliesPerConnection);
-                _reassembler = reassembler;
-            }
-
-            return _reassembler.TryReassemble(segment, now, out message, out isViolation);
+            return GetOrRentReassembler(config).TryReassemble(segment, now, out message, out isViolation);
         }
     }
 
@@ -51,13 +36,39 @@ public sealed partial class LumenetConnection
     {
         lock (ReliableLock)
         {
-            _reassembler?.RemoveExpiredSegments(now, timeoutTicks);
+            Reassembler?.RemoveExpiredSegments(now, timeoutTicks);
         }
+    }
+
+    private PacketSplitter GetOrRentSplitter(LumenetConfig config)
+    {
+        if (Splitter is null)
+        {
+            PacketSplitter splitter = ResettableObjectPool<PacketSplitter>.Rent();
+            splitter.Initialize(config.MaximumTransmissionUnit, config.MaximumSegments);
+            Splitter = splitter;
+        }
+
+        return Splitter;
+    }
+
+    private PacketReassembler GetOrRentReassembler(LumenetConfig config)
+    {
+        if (Reassembler is null)
+        {
+            PacketReassembler reassembler = ResettableObjectPool<PacketReassembler>.Rent();
+            reassembler.Initialize(
+                config.MaximumTransmissionUnit, config.MaximumSegments, config.MaximumConcurrentSegmentAssembliesPerConnection);
+            Reassembler = reassembler;
+        }
+
+        return Reassembler;
     }
 
     private void ReleaseSegmenters()
     {
-        ResettableObjectPool<PacketSplitter>.ReturnAndNullifyReference(ref _splitter);
-        ResettableObjectPool<PacketReassembler>.ReturnAndNullifyReference(ref _reassembler);
+        ResettableObjectPool<PacketSplitter>.Return(Splitter);
+        ResettableObjectPool<PacketReassembler>.Return(Reassembler);
+        (Splitter, Reassembler) = (null, null);
     }
 }
