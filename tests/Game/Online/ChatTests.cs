@@ -73,4 +73,24 @@ public sealed class ChatTests
 
         Assert.InRange(transport.BytesSent - before, 200, 399);
     }
+
+    [Fact]
+    public void TheGlobalChatIsWipedOnTheHour()
+    {
+        using var game = new TestGame();
+        for (int quarterSecond = 0; quarterSecond < 3590 * 4; quarterSecond++)
+        {
+            game.Server.Step(0.25);
+        }
+
+        TestPlayer ali = game.Add("ali");
+        game.Wait(2);
+        ali.Say("nearly an hour");
+        Assert.True(ali.Reads("nearly an hour"));
+
+        game.Wait(9);
+        TestPlayer late = game.Add("sara");
+        game.Wait(1);
+        Assert.False(ali.Reads("nearly an hour") || late.Reads("nearly an hour"));
+    }
 }

@@ -1,3 +1,5 @@
+using Velsamo.Engine;
+using Velsamo.Online.Lobby;
 using Velsamo.Online.Rooms;
 using Velsamo.Testing;
 
@@ -132,6 +134,54 @@ public sealed class RoomTests
         Assert.Equal(25, game.Rooms.EstimateMaxPlayers(10, 30, 1024, 16384));
         Assert.Equal(230, game.Rooms.EstimateMaxPlayers(10, 0.5f, 1024, 16384), 1.0);
         Assert.Equal(int.MaxValue, game.Rooms.EstimateMaxPlayers(10, -1, -1, 16384));
+    }
+
+    [Fact]
+    public void TheListPutsSmallRoomsFirstAndStartedOnesLastWhereTheyCannotBeEntered()
+    {
+        using var game = TestGame.WithPlayers("a1", "a2", "b1", "b2", "b3", "c1", "visitor");
+        string[] rooms = [game.StartMatch("a1", "a2").RoomId, game.GatherInRoom("b1", "b2", "b3"), game.GatherInRoom("c1")];
+        TestPlayer visitor = game["visitor"];
+        game.Until(() => visitor.Reads("1/21") && visitor.Reads("3/21") && visitor.Reads("Full"));
+
+        Assert.Equal(Enumerable.Reverse(rooms), visitor.App.Scenes.FindAll<RoomListEntryUI>().Select(row => row.roomIdText.Text));
+        visitor.Press("RoomRow", beside: "Full");
+        Assert.Contains("This room is full.", visitor.Toasts);
+        visitor.Join(rooms[0]);
+        Assert.Equal("Room is full.", visitor.Status);
+    }
+
+    [Fact]
+    public void ARoomThatTheJoinTimeOutEmptiesGoesWithItsScene()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara");
+        game.GatherInRoom();
+        game.Network.Unplug(game["sara"].TestApp);
+        game.Until(() => game.NetServer.Connections.Count == 1);
+        game["ali"].Press("Start");
+        game["ali"].App.Run(() => LobbyUI.Instance!.LeaveMatch());
+        game.Wait(7);
+        Assert.Single(game.Rooms.Rooms);
+
+        game.Wait(2);
+        Assert.Empty(game.Rooms.Rooms);
+        Assert.Single(game.Server.App.Scenes.Loaded);
+    }
+
+    [Fact]
+    public void ThePingTakesTheColourOfItsBandAndWarnsOnlyOnEnteringABand()
+    {
+        using var game = TestGame.WithPlayers("ali");
+        JustLobbyNotGame ping = game["ali"].App.Scenes.Find<JustLobbyNotGame>()!;
+        foreach ((double delay, Colour colour) in ((double, Colour)[])[(0, Colour.Green), (0.05, Colour.Yellow), (0.09, Colour.Red), (0.2, Colour.Red)])
+        {
+            game.Network.Delay = delay;
+            game.Wait(8);
+            Assert.Equal((colour, false), (ping.wifiIMG.Colour, ping.popUpBadNetwork.Active));
+        }
+
+        TestPlayer far = game.Add("far");
+        game.Until(() => far.Sees("BadNetwork"));
     }
 
     private static string InPersianDigits(string number) => string.Concat(number.Select(digit => (char)(digit - '0' + '۰')));
