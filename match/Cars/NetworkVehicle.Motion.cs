@@ -115,6 +115,8 @@ public sealed partial class NetworkVehicle
         float age = (float)(Time.Now - updateTime);
         if (isFrozen.Value || age > StaleDataTimeout)
         {
+            // The last snapshot's throttle, or a slope, would keep it creeping away from its owner's car.
+            (Car.FuelInput, Car.Handbrake) = (0, 1);
             Body.Velocity *= 1 - Smoothing;
             Body.AngularVelocity *= 1 - Smoothing;
         }

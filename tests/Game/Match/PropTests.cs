@@ -1,0 +1,108 @@
+using Velsamo.Content.Course;
+using Velsamo.Engine;
+using Velsamo.Engine.Graphics;
+using Velsamo.Match.Hazards;
+using Velsamo.Match.Pickups;
+using Velsamo.Testing;
+using Velsamo.Vehicles;
+
+namespace Velsamo.Tests.Game.Match;
+
+public sealed class PropTests : IDisposable
+{
+    private readonly TestGame game = TestGame.WithPlayers("ali", "sara");
+
+    public PropTests() => game.StartRace();
+
+    private TestPlayer Ali => game["ali"];
+    private TestPlayer Sara => game["sara"];
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void APickupServesOneCarOnceAndOnlyAtItsOwnersRequest()
+    {
+        Sara.Send<AmmoPickup>(pickup => pickup.RequestAmmo(Ali.CarSeenBy(Sara)));
+        Assert.Equal(0, Ali.Car.vws!.CurrentAmmo);
+
+        Ali.DriveOver(Prop<AmmoPickup>(Ali));
+        Sara.Send<AmmoPickup>(pickup => pickup.RequestAmmo(Sara.Car));
+
+        Assert.InRange(Ali.Car.vws.CurrentAmmo, 15, 30);
+        Assert.Equal((Ali.Car.vws.CurrentAmmo, 0), (Ali.Car.tws!.CurrentAmmo, Sara.Car.vws!.CurrentAmmo));
+        Assert.DoesNotContain(Prop<AmmoPickup>(Sara).FindAllBelow<Model>(), model => model.IsRunning);
+    }
+
+    [Theory]
+    [InlineData(50, 60, 75)]
+    [InlineData(5, 100, 100)]
+    public void AHealthPickupHealsUpToFull(float damage, float least, float most)
+    {
+        SceneObject seen = Prop<HealthPickup>(Sara);
+        game.OnServer(() => Ali.CarOnServer.Health!.TakeDamage(damage));
+
+        Ali.DriveOver(Prop<HealthPickup>(Ali));
+
+        Assert.InRange(Ali.Health, least, most);
+        Assert.False(seen.Active);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0, 57, 0, "سلامتی")]
+    [InlineData(0, 1, 0, 50, 7, "تیر")]
+    [InlineData(0, 0, 0, 50, 0, "پوچ! شانس نداشتی")]
+    public void AMysteryBoxGivesByWeightAndTellsItsTakerAlone(float health, float ammo, float empty, float healed, int rounds, string told)
+    {
+        Ali.CarOnServer.Object.Scene.Find<MysteryPickup>()!.options =
+            [new(PickupType.Health, health, 7, 7), new(PickupType.Ammo, ammo, 7, 7), new(PickupType.Empty, empty)];
+        game.OnServer(() => Ali.CarOnServer.Health!.TakeDamage(50));
+
+        Ali.DriveOver(Prop<MysteryPickup>(Ali));
+
+        Assert.Equal((healed, rounds), (Ali.Health, Ali.Car.vws!.CurrentAmmo));
+        Assert.True(Sara.Match!.Find<MysteryPickup>()!.nextDestroyed!.Active);
+        Assert.Equal((true, false), (Ali.Reads(told), Sara.Reads(told)));
+    }
+
+    [Fact]
+    public void ABarrelHurtsOnceAndAHazardEveryTime()
+    {
+        SceneObject barrel = Ali.Match!.FindAll<CylinderDestroyer>()[1].Object;
+        Sara.Match!.Find<CylinderDestroyer>()!.Object.SetActive(false);
+        Ali.CarOnServer.Object.Scene.Find<CylinderDestroyer>()!.Object.SetActive(false);
+        foreach (float left in (float[])[80, 70])
+        {
+            Ali.DriveOver(barrel);
+            Ali.DriveOver(Prop<CylinderMineExample>(Ali));
+            Assert.Equal(left, Ali.Health);
+        }
+
+        Assert.True(Sara.Match.Find<CylinderDestroyer>()!.terkideh!.Active);
+    }
+
+    [Theory]
+    [InlineData(20, 120)]
+    [InlineData(60, 180)]
+    [InlineData(150, 300)]
+    public void ABoostPadTriplesTheSpeedWithinItsBounds(float kmh, float boosted)
+    {
+        Ali.PlaceAt(1270 - 6 - (kmh / 20), lane: -6, kmh);
+        game.Until(() => Ali.Car.Car.Speed > kmh + 10, seconds: 2);
+
+        Assert.Equal(boosted, Ali.Car.Car.Speed, tolerance: 0.05 * boosted);
+    }
+
+    [Fact]
+    public void TheTeleporterMovesTheCarForEveryone()
+    {
+        Ali.DriveOver(Prop<VehicleTeleporter>(Ali));
+        game.Wait(0.2);
+
+        Assert.All(
+            [Ali.Car, Ali.CarOnServer, Ali.CarSeenBy(Sara)],
+            car => Assert.InRange(Vector3.Distance(car.Body.Position, Placements.TeleporterExit.Position), 0, 15));
+    }
+
+    private static SceneObject Prop<T>(TestPlayer player)
+        where T : Component => player.Match!.Find<T>()!.Object;
+}
