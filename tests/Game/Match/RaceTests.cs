@@ -1,0 +1,189 @@
+using System.Text.RegularExpressions;
+using Velsamo.Engine;
+using Velsamo.Engine.Widgets;
+using Velsamo.Frontend;
+using Velsamo.Match.Hud;
+using Velsamo.Match.Race;
+using Velsamo.Testing;
+using Velsamo.Vehicles;
+
+namespace Velsamo.Tests.Game.Match;
+
+public sealed class RaceTests : IDisposable
+{
+    private readonly TestGame game = TestGame.WithPlayers("ali", "sara", "reza");
+
+    private TestPlayer Ali => game["ali"];
+    private TestPlayer Sara => game["sara"];
+    private TestPlayer Reza => game["reza"];
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void AWholeLapIsWonAtTheLineAndASecondMatchWorksAsWellAsTheFirst()
+    {
+        game.StartRace();
+        new Autopilot { Lane = -2.5f }.Drive(Ali.App);
+        new Autopilot { Lane = 2.5f, SpeedLimit = 130 }.Drive(Sara.App);
+        Reza.DriveIntoLake();
+        Assert.True(Reza.Reads("شما کشته شدید") && Ali.Reads("Alives: 2/3"));
+
+        game.Until(() => !Ali.Car.Car.canControl, seconds: 90);
+        Assert.True(Ali.Reads("شما نفر 1 شدید"));
+        game.Until(() => Sara.Sees("ResultsPanel"), seconds: 60);
+        AssertResults(game.Players, "Winner: ali", "MVP: - (0 kills)", @"ali 0 0[01]:\d\d", @"sara 0 01:\d\d", "reza 0 DNF");
+
+        foreach (TestPlayer player in game.Players)
+        {
+            DrivingInput.Of(player.App).Script = null;
+            player.Press("ReturnToLobby");
+        }
+
+        game.Wait(3);
+        Assert.Empty(game.Rooms.Rooms);
+        Assert.Null(game.Server.App.Scenes.Named(SceneNames.Game));
+
+        game.StartRace("sara", "reza");
+        Reza.DriveToFinish(kmh: 300);
+        Sara.DriveToFinish();
+        AssertResults([Sara, Reza], "Winner: reza", "MVP: - (0 kills)", @"reza 0 00:0\d", @"sara 0 00:0\d");
+    }
+
+    [Fact]
+    public void WhenNobodyFinishesTheMostKillsWinAndTheFirstToKillIsTheMvpOfATie()
+    {
+        game.StartRace();
+        Sara.PlaceAt(20);
+        Reza.PlaceAt(38);
+        game.Wait(1);
+        game.OnServer(() => Reza.CarOnServer.Health!.TakeDamage(95));
+        Sara.App.Input.Press(Key.F);
+        game.OnServer(() => Sara.CarOnServer.vws!.ServerAddAmmo(10));
+        game.Until(() => Reza.Car.IsDead);
+        game.Wait(0.3);
+
+        Assert.True(Reza.Reads("توسط sara کشته شدید"));
+        Assert.Equal("1", Sara.Match!.Find<KillCounterUI>()!.killCountText.Text);
+        Assert.Equal(["sara - 1 - 100", "ali - 0 - 100", "reza - 0 - 0"], Texts(Hud(Ali).scoreboardContent));
+
+        game.OnServer(() => Sara.CarOnServer.Health!.ServerInstantKill(Ali.CarOnServer.NetObject));
+        Ali.DriveIntoLake();
+        AssertResults(game.Players, "Winner: ali", "MVP: sara (1 kills)", "ali 1 DNF", "sara 1 DNF", "reza 0 DNF");
+    }
+
+    [Fact]
+    public void TimeUpEndsTheRaceEvenWithACarThatDiedBeforeGo()
+    {
+        game.StartMatch().ActualScene!.Find<RaceManager>()!.raceDurationSeconds = 6;
+        game.Wait(1);
+        game.OnServer(() => Reza.CarOnServer.Health!.ServerInstantKill(null));
+        game.Until(() => Ali.Reads("GO!"));
+        Assert.True(Ali.Car.Car.canControl && !Reza.Car.Car.canControl && Ali.Reads("Alives: 2/3"));
+
+        game.Until(() => Ali.Reads("00:06"));
+        Ali.DriveToFinish();
+        game.Until(() => Sara.Reads("00:01"));
+        Assert.False(Sara.Car.IsDead);
+        game.Wait(1.1);
+
+        Assert.Equal((false, true), (Ali.Car.IsDead, Sara.Car.IsDead));
+        AssertResults(game.Players, "Winner: ali", "MVP: - (0 kills)", @"ali 0 00:0\d", "sara 0 DNF", "reza 0 DNF");
+    }
+
+    [Fact]
+    public void AWreckThatLeavesDoesNotEndTheRaceForThoseWhoStillDrive()
+    {
+        game.StartRace();
+        Ali.DriveIntoLake();
+        Ali.App.Run(() => OnlineSceneManagement.Instance!.LeftGameServer_ExitRoom());
+        game.Wait(1);
+        Assert.True(Ali.Match is null && Reza.Reads("Alives: 2/2"));
+
+        Sara.DriveToFinish();
+        Assert.False(Reza.Sees("ResultsPanel"));
+
+        Reza.App.Run(() => OnlineSceneManagement.Instance!.ForceCompleteDisconnect());
+        AssertResults([Sara], "Winner: sara", "MVP: - (0 kills)", @"sara 0 00:0\d", "Player 0 DNF");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMissingMemberIsWaitedForForEightSeconds(bool anotherLeaves)
+    {
+        string roomId = game.GatherInRoom();
+        game.Network.Unplug(Reza.TestApp);
+        game.Wait(3);
+        Ali.Press("Start");
+        if (anotherLeaves)
+        {
+            Sara.App.Run(() => OnlineSceneManagement.Instance!.LeftGameServer_ExitRoom());
+        }
+
+        game.Wait(9.2);
+        Assert.False(Hud(Ali).countdownPanel.Active);
+        game.Wait(0.4);
+
+        Assert.True(Hud(Ali).countdownPanel.Active);
+        Assert.Equal(anotherLeaves ? 1 : 2, game.Rooms.Rooms[roomId].Players.Count);
+        game.Until(() => Ali.Car.Car.canControl, seconds: 3.1);
+    }
+
+    [Fact]
+    public void APlayerWhoWasAwayFindsTheirWreckAndLaterTheResults()
+    {
+        game.StartRace();
+        WhileAway(Ali, () => game.OnServer(() => Ali.CarOnServer.Health!.ServerInstantKill(null)));
+        Assert.True(Ali.Reads("شما کشته شدید") && !Ali.Car.Car.canControl && !Ali.Car.Car.FrontLeft.Enabled);
+        Assert.Contains(VehicleSceneRegistry.Of(Ali.App).ActivePlayerCamera!.Target, [Sara.CarSeenBy(Ali).Car, Reza.CarSeenBy(Ali).Car]);
+
+        Sara.DriveToFinish();
+        WhileAway(Ali, () => Reza.DriveToFinish());
+        AssertResults(game.Players, "Winner: sara", "MVP: - (0 kills)", @"sara 0 00:\d\d", @"reza 0 00:\d\d", "ali 0 DNF");
+    }
+
+    [Fact]
+    public void ASpectatorPagesThroughTheLivingAndMovesOnWhenOneDies()
+    {
+        game.StartRace();
+        Ali.DriveToFinish();
+        VehicleFollowCamera camera = VehicleSceneRegistry.Of(Ali.App).ActivePlayerCamera!;
+        Assert.Same(Sara.CarSeenBy(Ali).Car, camera.Target);
+
+        Ali.Press("NextRacer");
+        Assert.Same(Reza.CarSeenBy(Ali).Car, camera.Target);
+
+        Reza.DriveIntoLake();
+        Assert.Same(Sara.CarSeenBy(Ali).Car, camera.Target);
+    }
+
+    private static RaceCountdownUI Hud(TestPlayer player) => player.Match!.Find<RaceCountdownUI>()!;
+
+    private static IEnumerable<string> Texts(SceneObject list) => list.FindAllBelow<Label>().Select(label => label.ReadingText);
+
+    private void WhileAway(TestPlayer player, Action happen)
+    {
+        game.Network.Unplug(player.TestApp);
+        game.Until(() => player.Match is null);
+        happen();
+        game.Network.Plug(player.TestApp);
+        game.Until(() => player.Match is not null);
+        game.Wait(1);
+    }
+
+    /// <param name="rows">A pattern for each row's name, kills and time.</param>
+    private void AssertResults(IEnumerable<TestPlayer> players, string winner, string mvp, params string[] rows)
+    {
+        game.Wait(1.5);
+        string shown = Assert.Single(players.Select(Results).Distinct());
+        Assert.Matches($"^{Regex.Escape($"{winner}\n{mvp}\n")}{string.Join('\n', rows)}$", shown);
+
+        static string Results(TestPlayer player) => string.Join('\n',
+        [
+            Hud(player).winnerText.Text,
+            Hud(player).mvpText.Text,
+            .. Hud(player).leaderboardContent.FindAllBelow<RaceLeaderboardEntryUI>()
+                .Select(row => $"{row.playerNameText.Text} {row.killCountText.Text} {row.finishTimeText.Text}"),
+        ]);
+    }
+}
