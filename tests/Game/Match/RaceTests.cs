@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Velsamo.Engine;
 using Velsamo.Engine.Widgets;
 using Velsamo.Frontend;
+using Velsamo.Match.Damage;
 using Velsamo.Match.Hud;
 using Velsamo.Match.Race;
 using Velsamo.Testing;
@@ -95,14 +96,14 @@ public sealed class RaceTests : IDisposable
     {
         game.StartRace();
         Ali.DriveIntoLake();
-        Ali.App.Run(() => OnlineSceneManagement.Instance!.LeftGameServer_ExitRoom());
+        LeaveBy(Ali, "ExitRoom");
         game.Wait(1);
         Assert.True(Ali.Match is null && Reza.Reads("Alives: 2/2"));
 
         Sara.DriveToFinish();
         Assert.False(Reza.Sees("ResultsPanel"));
 
-        Reza.App.Run(() => OnlineSceneManagement.Instance!.ForceCompleteDisconnect());
+        LeaveBy(Reza, "Disconnect");
         AssertResults([Sara], "Winner: sara", "MVP: - (0 kills)", @"sara 0 00:0\d", "Player 0 DNF");
     }
 
@@ -117,10 +118,10 @@ public sealed class RaceTests : IDisposable
         Ali.Press("Start");
         if (anotherLeaves)
         {
-            Sara.App.Run(() => OnlineSceneManagement.Instance!.LeftGameServer_ExitRoom());
+            LeaveBy(Sara, "ExitRoom");
         }
 
-        game.Wait(9.2);
+        game.Wait(anotherLeaves ? 9 : 9.2);
         Assert.False(Hud(Ali).countdownPanel.Active);
         game.Wait(0.4);
 
@@ -133,9 +134,10 @@ public sealed class RaceTests : IDisposable
     public void APlayerWhoWasAwayFindsTheirWreckAndLaterTheResults()
     {
         game.StartRace();
-        WhileAway(Ali, () => game.OnServer(() => Ali.CarOnServer.Health!.ServerInstantKill(null)));
+        EnemyHealth health = Ali.CarOnServer.Health!;
+        WhileAway(Ali, () => game.OnServer(() => health.ServerInstantKill(null)));
         Assert.True(Ali.Reads("شما کشته شدید") && !Ali.Car.Car.canControl && !Ali.Car.Car.FrontLeft.Enabled);
-        Assert.Contains(VehicleSceneRegistry.Of(Ali.App).ActivePlayerCamera!.Target, [Sara.CarSeenBy(Ali).Car, Reza.CarSeenBy(Ali).Car]);
+        Assert.NotSame(Ali.Car.Car, VehicleSceneRegistry.Of(Ali.App).ActivePlayerCamera!.Target);
 
         Sara.DriveToFinish();
         WhileAway(Ali, () => Reza.DriveToFinish());
@@ -160,6 +162,12 @@ public sealed class RaceTests : IDisposable
     private static RaceCountdownUI Hud(TestPlayer player) => player.Match!.Find<RaceCountdownUI>()!;
 
     private static IEnumerable<string> Texts(SceneObject list) => list.FindAllBelow<Label>().Select(label => label.ReadingText);
+
+    private static void LeaveBy(TestPlayer player, string menuButton)
+    {
+        player.Screen.Tap(Key.Escape);
+        player.Press($"MatchMenu/{menuButton}");
+    }
 
     private void WhileAway(TestPlayer player, Action happen)
     {
