@@ -1,0 +1,240 @@
+using System.Net;
+using Velsamo.Engine;
+using Velsamo.Engine.Web;
+using Velsamo.Frontend;
+using Velsamo.LanNetcode;
+using Velsamo.LanNetcode.Discovery;
+
+namespace Velsamo.Lan.Lobby;
+
+// The ways into a game, and the way out.
+public sealed partial class LANGameManager
+{
+    private const float MatchmakerTimeout = 5;
+
+    /// <summary>Seconds that the search for a host lasts.</summary>
+    public float discoveryTimeout = 3;
+
+    /// <summary>The address that <see cref="StartDedicatedJoin"/> tries.</summary>
+    public string serverIP = "YOUR_SERVER_IP";
+
+    private bool autoFlowStarted;
+    private bool isSweeping;
+    private bool serverFound;
+    private Routine? autoRoutine;
+    private Routine? connectRoutine;
+
+    /// <summary>The first host that the last search heard.</summary>
+    public DiscoveredServer? lastDiscoveredServer { get; private set; }
+
+    public void StartLanHostFromUI()
+    {
+        if (!IsBusy)
+        {
+            Prepare();
+            SetStatus("در حال ساخت گروه...");
+            HostOnFreePort();
+        }
+    }
+
+    /// <summary>Joins the server that the matchmaker names.</summary>
+    public void StartAutoModeFromUI()
+    {
+        if (!IsBusy && !autoFlowStarted)
+        {
+            Prepare();
+            autoFlowStarted = true;
+            autoRoutine = Run(MatchmakingRoutine());
+        }
+    }
+
+    /// <summary>Joins the typed address on whichever port answers, or else hosts.</summary>
+    public void StartLanClientFromUI()
+    {
+        if (IsBusy)
+        {
+            return;
+        }
+
+        SaveNameIfNeeded();
+        if (ipInput?.Text.Trim() is { Length: > 0 } address)
+        {
+            AbandonJoins();
+            autoRoutine = Run(TryJoinAcrossPorts(address));
+        }
+        else
+        {
+            SetStatus("IP وارد نشده");
+        }
+    }
+
+    /// <summary>Joins <see cref="serverIP"/> on whichever port answers.</summary>
+    public void StartDedicatedJoin()
+    {
+        if (Mode == LanMode.Offline)
+        {
+            Prepare();
+            connectRoutine = Run(ConnectDedicatedRoutine());
+        }
+    }
+
+    /// <summary>Stops whatever runs, and then searches the network for a host.</summary>
+    public void StopNetworkFromUI()
+    {
+        networkDiscovery?.Stop();
+        AbandonJoins();
+        serverFound = initialHostCheckFinished = false;
+        StopNetwork();
+        SetStatus("متوقف شده");
+        PrepareInitialLobbyState();
+        Run(InitialHostCheckRoutine());
+    }
+
+    private void Prepare()
+    {
+        SaveNameIfNeeded();
+        AbandonJoins();
+    }
+
+    /// <summary>A join that went on behind the player's back would start a client, or a host, that nobody wants any more.</summary>
+    private void AbandonJoins()
+    {
+        autoRoutine?.Stop();
+        connectRoutine?.Stop();
+        (autoRoutine, connectRoutine, autoFlowStarted, isSweeping) = (null, null, false, false);
+    }
+
+    /// <summary>Another server on this machine may hold the transport's port. Guests sweep the whole list, so any of it will do.</summary>
+    private void HostOnFreePort()
+    {
+        foreach (ushort port in serverPorts.Prepend(Transport.Port).Distinct().TakeWhile(_ => Mode == LanMode.Offline))
+        {
+            Transport.Port = port;
+            StartHost();
+        }
+    }
+
+    /// <summary>The status comes last, or the client's start would at once replace it with one of success.</summary>
+    private void Join(string address, ushort port, string status)
+    {
+        (Transport.ClientAddress, Transport.Port) = (address, port);
+        StartClient();
+        SetStatus(status);
+    }
+
+    private IEnumerable<Wait> MatchmakingRoutine()
+    {
+        string url = new UriBuilder("http", GameSettings.Current.MatchmakerHost, GameSettings.Current.MatchmakerPort, "/matchmake").ToString();
+        SetStatus("در حال جستجوی سرور آنلاین...");
+        Log.Info("Matchmaking started");
+        Log.Info($"Request URL = {url}");
+        using WebCall call = WebCall.Get(url, MatchmakerTimeout);
+        yield return call.Send();
+
+        Log.Info("Request finished");
+        Log.Info($"Result = {call.Reply.Outcome}");
+        Log.Info($"Error = {call.Reply.Error}");
+        Log.Info($"Response = {call.Reply.Text}");
+        (autoFlowStarted, autoRoutine) = (false, null);
+        if (!call.Reply.Succeeded)
+        {
+            SetStatus("خطا در اتصال به سرور هماهنگکننده");
+        }
+        else if (Json.TryRead(call.Reply.Text, out MatchmakerResponse? match)
+            && match is { ok: true, ip.Length: > 0, port: > 0 and <= IPEndPoint.MaxPort })
+        {
+            Log.Info($"Match found on port: {match.port}");
+            Join(match.ip, (ushort)match.port, $"اتصال به بازی روی پورت {match.port}");
+        }
+        else
+        {
+            SetStatus("خطا در پیدا کردن یا ساخت اتاق خالی");
+        }
+    }
+
+    private IEnumerable<Wait> TryJoinAcrossPorts(string address) => Sweep(
+        address,
+        patience: 1.2f,
+        pause: 0.2f,
+        trying: _ => { },
+        joined: port => SetStatus($"وصل شد → {address}:{port}"),
+        failed: () =>
+        {
+            SetStatus("هیچ سروری پیدا نشد → ساخت Host");
+            HostOnFreePort();
+        });
+
+    private IEnumerable<Wait> ConnectDedicatedRoutine() => Sweep(
+        serverIP,
+        patience: 3,
+        pause: 0.3f,
+        trying: port => Log.Info($"Trying {serverIP}:{port}"),
+        joined: port => Log.Info($"Connected -> {port}"),
+        failed: () =>
+        {
+            Log.Info("All servers are full/offline");
+            SetStatus("هیچ سروری پیدا نشد");
+        });
+
+    /// <summary>Gives each port <paramref name="patience"/> seconds to let this client in.</summary>
+    private IEnumerable<Wait> Sweep(string address, float patience, float pause, Action<ushort> trying, Action<ushort> joined, Action failed)
+    {
+        isSweeping = true;
+        foreach (ushort port in serverPorts)
+        {
+            string status = $"تلاش روی {address}:{port}";
+            trying(port);
+            Join(address, port, status);
+            double deadline = Time.Now + patience;
+            yield return Wait.Until(() => Client.IsStarted || Time.Now >= deadline);
+            if (Client.IsStarted)
+            {
+                isSweeping = false;
+                joined(port);
+                yield break;
+            }
+
+            StopNetwork();
+            SetStatus(status);
+            yield return Wait.Seconds(pause);
+        }
+
+        isSweeping = false;
+        failed();
+    }
+
+    private IEnumerable<Wait> InitialHostCheckRoutine()
+    {
+        if (networkDiscovery is not null)
+        {
+            networkDiscovery.Search();
+            double deadline = Time.Now + discoveryTimeout;
+            yield return Wait.Until(() => serverFound || Time.Now >= deadline);
+            networkDiscovery.Stop();
+        }
+
+        initialHostCheckFinished = true;
+        if (serverFound)
+        {
+            SetStatus("مدیرگروه پیدا شد، عضو شوید!");
+            ShowAutoOnlyUI();
+        }
+        else
+        {
+            SetStatus(networkDiscovery is null ? "جستجوی خودکار ناموفق بود." : "گروهی پیدا نشد، یکی بسازید.");
+            ShowManualJoinUI();
+        }
+    }
+
+    private void OnDiscoveredServer(DiscoveredServer server)
+    {
+        if (!serverFound && !IsBusy)
+        {
+            (serverFound, lastDiscoveredServer) = (true, server);
+            SetStatus($"{server.EndPoint.Address} :گروهی پیدا شد");
+
+            // The auto button asks the matchmaker, so it is the join by address that leads to this host.
+            ipInput?.Text = $"{server.EndPoint.Address}";
+        }
+    }
+}
