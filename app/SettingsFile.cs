@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Velsamo.Frontend;
 
 namespace Velsamo.App;
@@ -17,6 +19,9 @@ internal static class SettingsFile
         ["matchmaker_host"] = (settings, value) => settings with { MatchmakerHost = Host(value) },
         ["matchmaker_port"] = (settings, value) => settings with { MatchmakerPort = Port(value) },
         ["lan_server_host"] = (settings, value) => settings with { LanServerHost = Host(value) },
+        ["lan_ports"] = (settings, value) => settings with { LanPorts = Ports(value) },
+        ["lan_discovery"] = (settings, value) => settings with { LanDiscovery = EndPoint(value) },
+        ["lan_auto_join"] = (settings, value) => settings with { LanAutoJoin = Flag(value) },
         ["voice"] = (settings, value) => settings with { Voice = Voice(value) },
     };
 
@@ -77,6 +82,18 @@ internal static class SettingsFile
 
     private static int Port(string value) =>
         ushort.TryParse(value, out ushort port) && port > 0 ? port : throw new FormatException("a port from 1 to 65535");
+
+    private static PortRange Ports(string value) =>
+        value.Split('-') is [string first, string last] && new PortRange(Port(first), Port(last)) is { Count: > 0 } range
+            ? range
+            : throw new FormatException("a range of ports such as 7777-7806");
+
+    private static string EndPoint(string value) =>
+        IPEndPoint.TryParse(value, out IPEndPoint? parsed) && parsed is { AddressFamily: AddressFamily.InterNetwork, Port: > 0 }
+            ? value
+            : throw new FormatException("an IPv4 address with a port");
+
+    private static bool Flag(string value) => bool.TryParse(value, out bool flag) ? flag : throw new FormatException("true or false");
 
     private static VoicePath Voice(string value) => value.ToLowerInvariant() switch
     {

@@ -1,4 +1,5 @@
 using Velsamo.Content.Cars;
+using Velsamo.Content.Lan;
 using Velsamo.Content.Lobby;
 using Velsamo.Content.Scenes;
 using Velsamo.Engine;
@@ -26,6 +27,7 @@ public static class GameContent
             GarageScene.Definition,
             LobbyScene.Definition,
             GameScene.Definition,
+            LanLobbyScene.Definition,
         ],
         Resources = CarCatalogue.Previews,
     };

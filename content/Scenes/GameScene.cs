@@ -1,7 +1,9 @@
 using Velsamo.Content.Course;
+using Velsamo.Content.Lan;
 using Velsamo.Content.Match;
 using Velsamo.Engine;
 using Velsamo.Frontend;
+using Velsamo.Lan.Lobby;
 
 namespace Velsamo.Content.Scenes;
 
@@ -19,7 +21,7 @@ internal static class GameScene
             yield return CourseScenery.Declare(out lights);
         }
 
-        foreach (SceneObject root in OnlineCourse.Declare(lights))
+        foreach (SceneObject root in LANGameManager.Instance is { } lan ? LanCourse.Declare(lan, lights) : OnlineCourse.Declare(lights))
         {
             yield return root;
         }

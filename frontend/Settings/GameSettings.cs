@@ -35,5 +35,14 @@ public sealed record GameSettings
     /// <summary>The one-match server that the LAN lobby can join directly.</summary>
     public string LanServerHost { get; init; } = "127.0.0.1";
 
+    /// <summary>A LAN server takes the first of them that it can, and a guest tries them all.</summary>
+    public PortRange LanPorts { get; init; } = new(7777, 7806);
+
+    /// <summary>The IPv4 address and port to which a search for LAN hosts is sent.</summary>
+    public string LanDiscovery { get; init; } = "255.255.255.255:7807";
+
+    /// <summary>Whether the LAN lobby joins the first LAN port of the matchmaker's host by itself.</summary>
+    public bool LanAutoJoin { get; init; }
+
     public VoicePath Voice { get; init; }
 }

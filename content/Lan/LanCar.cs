@@ -1,0 +1,31 @@
+using Velsamo.Content.Cars;
+using Velsamo.Content.Ui;
+using Velsamo.Engine;
+using Velsamo.Engine.Widgets;
+using Velsamo.Lan.Cars;
+using Velsamo.LanNetcode;
+using Velsamo.Netcode;
+using static Velsamo.Content.Ui.Kit;
+
+namespace Velsamo.Content.Lan;
+
+/// <summary>The cars of a LAN race: each as it stands in the garage, with a name tag.</summary>
+internal static class LanCar
+{
+    public static Template[] Templates { get; } = [.. CarCatalogue.All.Select(design => new Template(design.Name, () => Declare(design)))];
+
+    private static SceneObject Declare(CarDesign design)
+    {
+        var rig = new CarRig(design);
+        var name = new PlayerDisplayName();
+        rig.Repaint(design.ShowroomColour);
+        rig.MakeDrivable().externalController = true;
+        if (Application.Current.HasDisplay)
+        {
+            SceneObject plate = Chip("Plate", HudText("Name").Wire(out name.worldNameText));
+            rig.Root.Holding(Billboard("Name Tag", Vector3.UnitY * rig.NameTagHeight, plate.At(Anchor.Bottom)));
+        }
+
+        return rig.Root.With(new NetObject(), new SyncedPose(), new LanNetworkPlayer(), name);
+    }
+}

@@ -1,0 +1,164 @@
+using System.Net;
+using System.Net.Sockets;
+using Velsamo.Engine;
+using Velsamo.LanNetcode.Kcp;
+using Velsamo.Netcode;
+using Velsamo.Testing;
+
+namespace Velsamo.Tests.Platform.Lan;
+
+public sealed class KcpTests
+{
+    private const uint Conversation = 0x11223344;
+
+    [Theory]
+    [InlineData(0u)]
+    [InlineData(uint.MaxValue - 300)]
+    public void Messages_of_any_size_arrive_once_and_in_order_despite_loss_duplicates_and_reordering(uint start)
+    {
+        var random = new Random(1);
+        int[] sizes = [1, KcpSession.SegmentSize, KcpSession.SegmentSize + 1, 65_536, .. Enumerable.Range(0, 200).Select(i => 1 + random.Next(1 << (i % 17)))];
+        byte[][] sent = [.. sizes.Select(size => random.GetItems<byte>([.. Enumerable.Range(0, 256).Select(value => (byte)value)], size))];
+        var wire = new PriorityQueue<(int To, byte[] Bytes), int>();
+        int elapsed = 0;
+        KcpSession[] ends = [new(Conversation, bytes => Carry(1, bytes)), new(Conversation, bytes => Carry(0, bytes))];
+        List<byte[]>[] received = [[], []];
+        Array.ForEach(sent, message => Array.ForEach(ends, end => end.Send(message)));
+
+        for (; elapsed < 60_000 && ends.Any(end => end.Backlog > 0); elapsed += 10)
+        {
+            while (wire.TryPeek(out (int To, byte[] Bytes) datagram, out int due) && due <= elapsed)
+            {
+                Assert.True(ends[datagram.To].Input(wire.Dequeue().Bytes, start + (uint)elapsed));
+            }
+
+            for (int i = 0; i < ends.Length; i++)
+            {
+                received[i].AddRange(Drain(ends[i]));
+                ends[i].Flush(start + (uint)elapsed);
+            }
+        }
+
+        Assert.All(received, messages => Assert.Equal(sent.Select(Convert.ToBase64String), messages.Select(Convert.ToBase64String)));
+
+        void Carry(int to, ReadOnlySpan<byte> bytes)
+        {
+            Assert.InRange(bytes.Length, 24, KcpSession.Mtu);
+            for (int copies = random.NextDouble() switch { < 0.2 => 0, < 0.3 => 2, _ => 1 }; copies > 0; copies--)
+            {
+                wire.Enqueue((to, bytes.ToArray()), elapsed + random.Next(10, 80));
+            }
+        }
+    }
+
+    [Fact]
+    public void Segments_have_the_public_layout()
+    {
+        List<string> wire = [];
+        var session = new KcpSession(Conversation, bytes => wire.Add(Convert.ToHexString(bytes)));
+
+        // conversation, command, fragment, window, timestamp, number, expected, length, data
+        session.Input(Convert.FromHexString(Hex("44332211 51 00 2000 07000000 00000000 00000000 02000000 6869")), now: 0);
+        Assert.Equal("hi"u8.ToArray(), Assert.Single(Drain(session)));
+        session.Send([0xAB]);
+        session.Flush(0x0102);
+
+        Assert.Equal(
+            [Hex("44332211 52 00 8000 07000000 00000000 01000000 00000000 44332211 51 00 8000 02010000 00000000 01000000 01000000 AB")],
+            wire);
+
+        static string Hex(string spaced) => spaced.Replace(" ", "");
+    }
+
+    [Fact]
+    public void A_segment_that_others_have_overtaken_is_resent_without_waiting_for_its_time_out()
+    {
+        int sent = 0;
+        KcpSession sender = null!;
+        var receiver = new KcpSession(Conversation, bytes => sender.Input(bytes, 0));
+        sender = new KcpSession(Conversation, bytes => _ = sent++ > 0 && receiver.Input(bytes, 0));
+
+        for (byte i = 0; i < 4; i++)
+        {
+            sender.Send([i]);
+            sender.Flush(0);
+            receiver.Flush(0);
+        }
+
+        Assert.Equal([0, 1, 2, 3], Drain(receiver).Select(message => (int)message[0]));
+    }
+
+    [Fact]
+    public void A_full_window_holds_the_sender_back_until_a_probe_finds_it_open()
+    {
+        (uint now, bool losesAnswers) = (0, false);
+        KcpSession sender = null!;
+        var receiver = new KcpSession(Conversation, bytes => _ = !losesAnswers && sender.Input(bytes, now));
+        sender = new KcpSession(Conversation, bytes => receiver.Input(bytes, now));
+        Array.ForEach(new byte[200], zero => sender.Send([zero]));
+
+        Exchange(frames: 10);
+        Assert.Equal(200 - 128, sender.Backlog);
+        losesAnswers = true;
+        Assert.Equal(128, Drain(receiver).Count);
+        Exchange(frames: 1);
+        losesAnswers = false;
+        Exchange(frames: 50);
+
+        Assert.Equal(200 - 128, Drain(receiver).Count);
+
+        void Exchange(int frames)
+        {
+            for (; frames > 0; frames--, now += 20)
+            {
+                sender.Flush(now);
+                receiver.Flush(now);
+            }
+        }
+    }
+
+    [Fact]
+    public void Garbage_and_unanswered_greetings_neither_make_a_connection_nor_harm_one()
+    {
+        using var network = new TestNetwork();
+        ushort port = (ushort)FreePorts.Reserve(1);
+        (NetManager server, NetManager client) = (Manager(), Manager());
+        server.App.Run(server.Server.Start);
+        client.App.Run(client.Client.Start);
+        network.Until(() => client.Client.IsStarted);
+        byte[] greeting = Convert.FromHexString("443322115100800000000000000000000000000001000000" + "01");
+        var random = new Random(1);
+
+        for (int i = 0; i < 1000; i++)
+        {
+            using var stranger = new UdpClient();
+            byte[] noise = new byte[random.Next(2000)];
+            random.NextBytes(noise);
+            byte[] bent = [.. greeting];
+            bent[random.Next(bent.Length)] ^= (byte)(2 << random.Next(7));
+            Array.ForEach([noise, bent, greeting[..random.Next(25)], greeting], bytes => stranger.Send(bytes, new IPEndPoint(IPAddress.Loopback, port)));
+            network.Step();
+            Assert.Single(server.Server.Connections);
+        }
+
+        Assert.True(client.Client.IsStarted);
+
+        NetManager Manager() => network.Add(options => options with { Catalogue = new Catalogue { Scenes = [new("Shared", () => [])] } })
+            .App.Run(() =>
+            {
+                Scene scene = Application.Current.Scenes.LoadNow("Shared");
+                return scene.Add(new SceneObject("Network")).Add(new NetManager(new KcpTransport { Port = port }));
+            });
+    }
+
+    private static List<byte[]> Drain(KcpSession session)
+    {
+        List<byte[]> messages = [];
+        while (session.TryReceive(out ReadOnlyMemory<byte> message))
+        {
+            messages.Add(message.ToArray());
+        }
+
+        return messages;
+    }
+}
