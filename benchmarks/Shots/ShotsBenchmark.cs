@@ -38,6 +38,7 @@ internal static class ShotsBenchmark
 
         TourFrontEnd(player, album);
         new OnlineTour(game, player, album).Run();
+        LanTour.Run(player, services.Settings, album);
         Figures.Print("shots", album.Count);
     }
 

@@ -152,10 +152,16 @@ public sealed partial class LANGameManager(KcpTransport transport, IReadOnlyList
         LogSeatsTaken();
 
         // One who was turned away at the door must not call off the others' countdown.
-        if (hadPlayer)
+        if (hadPlayer && RaceSystem.Instance is { } race)
         {
-            RaceSystem.Instance?.ServerPlayerDisconnected();
-            Run(EvaluateRaceFlowNextFrame());
+            bool wasRunning = race.raceRunning.Value;
+            race.ServerPlayerDisconnected();
+
+            // A race that has just ended by this keeps its results on show, until its own restart.
+            if (!wasRunning || race.raceState.Value != RaceState.Results)
+            {
+                Run(EvaluateRaceFlowNextFrame());
+            }
         }
 
         if (IsHeadless && Server.Connections.Count == 0)

@@ -34,6 +34,15 @@ public sealed class LanParty : IDisposable
         return player;
     }
 
+    /// <summary>Takes over a signed-in player who stands in the garage, and opens the LAN lobby from there.</summary>
+    public LanPlayer Adopt(TestApp app)
+    {
+        app.App.Run(() => GameSettings.Current = Settings);
+        Network.Add(app).LeaveGarageFor(SceneNames.LanLobby);
+        Step();
+        return new LanPlayer(this, app);
+    }
+
     /// <summary>Starts an application in the LAN lobby scene.</summary>
     public TestApp Start(Func<ApplicationOptions, ApplicationOptions> configure)
     {
