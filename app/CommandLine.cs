@@ -19,6 +19,7 @@ internal sealed record CommandLine(string[] Arguments, Role Role)
           -data DIR      the folder for preferences, secrets and server logs (default: the user's own)
           -profile NAME  a separate player within that folder, to run several windows side by side
           -tethered      stop when standard input closes, as it does when the program that started this one ends
+          -ticklog FILE  a server writes the duration of every tick to this file, as comma-separated values
           -help          show this
         Addresses are in settings.ini beside the executable.
         """;
@@ -28,6 +29,8 @@ internal sealed record CommandLine(string[] Arguments, Role Role)
     public bool IsTethered { get; private init; }
 
     public int? Port { get; private init; }
+
+    public string? TickLogPath { get; private init; }
 
     public string DataFolder => Profile is null ? DataRoot : Path.Combine(DataRoot, "profiles", Profile);
 
@@ -56,6 +59,7 @@ internal sealed record CommandLine(string[] Arguments, Role Role)
                 "-help" or "--help" => command with { WantsHelp = true },
                 "-tethered" => command with { IsTethered = true },
                 "-data" => command with { DataRoot = Value() ?? throw new StartupException("-data needs a folder.") },
+                "-ticklog" => command with { TickLogPath = Value() ?? throw new StartupException("-ticklog needs a file.") },
                 "-profile" => command.WithProfile(Value()),
                 _ when option.Equals("-port", StringComparison.OrdinalIgnoreCase) => command.WithPort(Value()),
                 _ => throw new StartupException($"there is no option '{option}'; -help lists them."),

@@ -44,8 +44,9 @@ internal static class Launcher
         }
         else
         {
+            using TickLog? tickLog = command.TickLogPath is { } path ? new TickLog(path) : null;
             GameContent.Start(command.Role == Role.OnlineServer ? SceneNames.Lobby : SceneNames.LanLobby);
-            ServerLoop.Run(app, stop.Token);
+            ServerLoop.Run(app, tickLog, stop.Token);
         }
 
         return app.ExitCode ?? 0;

@@ -8,9 +8,10 @@ internal static class ServerLoop
 {
     private const double Tick = 0.02;
 
-    public static void Run(Application app, CancellationToken stop)
+    public static void Run(Application app, TickLog? log, CancellationToken stop)
     {
         var clock = Stopwatch.StartNew();
+        Action<double> step = log is null ? app.Step : seconds => log.Step(app, seconds);
         long done = 0;
         while (app.ExitCode is null && !stop.IsCancellationRequested)
         {
@@ -18,7 +19,7 @@ internal static class ServerLoop
             long due = (long)(clock.Elapsed.TotalSeconds / Tick);
             if (due > done)
             {
-                app.Step((due - done) * Tick);
+                step((due - done) * Tick);
                 done = due;
             }
 

@@ -1,5 +1,8 @@
 using Velsamo.Benchmarks.Frame;
+using Velsamo.Benchmarks.Hostile;
+using Velsamo.Benchmarks.Load;
 using Velsamo.Benchmarks.Shots;
+using Velsamo.Benchmarks.Soak;
 using Velsamo.Benchmarks.Transport;
 using Velsamo.Benchmarks.Videos;
 using Velsamo.Benchmarks.Voice;
@@ -20,6 +23,11 @@ internal static class Catalogue
         new("transport", "", "the cost of an echoed message with 200 clients, next to a bare socket", TransportBenchmark.Run),
         new("voice", "", "the delay and bandwidth of voice chat, and twenty players talking at once", VoiceBenchmark.Run),
         new("videos", "[DIR]", "renders the intro and the lobby loop anew, into content/Videos", VideoRenderer.Run),
+        new("server", "[ROOMS]", "the online server's tick, memory and traffic with 20 full rooms at play", ServerBenchmark.Run),
+        new("badnet", "", "a whole 21-player match over a slow link that loses a tenth", BadNetBenchmark.Run),
+        new("soak", "[SEED]", "200 matches on one server, with players who come, go, drop and return", SoakBenchmark.Run),
+        new("hostile", "[SEED]", "a million random and mutated inputs against both servers, beside honest races", HostileBenchmark.Run),
+        new(Crowd.Entry, "", null, Crowd.Run),
         new(EchoServers.Library, "", null, EchoServers.RunLibrary),
         new(EchoServers.Bare, "", null, EchoServers.RunBare),
     ];

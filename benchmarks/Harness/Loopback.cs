@@ -6,6 +6,9 @@ namespace Velsamo.Benchmarks.Harness;
 /// <summary>Endpoints and sockets on this machine, the only one that benchmarks talk to.</summary>
 internal static class Loopback
 {
+    /// <summary>What IPv4 and UDP add to each datagram.</summary>
+    public const int HeaderBytes = 28;
+
     /// <summary>Port 0 lets the system pick a free one.</summary>
     public static IPEndPoint At(int port = 0) => new(IPAddress.Loopback, port);
 

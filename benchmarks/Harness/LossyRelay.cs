@@ -18,6 +18,7 @@ internal sealed class LossyRelay : IDisposable
     private readonly Thread _dispatcher;
     private long _bytesToServer;
     private long _bytesToClients;
+    private long _datagramsToClients;
     private volatile bool _isDisposed;
 
     public LossyRelay(IPEndPoint server, LinkQuality quality)
@@ -30,6 +31,9 @@ internal sealed class LossyRelay : IDisposable
         _dispatcher.Start();
     }
 
+    /// <summary>Raised on a pool thread for each datagram that a client sends.</summary>
+    public event Action<byte[]>? HeardFromClient;
+
     /// <summary>Where clients connect instead of the server.</summary>
     public IPEndPoint EndPoint { get; }
 
@@ -41,6 +45,8 @@ internal sealed class LossyRelay : IDisposable
 
     /// <summary>The UDP payload bytes that the server sent, before loss and duplication.</summary>
     public long BytesToClients => Interlocked.Read(ref _bytesToClients);
+
+    public long DatagramsToClients => Interlocked.Read(ref _datagramsToClients);
 
     public void Dispose()
     {
@@ -76,9 +82,14 @@ internal sealed class LossyRelay : IDisposable
         if (!_upstreamByClient.TryGetValue(client, out Socket? upstream))
         {
             upstream = _upstreamByClient[client] = Loopback.BindUdp();
-            _ = ReceiveAsync(upstream, (reply, _) => Carry(_front, reply, client, ref _bytesToClients));
+            _ = ReceiveAsync(upstream, (reply, _) =>
+            {
+                Interlocked.Increment(ref _datagramsToClients);
+                Carry(_front, reply, client, ref _bytesToClients);
+            });
         }
 
+        HeardFromClient?.Invoke(datagram);
         Carry(upstream, datagram, _server, ref _bytesToServer);
     }
 

@@ -20,6 +20,19 @@ internal static class Pace
         }
     }
 
+    /// <summary>Fifty frames a second, each by the seconds since the last. A late frame is longer, as in the game.</summary>
+    public static IEnumerable<double> Frames(double atMostSeconds)
+    {
+        var clock = Stopwatch.StartNew();
+        for (double last = 0; last < atMostSeconds;)
+        {
+            Thread.Sleep(20 - (int)(clock.ElapsedMilliseconds % 20));
+            double now = clock.Elapsed.TotalSeconds;
+            yield return now - last;
+            last = now;
+        }
+    }
+
     /// <summary>False when the time ran out first.</summary>
     public static bool WaitUntil(Func<bool> condition, double seconds) => Steps((int)(seconds * 100), 100).Any(_ => condition());
 }

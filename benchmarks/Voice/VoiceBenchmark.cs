@@ -10,7 +10,6 @@ internal sealed class VoiceBenchmark : IDisposable
 {
     private const int Talkers = 20;
     private const int FramesPerSecond = 60;
-    private const int IpAndUdpHeaderBytes = 28;
     private const float Loud = 0.1f;
 
     private readonly List<VoicePeer> peers = [];
@@ -71,7 +70,7 @@ internal sealed class VoiceBenchmark : IDisposable
 
         // A steady note would compress far better than speech does.
         Play(seconds, () => Array.ForEach(talkers, talker => talker.Microphone.Hertz = Random.Shared.Next(120, 3000)));
-        return (((meter.BytesToServer - before) / seconds) + (IpAndUdpHeaderBytes * VoiceFormat.FramesPerSecond)) * 8 / 1000;
+        return (((meter.BytesToServer - before) / seconds) + (Loopback.HeaderBytes * VoiceFormat.FramesPerSecond)) * 8 / 1000;
     }
 
     private void Listen(ReadOnlySpan<Vector2> block)

@@ -42,6 +42,9 @@ public sealed partial class NetworkVehicle : NetComponent
 
     public int KillCount => killCount.Value;
 
+    /// <summary>From GO until the car finishes.</summary>
+    public bool HasRaceControls => raceControlsEnabled.Value;
+
     public VehiclePhysicsController Car => field ??= Object.Require<VehiclePhysicsController>();
 
     public Body Body => Car.Body;

@@ -34,6 +34,9 @@ public sealed partial class RaceManager : NetComponent, IMatchDirector
     private double raceStartRealTime;
     private Routine? raceTimerRoutine;
 
+    /// <summary>Known on the server only.</summary>
+    public bool HasEnded => raceEnded;
+
     public void Initialize(List<int> expectedClientIds, RoomServer? roomServer, string roomId)
     {
         (this.expectedClientIds, this.roomServer, this.roomId) = (expectedClientIds, roomServer, roomId);

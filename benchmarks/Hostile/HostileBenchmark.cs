@@ -1,0 +1,2 @@
+namespace Velsamo.Benchmarks.Hostile;
+internal static class HostileBenchmark { public static void Run(string[] arguments) { } }

@@ -1,0 +1,36 @@
+using Velsamo.Benchmarks.Harness;
+using Velsamo.Benchmarks.Players;
+using Velsamo.Engine;
+using Velsamo.Match.Race;
+using Velsamo.Online.Rooms;
+
+namespace Velsamo.Benchmarks.Load;
+
+/// <summary>A full room plays from the first handshake to the results, with every player behind a bad link.</summary>
+internal static class BadNetBenchmark
+{
+    /// <summary>Each way takes from 50 to 100 ms, and loses a tenth.</summary>
+    private static readonly LinkQuality Link = new(DelayMilliseconds: 50, JitterMilliseconds: 50, Loss: 0.1);
+
+    public static void Run(string[] arguments)
+    {
+        using var server = ServerProcess.Online();
+        using var relay = new LossyRelay(server.EndPoint, Link);
+        using var party = new Party(number: 1, RoomServer.MaxPlayersPerRoom, _ => relay.EndPoint.Port);
+        foreach (double seconds in Pace.Frames(atMostSeconds: 400).TakeWhile(_ => !party.HasResults && party.Disconnects == 0))
+        {
+            party.Step(seconds);
+        }
+
+        string? results = party.Players[0].Results;
+        var placements = Json.TryRead(results, out RaceResultsWrapper? read) ? read.Placements ?? [] : [];
+        bool namesEveryone = placements.Select(entry => entry.PlayerName).Order().SequenceEqual(party.Players.Select(player => player.Name).Order());
+        Figures.Print("disconnects", party.Disconnects);
+        Figures.Print("results_agree", namesEveryone && party.Players.All(player => player.Results == results) ? 1 : 0);
+        Figures.Print("finished", placements.Count(entry => entry.Finished));
+        Figures.Print("eliminated", placements.Count(entry => !entry.Finished));
+        Figures.Print("round_trip_ms", party.Players.Average(player => player.Net.Client.RoundTripMilliseconds));
+        server.Stop();
+        Figures.Print("errors", server.Errors.Count());
+    }
+}

@@ -1,0 +1,46 @@
+using Velsamo.Benchmarks.Harness;
+using Velsamo.Benchmarks.Players;
+using Velsamo.Online.Rooms;
+
+namespace Velsamo.Benchmarks.Load;
+
+/// <summary>A process that fills some of a server's rooms with scripted players.</summary>
+internal static class Crowd
+{
+    public const string Entry = "crowd";
+
+    private const double LongestLifeSeconds = 600;
+
+    /// <summary>The last player of each room connects through the meter.</summary>
+    public static ChildProcess Start(int serverPort, int meterPort, int[] roomNumbers) =>
+        new(Entry, [$"{serverPort}", $"{meterPort}", .. roomNumbers.Select(number => $"{number}")]);
+
+    public static Census Count(IEnumerable<ChildProcess> crowds) =>
+        crowds.Select(crowd => crowd.Ask<Census>("census")).Aggregate((sum, next) => sum + next);
+
+    public static void Run(string[] arguments)
+    {
+        const int Size = RoomServer.MaxPlayersPerRoom;
+        int[] numbers = Array.ConvertAll(arguments, int.Parse);
+        Party[] parties = [.. numbers[2..].Select(room => new Party(room, Size, seat => seat == Size - 1 ? numbers[1] : numbers[0]))];
+        ScriptedPlayer[] players = [.. parties.SelectMany(party => party.Players)];
+        var serving = Task.Run(() => ChildProcess.Serve(_ => new Census(
+            players.Count(player => player.Driver is { HasStarted: true }),
+            players.Count(player => player.Driver is { IsRacing: true }),
+            players.Sum(player => player.Driver?.Shots ?? 0),
+            parties.Sum(party => party.Disconnects))));
+        foreach (double seconds in Pace.Frames(LongestLifeSeconds).TakeWhile(_ => !serving.IsCompleted))
+        {
+            Array.ForEach(parties, party => party.Step(seconds));
+        }
+    }
+
+    /// <summary>How a crowd is getting on.</summary>
+    /// <param name="Started">The players whose race has begun, and who still have their car.</param>
+    /// <param name="Racing">Those of them that have neither finished nor died.</param>
+    internal sealed record Census(int Started, int Racing, int Shots, int Disconnects)
+    {
+        public static Census operator +(Census one, Census other) =>
+            new(one.Started + other.Started, one.Racing + other.Racing, one.Shots + other.Shots, one.Disconnects + other.Disconnects);
+    }
+}

@@ -1,0 +1,69 @@
+using Velsamo.Benchmarks.Harness;
+using Velsamo.Benchmarks.Players;
+using Velsamo.Engine;
+using Velsamo.Online.Rooms;
+
+namespace Velsamo.Benchmarks.Load;
+
+/// <summary>The online server's own process, with full rooms that all race at once.</summary>
+internal static class ServerBenchmark
+{
+    private const int RoomsPerCrowd = 10;
+    private const int MostRooms = 100;
+    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(ScriptedDriver.CeaseFireSeconds);
+    private static readonly TimeSpan Measured = TimeSpan.FromSeconds(20);
+
+    public static void Run(string[] arguments)
+    {
+        int rooms = Arguments.Number(arguments, byDefault: 20, MostRooms);
+        using var server = ServerProcess.Online();
+        using var meter = new LossyRelay(server.EndPoint, new LinkQuality());
+        ChildProcess[] crowds =
+            [.. Enumerable.Range(0, rooms).Chunk(RoomsPerCrowd).Select(share => Crowd.Start(server.EndPoint.Port, meter.EndPoint.Port, share))];
+        try
+        {
+            Pace.WaitUntil(() => Crowd.Count(crowds).Started == rooms * RoomServer.MaxPlayersPerRoom, seconds: 60);
+            Thread.Sleep(WarmUp);
+            Reading before = Read();
+            Thread.Sleep(Measured);
+            Reading after = Read();
+            long memory = server.Consumed.PeakMemoryBytes;
+            Report(before, after, [.. server.Stop().Where(tick => tick.EndedAt > before.Time && tick.EndedAt <= after.Time)], memory, rooms);
+        }
+        finally
+        {
+            Array.ForEach(crowds, crowd => crowd.Dispose());
+        }
+
+        Reading Read() => new(
+            Crowd.Count(crowds),
+            DateTimeOffset.UtcNow,
+            server.Consumed.Cpu,
+            meter.BytesToClients + (meter.DatagramsToClients * Loopback.HeaderBytes),
+            server.Errors.Count());
+    }
+
+    private static void Report(Reading before, Reading after, Tick[] ticks, long memory, int meteredPlayers)
+    {
+        double seconds = (after.Time - before.Time).TotalSeconds;
+        double tick = Figures.Percentile(ticks.Select(each => each.Milliseconds), 50);
+        double physics = Figures.Percentile(ticks.Select(each => each.PhysicsMilliseconds), 50);
+        Figures.Print("players", Math.Min(before.Census.Started, after.Census.Started));
+        Figures.Print("tick_ms_p50", tick);
+        Figures.Print("tick_ms_p99", Figures.Percentile(ticks.Select(each => each.Milliseconds), 99));
+        Figures.Print("physics_ms_p50", physics);
+        Figures.Print("tick_over_physics", tick / physics);
+        Figures.Print("memory_mb", memory / 1024.0 / 1024);
+        Figures.Print("down_kb_per_player_s", (after.BytesDown - before.BytesDown) / 1024.0 / meteredPlayers / seconds);
+        Figures.Print("disconnects", after.Census.Disconnects);
+        Figures.Print("errors", after.Errors);
+        Figures.Print("ticks_missed_percent", Math.Max(0, 100 - (100 * ticks.Length * Clock.PhysicsStep / seconds)));
+        Figures.Print("cpu_cores", (after.Cpu - before.Cpu).TotalSeconds / seconds);
+        Figures.Print("calls_per_s", (ticks[^1].CallsDispatched - ticks[0].CallsDispatched) / seconds);
+        Figures.Print("shots_per_s", (after.Census.Shots - before.Census.Shots) / seconds);
+        Figures.Print("still_racing", after.Census.Racing);
+    }
+
+    /// <param name="BytesDown">What the server has sent to the metered players, with the IP and UDP headers.</param>
+    private sealed record Reading(Crowd.Census Census, DateTimeOffset Time, TimeSpan Cpu, long BytesDown, int Errors);
+}

@@ -1,0 +1,59 @@
+namespace Velsamo.Benchmarks.Players;
+
+/// <summary>Scripted players who meet in a room over UDP, and start its match once all are there.</summary>
+internal sealed class Party : IDisposable
+{
+    /// <summary>Just over the server's cooldowns, so that a request that came too early is made again.</summary>
+    private const double AskingInterval = 3.1;
+
+    private readonly string roomId;
+    private readonly double[] nextRequestTimes;
+
+    /// <param name="portOf">By seat. A third of the seats fire, and the second one talks.</param>
+    public Party(int number, int size, Func<int, int> portOf)
+    {
+        roomId = $"room {number}";
+        nextRequestTimes = new double[size];
+        Players = [.. Enumerable.Range(0, size).Select(seat => ScriptedPlayer.OverUdp($"{number}-{seat}", portOf(seat), (number * size) + seat))];
+        foreach ((int seat, ScriptedPlayer player) in Players.Index())
+        {
+            player.Style = new DrivingStyle(Fires: seat % 3 == 0, Talks: seat == 1);
+        }
+    }
+
+    public ScriptedPlayer[] Players { get; }
+
+    public int Disconnects => Players.Sum(player => player.Disconnects);
+
+    public bool HasResults => Players.All(player => player.Results is not null);
+
+    public void Step(double seconds)
+    {
+        foreach ((int seat, ScriptedPlayer player) in Players.Index())
+        {
+            using Engine.Application.Scope scope = player.App.Enter();
+            double now = player.App.Clock.RealNow;
+            if (player is { IsConnected: true, Driver: null } && now >= nextRequestTimes[seat] && TryAsk(player))
+            {
+                nextRequestTimes[seat] = now + AskingInterval;
+            }
+
+            player.App.Step(seconds);
+        }
+    }
+
+    public void Dispose() => Array.ForEach(Players, player => player.App.Dispose());
+
+    private bool TryAsk(ScriptedPlayer player)
+    {
+        Action<string>? request = (IsHost: player == Players[0], player.Members) switch
+        {
+            (IsHost: true, 0) => player.CreateRoom,
+            (IsHost: true, _) when player.Members == Players.Length => player.Rooms.CmdStartGame,
+            (IsHost: false, 0) when Players[0].Members > 0 => player.JoinRoom,
+            _ => null,
+        };
+        request?.Invoke(roomId);
+        return request is not null;
+    }
+}
