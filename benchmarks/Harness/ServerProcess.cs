@@ -21,6 +21,9 @@ internal sealed class ServerProcess : IDisposable
 
     public IPEndPoint EndPoint => Loopback.At(deployment.OnlinePort);
 
+    /// <summary>It is deleted with the server.</summary>
+    public ScratchFolder Folder => deployment.Folder;
+
     public bool HasExited => process.HasExited;
 
     /// <summary>The errors logged so far, each by its first line.</summary>
@@ -35,7 +38,7 @@ internal sealed class ServerProcess : IDisposable
         }
     }
 
-    private string TickLogPath => deployment.Folder["ticks.csv"];
+    private string TickLogPath => Folder["ticks.csv"];
 
     public static ServerProcess Online() => new("-dedicated", "listening on UDP port");
 

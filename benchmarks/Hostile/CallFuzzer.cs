@@ -33,14 +33,22 @@ internal sealed class CallFuzzer(Random dice, NetComponent[] known)
            select (targets.Key, targets.ToArray()),
     ];
 
-    /// <summary>Sends one call, if there is any that can be made.</summary>
-    public void SendOne()
+    /// <summary>False if there is no call to make, or the one that was drawn has lost its object.</summary>
+    public bool TrySendOne()
     {
-        if (choices.Length > 0)
+        if (choices.Length == 0)
         {
-            (Call call, NetComponent[] targets) = dice.Pick(choices);
-            call.Send(dice.Pick(targets), Array.ConvertAll(call.Arguments, Invent));
+            return false;
         }
+
+        (Call call, NetComponent[] targets) = dice.Pick(choices);
+        if (dice.Pick(targets) is not { IsClient: true } target)
+        {
+            return false;
+        }
+
+        call.Send(target, Array.ConvertAll(call.Arguments, Invent));
+        return true;
     }
 
     private static Call[] CallsOf(Type component) => component == typeof(NetComponent) ? [] :

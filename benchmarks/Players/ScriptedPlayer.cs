@@ -154,7 +154,7 @@ internal sealed class ScriptedPlayer : Component
         {
             Members = list.Players!.Count;
         }
-        else if (target?.Components is [RaceManager, ..])
+        else if (target is { Components: [RaceManager, ..] })
         {
             Results = JsonIn(call, ResultList) ?? Results;
         }
