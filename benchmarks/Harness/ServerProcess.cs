@@ -21,9 +21,6 @@ internal sealed class ServerProcess : IDisposable
 
     public IPEndPoint EndPoint => Loopback.At(deployment.OnlinePort);
 
-    /// <summary>It is deleted with the server.</summary>
-    public ScratchFolder Folder => deployment.Folder;
-
     public bool HasExited => process.HasExited;
 
     /// <summary>The errors logged so far, each by its first line.</summary>
@@ -38,7 +35,7 @@ internal sealed class ServerProcess : IDisposable
         }
     }
 
-    private string TickLogPath => Folder["ticks.csv"];
+    private string TickLogPath => deployment.Folder["ticks.csv"];
 
     public static ServerProcess Online() => new("-dedicated", "listening on UDP port");
 

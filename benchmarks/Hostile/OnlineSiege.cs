@@ -118,7 +118,7 @@ internal sealed class OnlineSiege : Siege
 
     private void AddBystander()
     {
-        using Application.Scope scope = Keep(new Application(WholeGame())).Enter();
+        using Application.Scope scope = AddWholeGame().Enter();
         GameSettings.Current = new GameSettings { OnlinePort = Server.EndPoint.Port };
         NetTransport.CreateOnline = () =>
         {

@@ -1,6 +1,8 @@
 using Velsamo.Benchmarks.Harness;
 using Velsamo.Benchmarks.Players;
+using Velsamo.Content;
 using Velsamo.Engine;
+using Velsamo.Testing;
 
 namespace Velsamo.Benchmarks.Hostile;
 
@@ -18,7 +20,7 @@ internal abstract class Siege : IDisposable
 
     private readonly List<Application> clients = [];
     private readonly List<CallAttack> callAttacks = [];
-    private int clientErrors;
+    private readonly List<TestApp> games = [];
 
     /// <param name="goodbye">The datagram that ends a connection.</param>
     protected Siege(ServerProcess server, byte[] goodbye, int seed)
@@ -63,11 +65,14 @@ internal abstract class Siege : IDisposable
         Tick[] ticks = Server.Stop();
         long dispatched = ticks.LastOrDefault().CallsDispatched - (Wires.Sum(wire => wire.CallsSent) - Calls);
         double slowTick = Figures.Percentile(ticks.Select(tick => tick.Milliseconds), 99);
-        return new Outcome(Calls, Datagrams.Inputs, dispatched, crashed, Server.Errors.Count() + clientErrors, disconnects, ended, slowTick);
+        List<string> gameErrors = [.. games.SelectMany(game => game.Errors)];
+        gameErrors.Take(5).ToList().ForEach(Console.Error.WriteLine);
+        return new Outcome(Calls, Datagrams.Inputs, dispatched, crashed, Server.Errors.Count() + gameErrors.Count, disconnects, ended, slowTick);
     }
 
     public virtual void Dispose()
     {
+        games.ForEach(game => game.Dispose());
         clients.ForEach(client => client.Dispose());
         Datagrams.Dispose();
         Server.Dispose();
@@ -93,19 +98,12 @@ internal abstract class Siege : IDisposable
         return callAttacks[^1];
     }
 
-    /// <summary>The options of a whole game but for its window, in which any error counts.</summary>
-    protected ApplicationOptions WholeGame() => ScriptedPlayer.Options(Dice.Next()) with
+    /// <summary>An application for the whole game but for its window, in which any error counts.</summary>
+    protected Application AddWholeGame()
     {
-        DataFolder = Server.Folder[$"player {clients.Count}"],
-        HasDisplay = true,
-        LogSink = (level, message) =>
-        {
-            if (level == LogLevel.Error && ++clientErrors <= 5)
-            {
-                Console.Error.WriteLine($"an honest player: {message}");
-            }
-        },
-    };
+        games.Add(new TestApp(options => options with { Catalogue = GameContent.Catalogue, Seed = Dice.Next() }));
+        return Keep(games[^1].App);
+    }
 
     private void Dismiss(Application client)
     {

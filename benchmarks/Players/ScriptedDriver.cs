@@ -16,8 +16,8 @@ internal sealed class ScriptedDriver
     /// <summary>The grid's outer lanes would brush the hazards.</summary>
     private const float LaneNarrowing = 0.7f;
 
-    /// <summary>Shots scatter this many degrees to either side, so that some hit and yet the field survives.</summary>
-    private const float Scatter = 40;
+    /// <summary>The share of shots that fly level, at the car ahead. The rest hit the road, so that the field survives.</summary>
+    private const double AimedShare = 0.12;
 
     private readonly Queue<AmmoPickup> untriedPickups;
     private readonly CarWeapon[] guns;
@@ -94,7 +94,8 @@ internal sealed class ScriptedDriver
 
         if (gun is { IsReloading: false, CurrentAmmo: > 0 })
         {
-            gun.CmdFire(origin, (heading * Rotations.FromAngles(pitch: 2, yaw: Dice.Between(-Scatter, Scatter))).Apply(Vector3.UnitZ));
+            float pitch = Dice.NextDouble() < AimedShare ? 2 : 15;
+            gun.CmdFire(origin, (heading * Rotations.FromAngles(pitch, yaw: Dice.Between(-10, 10))).Apply(Vector3.UnitZ));
             Shots++;
         }
         else if (!gun.IsReloading && untriedPickups.Count == 0)
