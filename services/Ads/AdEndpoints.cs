@@ -1,4 +1,3 @@
-using Microsoft.AspNetCore.Http.Extensions;
 using Velsamo.Services.Http;
 using Velsamo.Services.Storage;
 
@@ -22,7 +21,8 @@ internal sealed class AdEndpoints(Database database)
         {
             Status = true,
             AdId = ad.Id,
-            ImageUrl = UriHelper.BuildAbsolute(request.Scheme, request.Host, path: $"/managers/banners/{ad.Id}.png"),
+            // The header as it came: reading request.Host throws on a broken international name.
+            ImageUrl = $"{request.Scheme}://{request.Headers.Host}/managers/banners/{ad.Id}.png",
             Message = "",
         }
         : new { Status = false, Message = "No ad is booked for this slot" };

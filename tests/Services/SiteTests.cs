@@ -46,6 +46,9 @@ public sealed class SiteTests
         }
 
         Assert.False((bool)(await site.Api.Get("managers/get_ads.php?slot=other")).Json["status"]!);
+
+        site.Api.Http.DefaultRequestHeaders.TryAddWithoutValidation("Host", "xn--");
+        Assert.True((bool)(await site.Api.Get("managers/get_ads.php?slot=Panel%20AD%201")).Json["status"]!);
     }
 
     [Theory]

@@ -145,13 +145,6 @@ public sealed partial class Body : Component
 
     public void AddAngularImpulse(Vector3 impulse) => AngularVelocity += SpinFrom(impulse);
 
-    /// <summary>The mass that a push at that point, along that unit direction, meets.</summary>
-    public float MassAt(Vector3 point, Vector3 direction)
-    {
-        Vector3 lever = Vector3.Cross(point - WorldCentreOfMass, direction);
-        return 1 / ((1 / Mass) + Vector3.Dot(lever, SpinFrom(lever)));
-    }
-
     protected override void OnEnable()
     {
         Place(Object.Position, Object.Rotation, jumps: true);

@@ -5,6 +5,7 @@ using Velsamo.Frontend;
 using Velsamo.Frontend.Accounts;
 using Velsamo.Frontend.Wallet;
 using Velsamo.Testing;
+using Velsamo.Testing.Processes;
 using static Velsamo.Tests.Game.Frontend.ScriptedSite;
 
 namespace Velsamo.Tests.Game.Frontend;
@@ -132,6 +133,25 @@ public sealed class GarageTests : IDisposable
         Assert.Equal(yaw + 32, camera.Rotation.Yaw, 0.1f);
         Assert.Equal(65, camera.Rotation.Pitch, 0.1f);
         Assert.Equal(9, Vector3.Distance(camera.Position, centre), 0.01f);
+    }
+
+    [Fact]
+    public void The_view_pulses_gently_with_the_music()
+    {
+        _ = new Ear(Client.App);
+        Enter();
+        Camera camera = Camera.MainIn(Client.App)!;
+
+        // The tune is synthesised on another thread, and the view rests until it plays.
+        Patiently.Until(() => FieldsOfView(1)[0] < 45.9f, "the music");
+        float[] fields = FieldsOfView(200);
+        Assert.InRange(fields.Min(), 45, fields.Max() - 0.1f);
+
+        float[] FieldsOfView(int frames) => [.. Enumerable.Range(0, frames).Select(_ =>
+        {
+            Client.Step();
+            return camera.FieldOfView;
+        })];
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Velsamo.Engine;
 using Velsamo.Frontend;
 using Velsamo.Frontend.Accounts;
 using Velsamo.Frontend.Startup;
+using Velsamo.Online.Lobby;
 using Velsamo.Testing;
 
 namespace Velsamo.Tests.Game.Frontend;
@@ -63,6 +64,20 @@ public sealed class PlayerRoadTests : IDisposable
 
         using TestApp stale = services.StartClient(options => options with { DataFolder = client.App.DataFolder, Device = Holding(token) });
         stale.Until(() => stale.Screen.Reads("متأسفانه از بازی خارج شدید"));
+    }
+
+    [Fact]
+    public void The_way_back_from_the_lobby_leads_to_a_garage_that_still_sells()
+    {
+        using TestApp client = services.SignedInClient("sara");
+        client.BuyCar("Yuz");
+
+        client.App.Run(() => LobbyUI.TearDownTo(SceneNames.Auth));
+        client.Step();
+        client.AwaitGarage();
+        client.BuyCar("Gorg");
+
+        Assert.Equal(("sara", "11,000", "Gorg"), Header(client));
     }
 
     [Fact]
