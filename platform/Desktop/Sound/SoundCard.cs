@@ -22,6 +22,7 @@ public sealed unsafe class SoundCard : IDisposable
     {
         mixer = app.Mixer;
         mixerHandle = new GCHandle<Mixer>(mixer);
+        AlsaChatter.Silence();
         SDL_SetHint(SDL_HINT_AUDIO_DEVICE_SAMPLE_FRAMES, BufferFrames.ToString());
         initialised = SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
         if (initialised)

@@ -23,6 +23,22 @@ public sealed class RoleTests : IDisposable
     }
 
     [Fact]
+    public async Task A_match_server_ends_with_its_matchmaker_even_if_that_is_killed()
+    {
+        deployment.Environment["XDG_DATA_HOME"] = deployment.Folder["home"];
+        TestProcess services = deployment.StartWebServices();
+        using var web = new HttpClient(new SocketsHttpHandler { UseProxy = false });
+        string address = deployment.Environment["VELSAMO_SITE_ADDRESS"] + "matchmake";
+        Assert.Contains("waiting", await web.GetStringAsync(address, TestContext.Current.CancellationToken));
+        string server = Assert.Single(TestProcess.Run("sh", ["-c", $"grep -ls '^PPid:.{services.Id}$' /proc/[0-9]*/status; true"]));
+
+        services.Signal("KILL");
+
+        // One that has ended keeps its entry, without its memory, until somebody collects it.
+        Patiently.Until(() => TestProcess.Run("sh", ["-c", $"grep -s VmSize {server}; true"]).Length == 0, "the match server's end");
+    }
+
+    [Fact]
     public void The_window_plays_the_intro_turns_upright_for_signing_in_and_stops_when_told()
     {
         deployment.StartWebServices();
