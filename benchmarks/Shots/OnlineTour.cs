@@ -28,7 +28,7 @@ internal sealed class OnlineTour(TestGame game, TestApp app, Album album)
         game.Wait(1.6);
         TourMatchmaking();
         TourRooms();
-        Player.Press("Start");
+        StartFromTheBack();
         new MatchTour(game, Player, album).Run();
     }
 
@@ -58,17 +58,40 @@ internal sealed class OnlineTour(TestGame game, TestApp app, Album album)
         Player.Press("Refresh");
         album.Take("lobby");
 
-        foreach (TestPlayer member in Rivals[..11].Reverse().Select(name => game[name]))
+        Leave(Rivals[..11]);
+        Player.Press("NewRoom");
+        album.Take("create-room");
+        Player.Press("CreateRoom/Cancel");
+        game.GatherInRoom([Player.Name, .. Rivals[..11]]);
+        game.Wait(4);
+        album.Take("room-as-host");
+        Leave([Player.Name, .. Rivals[..11]]);
+        game.GatherInRoom([.. Rivals, Player.Name]);
+        game.Wait(4);
+        album.Take("room-as-guest");
+    }
+
+    /// <summary>The guests first, and the host last, who then needs a moment to come back to the lobby.</summary>
+    private void Leave(string[] names)
+    {
+        foreach (TestPlayer member in names.Reverse().Select(name => game[name]))
         {
             member.Press(member.Sees("CloseRoom") ? "CloseRoom" : "LeaveRoom");
         }
 
         game.Wait(3);
-        Player.Press("NewRoom");
-        album.Take("create-room");
-        Player.Press("CreateRoom/Cancel");
-        game.GatherInRoom();
-        game.Wait(4);
-        album.Take("room");
+    }
+
+    /// <summary>The grid fills as the players load. Ours loads last, and so has all the others in view.</summary>
+    private void StartFromTheBack()
+    {
+        game[Rivals[0]].Screen.Press("Start");
+        for (int frame = 0; frame < 20; frame++)
+        {
+            foreach (TestApp other in game.Network.Apps.Where(other => other != app))
+            {
+                other.Step();
+            }
+        }
     }
 }

@@ -69,7 +69,9 @@ internal static class CarWeapons
             lines = lines,
             muzzles = muzzles,
             hitMask = LayerSet.AllBut(Layers.Debris),
-            normalColor = Colour.Green.WithAlpha(0.45f),
+            maxDistance = 60,
+            normalColor = Colour.Green.WithAlpha(0.3f),
+            enemyColor = Colour.Red.WithAlpha(0.75f),
         });
     }
 }

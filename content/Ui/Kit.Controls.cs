@@ -8,7 +8,8 @@ public static partial class Kit
 {
     /// <summary>The one thing that a screen wants the player to do.</summary>
     public static SceneObject PrimaryButton(string name, string caption, Texture? icon = null) =>
-        CaptionButton(name, caption, icon, Theme.OnAccent, new Image { Colour = Theme.Accent, Gradient = Theme.AccentDeep });
+        CaptionButton(name, caption, icon, Theme.OnAccent, new Image { Colour = Theme.Accent, Gradient = Theme.AccentDeep })
+            .With(new PrimaryLook());
 
     public static SceneObject SecondaryButton(string name, string caption, Texture? icon = null) =>
         CaptionButton(name, caption, icon, Theme.Ink, new Image { Colour = Theme.Raised, Outline = Theme.Edge });

@@ -12,7 +12,7 @@ public static partial class Kit
 
     /// <summary>A canvas at a point of the world that faces the camera. Place its children with <c>At</c>.</summary>
     public static SceneObject Billboard(string name, Vector3 at, params IEnumerable<SceneObject> children) =>
-        new SceneObject(name, at).With(new Canvas { MetresPerUnit = 0.016f }, new Widget()).Holding(children);
+        new SceneObject(name, at).With(new Canvas { MetresPerUnit = 0.016f, DrawDistance = 60 }, new Widget()).Holding(children);
 
     /// <summary>An unseen rectangle whose children place themselves.</summary>
     public static SceneObject Group(string name, params IEnumerable<SceneObject> children) =>

@@ -41,6 +41,6 @@ public static class CarVoice
         }
 
         SceneObject badge = Kit.Plate("Badge", Theme.Good, 17).Holding(Kit.Icon("Icon", Icons.Mic, 22, Theme.Night).At(Anchor.Centre));
-        return Kit.Billboard(name, Vector3.UnitY * height, badge.Sized(34, 34).At(Anchor.Centre, x: -85)).Inactive();
+        return Kit.Billboard(name, Vector3.UnitY * height, badge.Sized(34, 34).At(Anchor.Centre, -72, 18)).Inactive();
     }
 }

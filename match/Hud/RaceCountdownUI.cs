@@ -46,6 +46,8 @@ public sealed class RaceCountdownUI : Component
 
     public static RaceCountdownUI? Instance => Singleton<RaceCountdownUI>.Instance;
 
+    public float KillMessageOpacity { get; private set; }
+
     private Fader KillMessageFade => field ??= new Fader(this, holdSeconds: 3, fadeSeconds: 3, WriteKillMessage);
 
     public void ShowCountdown(int value)
@@ -150,9 +152,10 @@ public sealed class RaceCountdownUI : Component
     /// <summary>The words are shaped one by one and stand in display order, so the line reads from its right end.</summary>
     private void WriteKillMessage(float opacity)
     {
+        KillMessageOpacity = opacity;
         int alpha = (int)MathF.Round(opacity * 255);
         (string killer, string victim) = currentKillMessage;
-        whatsKilled.Format($"<color=#FFFFFF{alpha:X2}>{WasKilled}</color><color=#00FF00{alpha:X2}>{killer}</color> "
+        whatsKilled.Format($"<color=#FFFFFF{alpha:X2}>{WasKilled}</color> <color=#00FF00{alpha:X2}>{killer}</color> "
             + $"<color=#FFFFFF{alpha:X2}>{By}</color> <color=#FF0000{alpha:X2}>{victim}</color> ");
     }
 

@@ -30,6 +30,9 @@ public sealed class LaserSight : Component
             RayHit? hit = Object.Scene.Physics.CastRay(from, forward, maxDistance, hitMask, ownBody);
             (line.From, line.To) = (from, hit?.Point ?? from + (forward * maxDistance));
             line.StartColour = line.EndColour = hit is { } at && EnemyHealth.LivingAt(at.Collider) is not null ? enemyColor : normalColor;
+
+            // It thins out towards its reach, or a full grid's lasers would net the whole road.
+            line.EndColour = line.EndColour.WithAlpha(line.EndColour.A * (1 - (hit?.Distance / maxDistance ?? 1)));
         }
     }
 }

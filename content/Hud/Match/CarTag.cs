@@ -16,13 +16,13 @@ public static class CarTag
         vehicle.emojiSprites = Emoji.Faces;
         vehicle.panelTopCar = Group(
             "Panel",
-            HudText("Name", size: 20).Sized(150, 28).At(Anchor.Centre, y: 10).As(out Label name),
-            Bar("HealthBar", Theme.Good, 7).Sized(70, 7).At(Anchor.Centre, y: -8).As(out Slider bar),
-            Icon("Firing", Icons.Gun, 18, Theme.Accent).At(Anchor.Centre, 48, -8).Inactive().As(out SceneObject firing))
-            .With(new HealthColour(bar));
+            HudText("Name", size: 20).Sized(150, 28).At(Anchor.Centre, y: 28).As(out Label name),
+            Bar("HealthBar", Theme.Good, 7).Sized(70, 7).At(Anchor.Centre, y: 10).As(out Slider bar),
+            Icon("Firing", Icons.Gun, 18, Theme.Accent).At(Anchor.Centre, 48, 10).Inactive().As(out SceneObject firing))
+            .With(new HealthColour(bar), new GivesWay());
         vehicle.vws?.firingIndicator = firing;
-        SceneObject face = Icon("Emoji", Emoji.Faces[0], 50).At(Anchor.Centre, y: 62).Inactive().As(out Image emoji);
-        SceneObject bubble = Plate("Bubble", Theme.Ink, 20).Sized(62, 62).At(Anchor.Centre, y: 62).Inactive()
+        SceneObject face = Icon("Emoji", Emoji.Faces[0], 50).At(Anchor.Centre, y: 82).Inactive().As(out Image emoji);
+        SceneObject bubble = Plate("Bubble", Theme.Ink, 20).Sized(62, 62).At(Anchor.Centre, y: 82).Inactive()
             .Holding(Plate("Tail", Theme.Ink, 2).Sized(14, 14).At(Anchor.Centre, y: -30).Set<Widget>(tail => tail.Rotation = 45));
         (vehicle.nameText, vehicle.emojiImage, health.healthBar) = (name, emoji, bar);
         return Billboard("Tag", Vector3.UnitY * height, vehicle.panelTopCar, bubble, face).With(new ShownWhile(bubble, () => face.Active));

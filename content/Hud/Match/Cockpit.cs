@@ -11,9 +11,9 @@ namespace Velsamo.Content.Hud;
 internal sealed class Cockpit
 {
     /// <summary>The side buttons stand on this line, above the dashboard.</summary>
-    public const float Floor = Dashboard.Height + 8;
+    private const float Floor = Dashboard.Height + 8;
 
-    public const float SmallButton = 46;
+    private const float SmallButton = 46;
 
     public readonly SceneObject Root;
     public readonly Label Health, MineCount;

@@ -9,7 +9,7 @@ namespace Velsamo.Content.Hud;
 /// <remarks>Four plain strips: one picture over the whole window would cost a software renderer several times as much.</remarks>
 internal sealed class DamageVignette(Image level, Widget edges) : Component
 {
-    private static readonly Colour Strong = Colour.Hex(0xE0101C).WithAlpha(0.62f);
+    private static readonly Colour Strong = Colour.Hex(0xE0101C).WithAlpha(0.5f);
     private static readonly Colour None = Strong.WithAlpha(0);
 
     public static SceneObject Declare()

@@ -1,6 +1,5 @@
 using Velsamo.Content.Sound;
 using Velsamo.Content.Ui;
-using Velsamo.Content.Voice;
 using Velsamo.Engine;
 using Velsamo.Engine.Audio;
 using Velsamo.Engine.Widgets;
@@ -17,7 +16,7 @@ public static class MatchHud
     internal const float Edge = 14;
 
     private static readonly Template DamageArrow =
-        new("DamageArrow", () => Icon("", Icons.DamageArrow, 96, Theme.Danger).At(Anchor.Centre));
+        new("DamageArrow", () => Icon("", Icons.DamageArrow, 120, Theme.Danger).At(Anchor.Centre));
 
     internal static OnlineSceneManagement Controller => OnlineSceneManagement.Instance!;
 
@@ -31,26 +30,19 @@ public static class MatchHud
         SceneObject spectator = Spectator(out RaceSpectatorUI spectating);
         SceneObject flash = DamageVignette.Declare();
         SceneObject arrows = Group("DamageArrows");
-        SceneObject pickupMessage = HudText("PickupMessage", size: 30).Tinted(Theme.Accent).At(Anchor.Top, y: -150).Inactive();
-        SceneObject driving = Group("Driving", arrows, cockpit.Root, pickupMessage);
+        SceneObject message = HudText("PickupMessage", size: 26).Tinted(Theme.Accent).Inactive().As(out Label pickup);
+        SceneObject notice = NoticePlate.Under(message, 46, () => message.Active ? pickup.Alpha : 0).At(Anchor.Top, y: -140);
+        SceneObject driving = Group("Driving", arrows, cockpit.Root, notice);
 
         SceneObject screen = Screen(
             "MatchHud",
             flash,
-            Group(
-                "SafeArea",
-                driving,
-                race.Root,
-                spectator,
-                results.Root,
-                VoiceHud.Buttons(out SceneObject voiceNotices, Cockpit.SmallButton).Spaced(8)
-                    .At(Anchor.BottomLeft, Theme.Margin, Cockpit.Floor + Cockpit.SmallButton + 18),
-                toolbar.Root).With(new SafeArea()),
+            Group("SafeArea", driving, race.Root.Holding(toolbar.Link), spectator, results.Root, toolbar.Root).With(new SafeArea()),
             toolbar.Menu);
         screen
             .With(new ShownWhile(driving, () => !spectator.Active && !results.Root.Active), new ShownWhile(race.Root, () => !results.Root.Active))
             .With(spectating, toolbar.Chat, cockpit.Gun, cockpit.Turret, new KillCounterUI { killCountText = race.Kills })
-            .With(new DamageIndicatorUI { indicatorContainer = arrows, indicatorPrefab = DamageArrow, edgeRadius = 215 }, out var indicator)
+            .With(new DamageIndicatorUI { indicatorContainer = arrows, indicatorPrefab = DamageArrow, edgeRadius = 250 }, out var indicator)
             .With(SoundSources.Music(), out SoundSource music)
             .With(new OnlineSceneManagement
             {
@@ -67,7 +59,7 @@ public static class MatchHud
                 respawnButton = cockpit.Respawn,
                 mineCountDownText = cockpit.MineCount,
                 emojiButtons = cockpit.EmojiButtons,
-                pickupMessageText = pickupMessage.Require<Label>(),
+                pickupMessageText = pickup,
             })
             .With(new RaceCountdownUI
             {
@@ -87,7 +79,7 @@ public static class MatchHud
                 returnToLobbyButton = results.ReturnToLobby,
                 hideOnDeathObjects = [cockpit.Root],
             });
-        return [screen, voiceNotices];
+        return [screen, toolbar.VoiceNotices];
     }
 
     private static SceneObject Spectator(out RaceSpectatorUI spectating)

@@ -3,6 +3,7 @@ using Velsamo.Engine;
 using Velsamo.Engine.Graphics;
 using Velsamo.Engine.Text;
 using Velsamo.Engine.Widgets;
+using Velsamo.Match.Hud;
 using static Velsamo.Content.Ui.Kit;
 
 namespace Velsamo.Content.Hud;
@@ -20,7 +21,7 @@ internal sealed class RaceBoard
                 Row("Legend", Legend(Icons.Heart, Theme.Good), Legend(Icons.Skull, Theme.Danger), Legend(Icons.User, Theme.Ink))
                     .Spaced(8).Aligned(Anchor.Left).Sized(height: 16),
                 Column("Scores").Spaced(0).As(out Scores))
-            .Spaced(3).Padded(10, 7).Sized(172).At(Anchor.TopLeft, MatchHud.Edge, -MatchHud.Edge)
+            .Spaced(3).Padded(10, 7).Sized(156).At(Anchor.TopLeft, MatchHud.Edge, -MatchHud.Edge)
             .With(new Image { Colour = Theme.Night.WithAlpha(0.74f), Radius = Theme.Radius, Outline = Theme.Edge });
         SceneObject alive = Count("Alive", Icons.Car, Theme.Cool, "").Wire(out Alive).Sized(160, 38);
         SceneObject clock = Chip("Clock", HudText("RaceTimer", size: 32).As(out Clock)).Padded(0, 0).Sized(124, 50);
@@ -30,10 +31,12 @@ internal sealed class RaceBoard
             alive.At(Anchor.Top, -150, -MatchHud.Edge),
             clock.At(Anchor.Top, y: -MatchHud.Edge),
             Count("KillCount", Icons.Skull, Theme.Danger, "0").Wire(out Kills).Sized(80, 38).At(Anchor.Top, 110, -MatchHud.Edge),
-            Rich(HudText("KillFeed", size: 22)).Sized(600, 36).At(Anchor.Top, y: -72).As(out KillFeed),
-            Group("Countdown", HudText("CountdownText", size: Theme.HugeSize).Tinted(Theme.Accent).Inset().As(out Countdown))
-                .Sized(250, 170).At(Anchor.Centre, y: 130).As(out CountdownPanel)
-                .With(new Image { Colour = Theme.Night.WithAlpha(0.75f), Radius = 60, Softness = 70 }));
+            NoticePlate.Under(Rich(HudText("KillFeed")).As(out KillFeed), 34, () => RaceCountdownUI.Instance?.KillMessageOpacity ?? 0)
+                .At(Anchor.Top, y: -72),
+            Group("Countdown", HudText("CountdownText", size: Theme.HugeSize).Tinted(Theme.Accent).Inset(14, 0, 14, 0).Set<Label>(label => label.SmallestScale = 0.5f)
+                    .As(out Countdown))
+                .Sized(170, 170).At(Anchor.Centre, y: 130).As(out CountdownPanel)
+                .With(new Image { Colour = Theme.Night.WithAlpha(0.8f), Radius = 85, Outline = Theme.Accent, OutlineWidth = 5 }));
         Root.With(
             new ShownWhile(scoreboard, () => !Scores.Children.IsEmpty),
             new ShownWhile(alive, () => Alive.Text != ""),

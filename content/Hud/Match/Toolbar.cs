@@ -1,5 +1,6 @@
 using Velsamo.Content.Lobby;
 using Velsamo.Content.Ui;
+using Velsamo.Content.Voice;
 using Velsamo.Engine;
 using Velsamo.Engine.Widgets;
 using Velsamo.Online.Chat;
@@ -7,15 +8,16 @@ using static Velsamo.Content.Ui.Kit;
 
 namespace Velsamo.Content.Hud;
 
-/// <summary>The top right corner of a match: ping, chat, music, and the menu that leads out.</summary>
+/// <summary>The top right corner of a match: ping, voice, chat, music, and the menu that leads out.</summary>
 internal sealed class Toolbar
 {
     /// <summary>From the window's top to whatever lies under the buttons and their keys.</summary>
     public const float Height = 74;
 
     private const float ButtonSize = 42;
+    private const float Gap = 6;
 
-    public readonly SceneObject Root, Menu, MusicLine, BadNetwork;
+    public readonly SceneObject Root, Link, Menu, VoiceNotices, MusicLine, BadNetwork;
     public readonly Label Ping;
     public readonly Image Signal;
     public readonly ChatPanel Chat;
@@ -26,7 +28,7 @@ internal sealed class Toolbar
     public Toolbar()
     {
         chatPanel = ChatScreen.Panel("گفتگوی اتاق", out ChatScreen.Parts parts).Inactive()
-            .Holding(Caption("Hint", "برای ادامهٔ رانندگی Esc را بزنید").Aligned(Anchor.Centre)).Padded(12, 12).Spaced(8);
+            .Holding(Caption("Hint", "برای ادامهٔ رانندگی Esc را بزنید").Aligned(Anchor.Centre)).Padded(12, 12).Spaced(8).Tinted(Theme.Dusk);
         chatField = parts.Field;
         Chat = new RoomChatUI
         {
@@ -49,11 +51,16 @@ internal sealed class Toolbar
                 HudButton("Music", Icons.Music, MatchKeys.Music, ButtonSize).Holding(Strike("MusicLine", ButtonSize).Inactive().As(out MusicLine))
                     .OnClick(() => MatchHud.Controller.PauseGameMusic()),
                 HudButton("OpenChat", Icons.Chat, MatchKeys.Chat, ButtonSize).Holding(parts.UnreadDot).OnClick(OpenChat),
-                Chip("Ping", Icon("Icon", Icons.Wifi, 18, Theme.Muted).As(out Signal), HudText("PingText", "-- ms", 15).As(out Ping))
-                    .Padded(0, 0).Spaced(6).Sized(90, ButtonSize)).Spaced(6).At(Anchor.TopRight, -MatchHud.Edge, -MatchHud.Edge),
-            Chip("BadNetwork", Text("Text", "اینترنت ضعیف است", bold: true)).Tinted(Theme.Danger.Shaded(0.8f))
-                .At(Anchor.TopRight, -MatchHud.Edge, -Height - 62).Inactive().As(out BadNetwork),
+                VoiceHud.Buttons(out VoiceNotices, ButtonSize).Spaced(Gap)).Spaced(Gap).At(Anchor.TopRight, -MatchHud.Edge, -MatchHud.Edge),
             chatPanel.Sized(320, 380).At(Anchor.TopRight, -MatchHud.Edge, 4 - Height));
+
+        Link = Column(
+                "Link",
+                Chip("Ping", Icon("Icon", Icons.Wifi, 18, Theme.Muted).As(out Signal), HudText("PingText", "-- ms", 15).As(out Ping))
+                    .Padded(0, 0).Spaced(Gap).Sized(90, ButtonSize),
+                Chip("BadNetwork", Text("Text", "اینترنت ضعیف است", Theme.SmallSize, bold: true)).Tinted(Theme.Danger.Shaded(0.8f))
+                    .Inactive().As(out BadNetwork))
+            .Spaced(Gap).Aligned(Anchor.TopRight).At(Anchor.TopRight, -MatchHud.Edge - (5 * (ButtonSize + Gap)), -MatchHud.Edge);
 
         Menu = Modal(
             "MatchMenu",

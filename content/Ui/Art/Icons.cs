@@ -111,7 +111,7 @@ public static class Icons
             + Stroke(1.8f, 12, 3, 17, 6.5f, 7, 10, 17, 14, 7, 17.5f, 12, 21)).Paint();
 
     /// <summary>Points up, for the top of the ring round the car.</summary>
-    public static Texture DamageArrow { get; } = (Arc(12, 34, 22, -26, 26, 2.4f) + Polygon(12, 3.5f, 17, 12, 7, 12)).Paint(128);
+    public static Texture DamageArrow { get; } = (Arc(12, 58, 46, -13, 13, 1.3f) + Polygon(12, 6, 15.6f, 10.2f, 8.4f, 10.2f)).Paint(128);
 
     // Driving.
     public static Texture Throttle { get; } = (Slab(7, 1.5f, 17, 22.5f, 3) - Stroke(1.4f, 10.3f, 6, 10.3f, 18).Paired).Paint();

@@ -12,7 +12,7 @@ internal readonly record struct PointerTarget(Widget Widget, Control? Control, A
 /// <summary>Walks the canvases from back to front, laying them out and listing what shows and what takes the pointer.</summary>
 internal sealed class Painter(Application app)
 {
-    private const float DisabledOpacity = 0.42f;
+    private const float DisabledOpacity = 0.52f;
     private const float HeldScale = 0.96f;
 
     private readonly List<Canvas> canvases = [];
