@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Velsamo.Engine;
 using Velsamo.Netcode;
 
@@ -8,6 +9,7 @@ public sealed class TestNetwork : IDisposable
 {
     private readonly List<TestApp> apps = [];
     private readonly HashSet<Application> unplugged = [];
+    private readonly Stopwatch sinceStep = new();
     private int seed;
 
     public IReadOnlyList<TestApp> Apps => apps;
@@ -22,6 +24,9 @@ public sealed class TestNetwork : IDisposable
 
     /// <summary>The share of unreliable datagrams that are lost.</summary>
     public double Loss { get; set; }
+
+    /// <summary>Holds the clock back to the real one, for applications that talk to other processes.</summary>
+    public bool KeepsRealTime { get; set; }
 
     internal Random Random { get; } = new(1);
 
@@ -54,6 +59,12 @@ public sealed class TestNetwork : IDisposable
 
     public void Step()
     {
+        if (KeepsRealTime)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, TestApp.FrameSeconds - sinceStep.Elapsed.TotalSeconds)));
+            sinceStep.Restart();
+        }
+
         Now += TestApp.FrameSeconds;
         for (int i = 0; i < apps.Count; i++)
         {

@@ -43,12 +43,13 @@ public sealed partial class TestGame : IDisposable
     }
 
     /// <summary>Opens the lobby for one more player, who then connects by themselves.</summary>
-    public TestPlayer Add(string name, string car = "Shahin", string? dataFolder = null)
+    /// <param name="prepare">Runs in the new application before its first scene, for example to point it at another server.</param>
+    public TestPlayer Add(string name, string car = "Shahin", string? dataFolder = null, Action? prepare = null)
     {
         TestApp app = Network.Add(options => options with { Catalogue = GameContent.Catalogue, DataFolder = dataFolder ?? options.DataFolder });
         app.App.Preferences.Set(PlayerKeys.DisplayName, name);
         app.App.Preferences.Set(PlayerKeys.SelectedCar, car);
-        app.App.Run(() => GameContent.Start(SceneNames.Lobby));
+        app.App.Run(prepare + (() => GameContent.Start(SceneNames.Lobby)));
         return Adopt(name, app);
     }
 
