@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Transporting.Lumenet;
 using Velsamo.Content;
+using Velsamo.Content.Course;
 using Velsamo.Content.Ui;
 using Velsamo.Desktop;
 using Velsamo.Desktop.Devices;
@@ -65,6 +66,7 @@ internal static class Launcher
         using var sound = new SoundCard(app);
         DeviceOverlay.Install(app);
         GameContent.Start(SceneNames.Intro);
+        CourseScenery.WarmUp();
         window.Run(stop);
     }
 

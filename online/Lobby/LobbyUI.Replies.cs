@@ -12,6 +12,8 @@ public sealed partial class LobbyUI
     /// <summary>The room that the server last confirmed. A refusal, whatever it refuses, leaves the client there.</summary>
     private string confirmedRoomId = "";
 
+    private string shownRoomList = "";
+
     public void OnRoomActionResult(bool success, string message)
     {
         SetStatus(message);
@@ -79,6 +81,13 @@ public sealed partial class LobbyUI
 
     public void ReceiveRoomList(string json)
     {
+        // New rows would swallow a click that began on an old one.
+        if (json == shownRoomList && !isInRoom)
+        {
+            return;
+        }
+
+        shownRoomList = json;
         roomListContent.DestroyChildren();
         List<RoomData> rooms = Json.TryRead(json, out RoomListWrapper? list) ? list.Rooms ?? [] : [];
         foreach (RoomData room in rooms.OrderBy(room => room.IsGameStarted).ThenBy(room => room.PlayerCount))

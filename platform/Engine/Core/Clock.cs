@@ -23,6 +23,9 @@ public sealed class Clock
     /// <summary>Game time that this frame covers; within a physics step, the length of that step.</summary>
     public float Delta { get; private set; }
 
+    /// <summary>The real time at which the last frame ended that was too long to be caught up with.</summary>
+    public double LastStall { get; private set; }
+
     public long Frame { get; private set; }
 
     public DateTime UtcTime => startedAt.AddSeconds(RealNow);
@@ -37,6 +40,7 @@ public sealed class Clock
         double played = Math.Min(seconds, LongestFrame);
         Frame++;
         RealNow += seconds;
+        LastStall = played < seconds ? RealNow : LastStall;
         Now += played;
         unsimulated += played;
         Delta = frameDelta = (float)played;

@@ -195,6 +195,12 @@ public sealed class NetClient : NetPeer
 
     private void TakePong(double sentAt, double serverTime)
     {
+        // A ping that this side's own long frame held up, such as the load of a match, says nothing about the link.
+        if (sentAt < Manager.App.Clock.LastStall && roundTrip is not null)
+        {
+            return;
+        }
+
         double sample = Now - sentAt;
         double weight = roundTrip is null ? 1 : Smoothing;
         shortestRoundTrip = roundTrip is null ? sample : Math.Min(shortestRoundTrip, sample);
