@@ -123,18 +123,29 @@ public sealed class WholeGameTests : IDisposable
 
     private void LoseAndReturnToTheLobby()
     {
-        foreach (Placement ammunition in Placements.All.Where(prop => prop.Kind == PropKind.Ammo).TakeLast(4))
+        foreach (Pose ammunition in Placements.All.Where(prop => prop.Kind == PropKind.Ammo).Select(prop => prop.Pose).TakeLast(4))
         {
-            rival.Car.Body.Teleport(ammunition.Pose.Position, ammunition.Pose.Rotation);
+            rival.Car.Body.Teleport(ammunition.Position, ammunition.Rotation);
             stage.Wait(0.3);
         }
 
-        StandByHer(metresAhead: -10);
-        Until(() => rival.App.Run(() => rival.Car.vws!.TryFire()) is var _ && SarasCar.IsDead);
+        Until(() => rival.App.Run(ShootsHerDead));
         rival.PlaceAt(CourseLayout.FinishDistance - 25, kmh: 100);
         Until(() => rival.Reads("Winner: rival") && rival.Reads("sara"));
 
         Until(ReturnsToTheLobby);
+
+        bool ShootsHerDead()
+        {
+            StandByHer(metresAhead: -7);
+            if (rival.Car.vws is { CurrentAmmo: 0, IsReloading: false } empty)
+            {
+                empty.RequestReload();
+            }
+
+            rival.Car.vws!.TryFire();
+            return SarasCar.IsDead;
+        }
 
         bool ReturnsToTheLobby()
         {
