@@ -24,7 +24,6 @@ public sealed partial class LobbyUI
         if (success)
         {
             createdRoomOpenPanel.SetActive(message.StartsWith("Room created", StringComparison.Ordinal));
-            beforeCreatedRoomOpenPanel.SetActive(false);
         }
         else
         {
@@ -44,8 +43,15 @@ public sealed partial class LobbyUI
 
     public void OnHostStatusUpdate(bool isHost)
     {
-        (this.isHost, isInRoom) = (isHost, true);
+        // A player who enters a room while the session is still refused would, after a drop, be returned to an earlier one.
+        if (!isInRoom && SessionManager.Instance is { IsRegistered: false } session)
+        {
+            session.AbandonSession();
+        }
+
+        (this.isHost, isInRoom, isPlaceInDoubt) = (isHost, true, false);
         CancelTimer(nameof(ShowNoRoom));
+        beforeCreatedRoomOpenPanel.SetActive(false);
         MatchmakingUI.Instance?.OnEnteredRoom();
         ShowStartButtons(true);
         foreach (SceneObject button in (ReadOnlySpan<SceneObject>)[startGameButton, startGameButtonJOIN])
@@ -131,7 +137,7 @@ public sealed partial class LobbyUI
     {
         reconnectPanel.SetActive(false);
         SetStatus(message);
-        if (success && isInRoom)
+        if (success && isPlaceInDoubt)
         {
             // If the room has kept this player's place, its host status follows at once.
             After(1, nameof(ShowNoRoom), ShowNoRoom);
@@ -142,7 +148,7 @@ public sealed partial class LobbyUI
 
     private void ShowNoRoom()
     {
-        (currentRoomId, confirmedRoomId, isHost, isInRoom) = ("", "", false, false);
+        (currentRoomId, confirmedRoomId, isHost, isInRoom, isPlaceInDoubt) = ("", "", false, false, false);
         ShowStartButtons(false);
         playerListContent.DestroyChildren();
         playerListPanel.SetActive(false);

@@ -53,6 +53,9 @@ public sealed partial class LobbyUI : Component
     /// <summary>True from the server's first word about a room until the client is out of it.</summary>
     private bool isInRoom;
 
+    /// <summary>The room was entered on an earlier connection, and the server has not spoken of it on this one.</summary>
+    private bool isPlaceInDoubt;
+
     /// <summary>False from the loss of a connection until the next one: the reconnecting, or the player, decides then.</summary>
     private bool connectsByItself = true;
 
@@ -93,7 +96,14 @@ public sealed partial class LobbyUI : Component
         return Client.IsStarted && roomServer is not null;
     }
 
-    public void GenerateRoomID() => roomID_Text.Text = roomID_Text_NP.Text = roomId = App.Random.Next(100, 9999).ToString();
+    /// <summary>Not once a room has been asked for: the creator's panel must show that one.</summary>
+    public void GenerateRoomID()
+    {
+        if (currentRoomId == "")
+        {
+            roomID_Text.Text = roomID_Text_NP.Text = roomId = App.Random.Next(100, 9999).ToString();
+        }
+    }
 
     public void OnPrivateToggleChanged(bool isPrivate)
     {
@@ -225,9 +235,12 @@ public sealed partial class LobbyUI : Component
     private void OnClientState(LinkState state)
     {
         connectsByItself |= state == LinkState.Started;
+        if (state == LinkState.Stopped)
+        {
+            // A request that was on its way will not be answered.
+            (currentRoomId, isPlaceInDoubt) = (confirmedRoomId, isInRoom);
+        }
 
-        // A request that was on its way will not be answered.
-        currentRoomId = state == LinkState.Stopped ? confirmedRoomId : currentRoomId;
         SetStatus($"Client State: {state}");
     }
 
@@ -279,8 +292,14 @@ public sealed partial class LobbyUI : Component
 
     private void SetStatus(string status) => statusText.Text = status;
 
-    private void ShowPassword() =>
-        roomPasswordText.Text = roomPasswordText_NP.Text = privateRoomToggle.IsOn ? roomPassword.ToString() : Fa.faConvert("ندارد");
+    private void ShowPassword()
+    {
+        roomPasswordText.Text = privateRoomToggle.IsOn ? roomPassword.ToString() : Fa.faConvert("ندارد");
+        if (currentRoomId == "")
+        {
+            roomPasswordText_NP.Text = roomPasswordText.Text;
+        }
+    }
 
     private void ShowStartButtons(bool shown)
     {

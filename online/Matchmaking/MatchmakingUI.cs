@@ -86,7 +86,7 @@ public sealed class MatchmakingUI : Component
     /// <summary>Entering a room, or returning to one, takes a player out of the queue without a word from matchmaking.</summary>
     public void OnEnteredRoom()
     {
-        if (isSearching)
+        if (isSearching || sizeSelectionPanel.Active)
         {
             Close();
         }

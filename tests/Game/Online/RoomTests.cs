@@ -137,6 +137,20 @@ public sealed class RoomTests
     }
 
     [Fact]
+    public void TheCreatorIsShownTheRoomThatWasMadeWhateverIsClickedBeforeTheAnswer()
+    {
+        using var game = TestGame.WithPlayers("ali");
+        TestPlayer ali = game["ali"];
+        game.Network.Delay = 0.5;
+        Array.ForEach(["NewRoom", "Private", "Create", "AnotherId", "Private"], control => ali.Screen.Press(control));
+        game.Until(() => ali.Sees("CreatedRoom"));
+
+        RoomServer.Room room = Assert.Single(game.Rooms.Rooms.Values);
+        Assert.Equal(room.RoomId, ali.Screen.TextOf("CreatedRoom/RoomId/Value"));
+        Assert.Equal(room.Password, ali.Screen.TextOf("CreatedRoom/Password/Value"));
+    }
+
+    [Fact]
     public void TheListPutsSmallRoomsFirstAndStartedOnesLastWhereTheyCannotBeEntered()
     {
         using var game = TestGame.WithPlayers("a1", "a2", "b1", "b2", "b3", "c1", "visitor");

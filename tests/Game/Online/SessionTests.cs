@@ -132,6 +132,20 @@ public sealed class SessionTests
     }
 
     [Fact]
+    public void ARoomEnteredWhileTheSessionIsStillRefusedStaysOnTheScreen()
+    {
+        using var game = TestGame.WithPlayers("ali");
+        TestPlayer ali = game["ali"];
+        LoseLinkUnnoticed(game, ali);
+        game.Until(() => ali.Status == "Session already active elsewhere.");
+
+        ali.CreateRoom();
+        game.Wait(6);
+
+        Assert.True(ali.Screen.CanPress("CloseRoom"));
+    }
+
+    [Fact]
     public void AReturnThatIsAcceptedLateEndsASearchBegunMeanwhile()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
