@@ -34,7 +34,8 @@ internal static class AuthScene
             Covers.Waiting("LoadingPanel", out auth.loadingText).As(out auth.loadingPanel),
             Modal("ReconnectPanel", 440, Icon("Icon", Icons.Wifi, 48, Theme.Accent), Centred("Message").Wire(out auth.reconnectMessageText))
                 .Inactive().As(out auth.reconnectPanel),
-            PrimaryButton("ReconnectButton", "ادامه").Sized(440, 54).At(Anchor.Centre, y: -160).Inactive().Wire(out auth.reconnectButton)
+            PrimaryButton("ReconnectButton", "ادامه").Sized(440, 54).At(Anchor.Centre, y: -160).Inactive()
+                .Wire(out auth.reconnectButton)
                 .Holding(Hint("برای ورود مجدد بازی بسته می‌شود؛ آن را دوباره باز کنید.").Tinted(Theme.Ink).At(Anchor.Top, y: 40)));
         yield return new SceneObject("AuthManager").With(auth);
     }

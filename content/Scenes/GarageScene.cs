@@ -71,6 +71,9 @@ internal static class GarageScene
             Departure(out Image banner).As(out SceneObject departure))
             .With(new AdDisplayUnit { slotName = "Panel AD 2", targetRawImage = banner });
 
+        // An outdated game waits for nothing.
+        connectionPanel.Add(new ShownWhile(connectionPanel.FindNamed("Spinner")!, () => !getUpdate.Object.Active));
+
         SoundSource effects = SoundSources.Interface();
         var garage = new GameConfiguration
         {
@@ -138,8 +141,8 @@ internal static class GarageScene
                     .Spaced(5).At(Anchor.Bottom, y: 44),
                 Action(SecondaryButton("BuyButton", "خرید")).Wire(out Button buy)
                     .Set<Image>(plate => plate.Outline = Theme.Accent.WithAlpha(0.7f)).Set<Label>(caption => caption.Colour = Theme.Accent),
-                Action(Plate("TooDear", Theme.Night).Holding(Text("Reason", "سکه کافی نیست").Tinted(Theme.Danger).Aligned(Anchor.Centre).Inset()))
-                .As(out SceneObject tooDear),
+                Action(Plate("TooDear", Theme.Night).As(out SceneObject tooDear)
+                .Holding(Text("Reason", "سکه کافی نیست").Tinted(Theme.Danger).Aligned(Anchor.Centre).Inset())),
             Action(SecondaryButton("SelectButton", "انتخاب")).Wire(out Button select),
                 Group("Selected", Icon("Tick", Icons.Check, 20, Theme.Accent).At(Anchor.TopLeft, 10, -9))
                     .With(new Image { Colour = Theme.Accent.WithAlpha(0.07f), Radius = 14, Outline = Theme.Accent, OutlineWidth = 2.5f })

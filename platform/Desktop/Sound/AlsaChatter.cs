@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 
 namespace Velsamo.Desktop.Sound;
 
-/// <summary>Linux's sound library prints many lines when it finds no card. The reason also reaches us through SDL, and is logged once.</summary>
+/// <summary>Linux's sound library prints many lines when it finds no card. SDL gives us the reason too, and we log it once.</summary>
 internal static unsafe class AlsaChatter
 {
     public static void Silence()

@@ -49,7 +49,7 @@ public sealed class GarageTests : IDisposable
         Client.Wait(5);
 
         Assert.True(site.Screen.Reads("نسخه جدیدی از بازی موجود است"));
-        Assert.False(site.Screen.CanPress("OnlineButton"));
+        Assert.False(site.Screen.CanPress("OnlineButton") || site.Screen.Sees("Spinner"));
         site.Screen.Press("GetUpdate");
         Assert.Equal("https://example.test/site", Client.App.Device.OpenedAddress);
     }
