@@ -14,7 +14,7 @@ public sealed partial class EnemyHealth : NetComponent, IDamageable
 {
     private const float InstantKillDamage = 999999;
 
-    /// <summary>How long the victim looks at the wreck before the view and the HUD move on.</summary>
+    /// <summary>From a death until the victim's view moves to the killer and the driving HUD goes.</summary>
     private const float DeathSeconds = 3;
 
     private static readonly PerApp<List<EnemyHealth>> Started = new(() => []);

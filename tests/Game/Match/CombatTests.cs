@@ -1,7 +1,9 @@
+using Velsamo.Content.Cars;
 using Velsamo.Content.Course;
 using Velsamo.Engine;
 using Velsamo.Match.Cars;
 using Velsamo.Match.Damage;
+using Velsamo.Match.Race;
 using Velsamo.Match.Weapons;
 using Velsamo.Testing;
 using Velsamo.Vehicles;
@@ -50,6 +52,46 @@ public sealed class CombatTests : IDisposable
         game.OnServer(() => Ali.CarOnServer.Health!.ServerInstantKill(Reza.CarOnServer.NetObject));
         game.Wait(3.1);
         Assert.Same(Reza.CarSeenBy(Sara).Car, Watched(Sara));
+    }
+
+    [Fact]
+    public void EveryCarsFixedGunHitsEveryOtherCarHoweverTallOrLow()
+    {
+        TestPlayer[] drivers = [.. CarCatalogue.All.Select(design => game.Add(design.Name, design.Name))];
+        game.Wait(2);
+        game.StartRace([.. drivers.Select(driver => driver.Name)]);
+        Assert.All(drivers, driver => Assert.Equal(driver.Name, driver.Car.Object.Name));
+
+        foreach (TestPlayer shooter in drivers)
+        {
+            shooter.PlaceAt(15);
+            foreach (TestPlayer victim in drivers.Where(other => other != shooter))
+            {
+                victim.PlaceAt(35);
+                game.Wait(0.6);
+                float health = victim.Health;
+                shooter.Shoot(2);
+                Assert.True(victim.Health == health - 4, $"{shooter.Name} missed {victim.Name}");
+                Park(victim);
+            }
+
+            Park(shooter);
+        }
+
+        void Park(TestPlayer driver) => driver.PlaceAt(Arena + (10 * Array.IndexOf(drivers, driver)));
+    }
+
+    [Fact]
+    public void AMatchWithoutRespawnPointsUsesTheGroundAndNotAnotherRoomsPoints()
+    {
+        StartOtherRoom();
+        game.StartRace("ali", "sara");
+        game.OnServer(Ali.CarOnServer.Object.Scene.Find<RespawnPointManager>()!.Destroy);
+        Ali.PlaceAt(45, lane: 5);
+        Ali.App.Run(Ali.Car.RequestRespawn);
+        game.Wait(0.06);
+
+        Assert.InRange(Vector3.Distance(CourseLayout.Line.PositionAt(45, 5, height: 1.2f), Ali.Car.Body.Position), 0, 0.1f);
     }
 
     [Fact]

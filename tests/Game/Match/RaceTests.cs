@@ -145,6 +145,17 @@ public sealed class RaceTests : IDisposable
     }
 
     [Fact]
+    public void ReversingFromTheGridEndsAtAWallAndNotAtTheFinish()
+    {
+        game.StartRace();
+        Ali.App.Input.Press(Key.S);
+        game.Wait(12);
+
+        Assert.InRange(Ali.Distance, 0, 5);
+        Assert.True(Ali.Car.Car.canControl);
+    }
+
+    [Fact]
     public void ASpectatorPagesThroughTheLivingAndMovesOnWhenOneDies()
     {
         game.StartRace();
