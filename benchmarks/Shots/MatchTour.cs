@@ -1,6 +1,5 @@
 using Velsamo.Content.Course;
 using Velsamo.Engine;
-using Velsamo.Match.Cars;
 using Velsamo.Testing;
 
 namespace Velsamo.Benchmarks.Shots;
@@ -8,7 +7,7 @@ namespace Velsamo.Benchmarks.Shots;
 /// <summary>A match of 21 from the grid to the results. The server hands out ammunition, and wrecks a rival and then the player on cue.</summary>
 internal sealed class MatchTour(TestGame game, TestPlayer player, Album album)
 {
-    private const float PackSpeed = 130;
+    private const float PackSpeed = 110;
 
     private readonly TestPlayer[] rivals = [.. game.Players.Where(other => other != player)];
 
@@ -16,18 +15,17 @@ internal sealed class MatchTour(TestGame game, TestPlayer player, Album album)
     {
         game.Until(() => player.Screen.TextOf("CountdownText") == "2", seconds: 20);
         album.Take("countdown");
+        game.Until(() => player.Car.Car.canControl);
+
+        // Behind the grid and between two lanes, with all the others in view.
+        player.PlaceAt(rivals.Min(rival => rival.Distance) - 8, lane: 2.4f);
         Autopilot[] drivers = [.. game.Players.Select(Drive)];
-        game.Until(() => DistanceOf(player) > 420, seconds: 40);
+        game.Until(() => player.Distance > 130, seconds: 20);
         Fight();
-        Wreck();
         Chat();
+        Wreck();
 
-        OnServer(player, car => car.Health!.ServerInstantKill(ServerCarOf(rivals[3]).NetObject));
-        game.Until(() => player.Sees("SpectatorPanel"));
-        game.Wait(6);
-        album.Take("spectator");
-
-        Array.ForEach(drivers, driver => driver.SpeedLimit += 60);
+        Array.ForEach(drivers, driver => driver.SpeedLimit += 80);
         game.Until(() => player.Sees("ResultsPanel"), seconds: 310);
         game.Wait(4);
         album.Take("results");
@@ -35,53 +33,36 @@ internal sealed class MatchTour(TestGame game, TestPlayer player, Album album)
         game.Until(() => player.Match is null);
     }
 
-    private static NetworkVehicle CarOf(TestPlayer driver) => driver.App.Run(() => NetworkVehicle.Local!);
-
-    private static float DistanceOf(TestPlayer driver) => CourseLayout.Line.NearestDistance(CarOf(driver).Body.Position);
-
     /// <summary>Each keeps near the lane that it starts in, clear of the hazards at the road's sides.</summary>
-    private Autopilot Drive(TestPlayer driver, int index)
+    private static Autopilot Drive(TestPlayer driver)
     {
-        Vector3 position = CarOf(driver).Body.Position;
-        RoadPoint road = CourseLayout.Line.At(DistanceOf(driver));
-        float lane = Vector3.Dot(position - road.Position, road.Right) * 0.65f;
-        return new Autopilot { Lane = lane, SpeedLimit = PackSpeed + (driver == player ? 4 : index % 4) }.Drive(driver.App);
+        RoadPoint road = CourseLayout.Line.At(driver.Distance);
+        float lane = Vector3.Dot(driver.Car.Body.Position - road.Position, road.Right) * 0.8f;
+        return new Autopilot { Lane = lane, SpeedLimit = PackSpeed }.Drive(driver.App);
     }
 
     private void Fight()
     {
-        foreach (TestPlayer driver in game.Players)
+        game.OnServer(() =>
         {
-            OnServer(driver, car =>
+            foreach (TestPlayer driver in game.Players)
             {
-                car.vws!.ServerAddAmmo(60);
-                car.tws!.ServerAddAmmo(30);
-            });
-            driver.App.Input.Press(Key.F);
-            driver.App.Input.Press(Key.Q);
-        }
-
-        game.Wait(1.4);
-        NearestAhead().Screen.Tap(Key.Digit3);
-        game.Wait(0.5);
+                driver.CarOnServer.vws!.ServerAddAmmo(60);
+                driver.CarOnServer.tws!.ServerAddAmmo(30);
+            }
+        });
+        HoldTriggers((input, key) => input.Press(key));
+        game.Wait(1.2);
+        NearestAhead(beyond: 4).Screen.Tap(Key.Digit3);
+        Kill(NearestAhead(beyond: 22), by: player);
+        game.Wait(0.16);
         album.Take("battle");
-        foreach (TestPlayer driver in game.Players)
-        {
-            driver.App.Input.Release(Key.F);
-            driver.App.Input.Release(Key.Q);
-        }
-    }
-
-    private void Wreck()
-    {
-        game.Wait(2);
-        OnServer(NearestAhead(beyond: 24), car => car.Health!.ServerInstantKill(ServerCarOf(player).NetObject));
-        game.Wait(0.4);
-        album.Take("wreck");
+        HoldTriggers((input, key) => input.Release(key));
     }
 
     private void Chat()
     {
+        game.Wait(6);
         foreach ((TestPlayer rival, string line) in rivals.Zip(["کی مرا زد؟", "مواظب پیچ بعدی باشید", "I want a rematch!"]))
         {
             rival.Screen.Tap(Key.Enter);
@@ -89,15 +70,31 @@ internal sealed class MatchTour(TestGame game, TestPlayer player, Album album)
         }
 
         player.Screen.Tap(Key.Enter);
-        player.Screen.Type("Toolbar/ChatField", "سر خط پایان می‌بینمتان");
+        player.Screen.Type("ChatField", "سر خط پایان می‌بینمتان");
         album.Take("chat");
-        player.Press("Toolbar/CloseChat");
+        player.Press("CloseChat");
     }
 
-    private TestPlayer NearestAhead(float beyond = 6) =>
-        rivals.Where(rival => !CarOf(rival).IsDead).MinBy(rival => DistanceOf(rival) - DistanceOf(player) is var lead && lead > beyond ? lead : 1000)!;
+    private void Wreck()
+    {
+        Kill(player, by: rivals.Where(rival => !rival.Car.IsDead).MinBy(rival => rival.Distance)!);
+        game.Wait(2.4);
+        album.Take("wreck");
+        game.Wait(4);
+        album.Take("spectator");
+    }
 
-    private NetworkVehicle ServerCarOf(TestPlayer driver) => game.Server.App.Scenes.FindAll<NetworkVehicle>().Single(car => car.PlayerName == driver.Name);
+    private void HoldTriggers(Action<Input, Key> work)
+    {
+        foreach (TestPlayer driver in game.Players)
+        {
+            work(driver.App.Input, Key.F);
+            work(driver.App.Input, Key.Q);
+        }
+    }
 
-    private void OnServer(TestPlayer driver, Action<NetworkVehicle> action) => game.Server.App.Run(() => action(ServerCarOf(driver)));
+    private TestPlayer NearestAhead(float beyond) =>
+        rivals.Where(rival => !rival.Car.IsDead && rival.Distance > player.Distance + beyond).MinBy(rival => rival.Distance) ?? rivals[0];
+
+    private void Kill(TestPlayer victim, TestPlayer by) => game.OnServer(() => victim.CarOnServer.Health!.ServerInstantKill(by.CarOnServer.NetObject));
 }

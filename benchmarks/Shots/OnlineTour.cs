@@ -28,7 +28,7 @@ internal sealed class OnlineTour(TestGame game, TestApp app, Album album)
         game.Wait(1.6);
         TourMatchmaking();
         TourRooms();
-        StartFromTheBack();
+        game[Rivals[0]].Press("Start");
         new MatchTour(game, Player, album).Run();
     }
 
@@ -80,18 +80,5 @@ internal sealed class OnlineTour(TestGame game, TestApp app, Album album)
         }
 
         game.Wait(3);
-    }
-
-    /// <summary>The grid fills as the players load. Ours loads last, and so has all the others in view.</summary>
-    private void StartFromTheBack()
-    {
-        game[Rivals[0]].Screen.Press("Start");
-        for (int frame = 0; frame < 20; frame++)
-        {
-            foreach (TestApp other in game.Network.Apps.Where(other => other != app))
-            {
-                other.Step();
-            }
-        }
     }
 }

@@ -27,7 +27,7 @@ internal static class LobbyScreen
         SceneObject waysIn = WaysIn(out InputField roomInput, out InputField passwordInput, out SceneObject create);
         SceneObject rooms = RoomList(out SceneObject roomRows);
         SceneObject room = OwnRoom(out SceneObject memberRows, out SceneObject creator, out SceneObject start, out SceneObject startAsGuest);
-        SceneObject players = Panel("PlayerList", Heading("Title", "مدیریت بازیکنان"), ScrollList("Players", out SceneObject playerRows).Growing());
+        SceneObject players = Panel("PlayerList", Heading("Title", "بازیکنان"), ScrollList("Players", out SceneObject playerRows).Growing());
         SceneObject creating = CreateRoomForm(out Toggle isPrivate).Inactive();
         SceneObject chat = ChatScreen.Panel("گفتگوی عمومی", out ChatScreen.Parts chatParts).Sized(SideWidth);
         SceneObject status = StatusBar(out Label statusText, out SceneObject flash);

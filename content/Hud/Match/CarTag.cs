@@ -16,7 +16,7 @@ public static class CarTag
         vehicle.emojiSprites = Emoji.Faces;
         vehicle.panelTopCar = Group(
             "Panel",
-            HudText("Name", size: 20).Sized(150, 28).At(Anchor.Centre, y: 28).As(out Label name),
+            Chip("Plate", Text("Name", size: 18, bold: true).As(out Label name)).Padded(9, 0).Sized(height: 26).At(Anchor.Centre, y: 30),
             Bar("HealthBar", Theme.Good, 7).Sized(70, 7).At(Anchor.Centre, y: 10).As(out Slider bar),
             Icon("Firing", Icons.Gun, 18, Theme.Accent).At(Anchor.Centre, 48, 10).Inactive().As(out SceneObject firing))
             .With(new HealthColour(bar), new GivesWay());

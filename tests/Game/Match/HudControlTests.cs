@@ -1,0 +1,101 @@
+using Velsamo.Engine;
+using Velsamo.Testing;
+
+namespace Velsamo.Tests.Game.Match;
+
+public sealed class HudControlTests : IDisposable
+{
+    private readonly TestGame game = TestGame.WithPlayers("ali", "sara");
+
+    public HudControlTests()
+    {
+        game.StartRace();
+        Ali.PlaceAt(400);
+        game.OnServer(() =>
+        {
+            Ali.CarOnServer.vws!.ServerAddAmmo(20);
+            Ali.CarOnServer.tws!.ServerAddAmmo(20);
+        });
+    }
+
+    private TestPlayer Ali => game["ali"];
+
+    private (int Gun, int Turret) Ammo => (Ali.Car.vws!.CurrentAmmo, Ali.Car.tws!.CurrentAmmo);
+
+    public void Dispose() => game.Dispose();
+
+    [Theory]
+    [InlineData(Key.MouseLeft, false, true)]
+    [InlineData(Key.MouseRight, true, false)]
+    public void AMouseButtonFiresItsWeaponOverTheRoadButNotOverAButton(Key button, bool firesGun, bool firesTurret)
+    {
+        Ali.Press("Music");
+        HoldFor(0.5, button);
+        Assert.Equal((20, 20), Ammo);
+
+        Ali.App.Input.MovePointer(Ali.App.Display.Size / 2);
+        HoldFor(0.5, button);
+        (int gun, int turret) = Ammo;
+        Assert.Equal((firesGun, firesTurret), (gun < 20, turret < 20));
+        game.Wait(1);
+        Assert.Equal((gun, turret), Ammo);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void TypingInTheChatNeitherDrivesNorFiresAndOneKeyGivesTheCarBack(Key back)
+    {
+        Assert.False(Ali.Sees("ChatField"));
+        Ali.Screen.Tap(Key.Enter);
+        Ali.App.Input.Type("wait for me");
+        HoldFor(1, Key.W, Key.F, Key.Q);
+        Ali.Screen.Tap(Key.Enter);
+        Assert.Equal((20, 20), Ammo);
+        Assert.InRange(Ali.Car.Car.Speed, 0, 3);
+        Assert.True(game["sara"].Sees("UnreadDot"));
+        game["sara"].Screen.Tap(Key.Enter);
+        Assert.True(game["sara"].Reads("wait for me"));
+
+        Ali.Screen.Tap(back);
+        HoldFor(1, Key.W);
+        Assert.True(Ali.Car.Car.Speed > 10);
+        Assert.False(Ali.Sees("MatchMenu"));
+    }
+
+    [Theory]
+    [InlineData("ExitRoom")]
+    [InlineData("Disconnect")]
+    public void EscapeOpensAndClosesTheMenuWhoseWaysOutLeadToTheLobby(string wayOut)
+    {
+        Ali.Screen.Tap(Key.Escape);
+        Ali.Screen.Tap(Key.Escape);
+        Assert.False(Ali.Sees("MatchMenu"));
+
+        Ali.Screen.Tap(Key.Escape);
+        Ali.Press(wayOut);
+        game.Until(() => Ali.Match is null && Ali.Screen.CanPress("QuickMatch"));
+        Assert.Single(game.Rooms.Rooms.Values.Single().Players);
+    }
+
+    [Fact]
+    public void AFinisherLosesTheCockpitAndItsTriggers()
+    {
+        Ali.App.Input.Press(Key.F);
+        Ali.DriveToFinish();
+        game.Until(() => Ali.Sees("SpectatorPanel"));
+        game.OnServer(() => Ali.CarOnServer.vws!.ServerAddAmmo(20));
+        (int, int) atTheFinish = Ammo;
+        game.Wait(1);
+        Assert.False(Ali.Sees("Cockpit"));
+        Assert.Equal(atTheFinish, Ammo);
+    }
+
+    private void HoldFor(double seconds, params Key[] keys)
+    {
+        Array.ForEach(keys, Ali.App.Input.Press);
+        game.Wait(seconds);
+        Array.ForEach(keys, Ali.App.Input.Release);
+        game.Wait(0.2);
+    }
+}
