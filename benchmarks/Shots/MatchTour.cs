@@ -21,9 +21,10 @@ internal sealed class MatchTour(TestGame game, TestPlayer player, Album album)
         player.PlaceAt(rivals.Min(rival => rival.Distance) - 8, lane: 2.4f);
         Autopilot[] drivers = [.. game.Players.Select(Drive)];
         game.Until(() => player.Distance > 130, seconds: 20);
-        Fight();
+        TestPlayer victim = Fight();
         Chat();
-        Wreck();
+        VisitWreck(victim);
+        Spectate();
 
         Array.ForEach(drivers, driver => driver.SpeedLimit += 80);
         game.Until(() => player.Sees("ResultsPanel"), seconds: 310);
@@ -34,14 +35,16 @@ internal sealed class MatchTour(TestGame game, TestPlayer player, Album album)
     }
 
     /// <summary>Each keeps near the lane that it starts in, clear of the hazards at the road's sides.</summary>
-    private static Autopilot Drive(TestPlayer driver)
+    private static Autopilot Drive(TestPlayer driver) => new Autopilot { Lane = LaneOf(driver) * 0.8f, SpeedLimit = PackSpeed }.Drive(driver.App);
+
+    private static float LaneOf(TestPlayer driver)
     {
         RoadPoint road = CourseLayout.Line.At(driver.Distance);
-        float lane = Vector3.Dot(driver.Car.Body.Position - road.Position, road.Right) * 0.8f;
-        return new Autopilot { Lane = lane, SpeedLimit = PackSpeed }.Drive(driver.App);
+        return Vector3.Dot(driver.Car.Body.Position - road.Position, road.Right);
     }
 
-    private void Fight()
+    /// <summary>Returns the rival who does not survive it.</summary>
+    private TestPlayer Fight()
     {
         game.OnServer(() =>
         {
@@ -53,11 +56,13 @@ internal sealed class MatchTour(TestGame game, TestPlayer player, Album album)
         });
         HoldTriggers((input, key) => input.Press(key));
         game.Wait(1.2);
-        NearestAhead(beyond: 4).Screen.Tap(Key.Digit3);
-        Kill(NearestAhead(beyond: 22), by: player);
+        Ahead(beyond: 4).First(rival => LaneOf(rival) > LaneOf(player)).Screen.Tap(Key.Digit3);
+        TestPlayer victim = Ahead(beyond: 22).First();
+        Kill(victim, by: player);
         game.Wait(0.16);
         album.Take("battle");
         HoldTriggers((input, key) => input.Release(key));
+        return victim;
     }
 
     private void Chat()
@@ -75,12 +80,20 @@ internal sealed class MatchTour(TestGame game, TestPlayer player, Album album)
         player.Press("CloseChat");
     }
 
-    private void Wreck()
+    private void VisitWreck(TestPlayer victim)
     {
-        Kill(player, by: rivals.Where(rival => !rival.Car.IsDead).MinBy(rival => rival.Distance)!);
-        game.Wait(2.4);
+        player.PlaceAt(victim.Distance - 8, LaneOf(victim) - float.CopySign(3.6f, LaneOf(victim)));
+        game.Wait(0.7);
         album.Take("wreck");
-        game.Wait(4);
+        player.Screen.Tap(Key.Escape);
+        album.Take("menu");
+        player.Press("Resume");
+    }
+
+    private void Spectate()
+    {
+        Kill(player, by: Ahead(beyond: 0).First());
+        game.Wait(5);
         album.Take("spectator");
     }
 
@@ -93,8 +106,8 @@ internal sealed class MatchTour(TestGame game, TestPlayer player, Album album)
         }
     }
 
-    private TestPlayer NearestAhead(float beyond) =>
-        rivals.Where(rival => !rival.Car.IsDead && rival.Distance > player.Distance + beyond).MinBy(rival => rival.Distance) ?? rivals[0];
+    private IEnumerable<TestPlayer> Ahead(float beyond) =>
+        rivals.Where(rival => !rival.Car.IsDead && rival.Distance > player.Distance + beyond).OrderBy(rival => rival.Distance);
 
     private void Kill(TestPlayer victim, TestPlayer by) => game.OnServer(() => victim.CarOnServer.Health!.ServerInstantKill(by.CarOnServer.NetObject));
 }
