@@ -4,7 +4,7 @@ using Velsamo.Testing;
 
 namespace Velsamo.Benchmarks.Shots;
 
-/// <summary>A match of 21 from the grid to the results. The server hands out ammunition, and wrecks a rival and then the player on cue.</summary>
+/// <summary>A match of 21 from the grid to the results. The server hands out ammunition, and wrecks two rivals and then the player on cue.</summary>
 internal sealed class MatchTour(TestGame game, TestPlayer player, Album album)
 {
     private const float PackSpeed = 110;
@@ -21,9 +21,9 @@ internal sealed class MatchTour(TestGame game, TestPlayer player, Album album)
         player.PlaceAt(rivals.Min(rival => rival.Distance) - 8, lane: 2.4f);
         Autopilot[] drivers = [.. game.Players.Select(Drive)];
         game.Until(() => player.Distance > 130, seconds: 20);
-        TestPlayer victim = Fight();
+        Fight();
         Chat();
-        VisitWreck(victim);
+        VisitWreck();
         Spectate();
 
         Array.ForEach(drivers, driver => driver.SpeedLimit += 80);
@@ -43,8 +43,7 @@ internal sealed class MatchTour(TestGame game, TestPlayer player, Album album)
         return Vector3.Dot(driver.Car.Body.Position - road.Position, road.Right);
     }
 
-    /// <summary>Returns the rival who does not survive it.</summary>
-    private TestPlayer Fight()
+    private void Fight()
     {
         game.OnServer(() =>
         {
@@ -57,12 +56,10 @@ internal sealed class MatchTour(TestGame game, TestPlayer player, Album album)
         HoldTriggers((input, key) => input.Press(key));
         game.Wait(1.2);
         Ahead(beyond: 4).First(rival => LaneOf(rival) > LaneOf(player)).Screen.Tap(Key.Digit3);
-        TestPlayer victim = Ahead(beyond: 22).First();
-        Kill(victim, by: player);
+        Kill(Ahead(beyond: 22).First(), by: player);
         game.Wait(0.16);
         album.Take("battle");
         HoldTriggers((input, key) => input.Release(key));
-        return victim;
     }
 
     private void Chat()
@@ -80,9 +77,14 @@ internal sealed class MatchTour(TestGame game, TestPlayer player, Album album)
         player.Press("CloseChat");
     }
 
-    private void VisitWreck(TestPlayer victim)
+    private void VisitWreck()
     {
-        player.PlaceAt(victim.Distance - 8, LaneOf(victim) - float.CopySign(3.6f, LaneOf(victim)));
+        // Far behind the pack, which would push the wreck along.
+        TestPlayer victim = Ahead(beyond: 0).First();
+        victim.PlaceAt(CourseLayout.StartDistance + 50, lane: -2);
+        Kill(victim, by: player);
+        game.Wait(2.5);
+        player.PlaceAt(victim.Distance - 6, lane: 1.8f);
         game.Wait(0.7);
         album.Take("wreck");
         player.Screen.Tap(Key.Escape);
