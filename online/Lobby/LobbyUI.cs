@@ -211,7 +211,8 @@ public sealed partial class LobbyUI : Component
 
     protected override void OnFrame()
     {
-        if (App.Input.Take(Key.Escape))
+        // A match that is stacked over the lobby has a menu of its own on this key.
+        if (App.Scenes.Active == Object.Scene && App.Input.Take(Key.Escape))
         {
             App.Device.Dialogs.Add(new Dialog(
                 "منوی خروج",

@@ -208,6 +208,21 @@ public sealed class SessionTests
         Assert.False(game["sara"].App.Input.IsTyping);
     }
 
+    [Fact]
+    public void EscapeOpensTheExitMenuInTheLobbyButOnlyTheMatchsMenuInAMatch()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara");
+        TestPlayer sara = game["sara"];
+        game.StartRace();
+        sara.Screen.Tap(Key.Escape);
+        Assert.True(sara.Sees("MatchMenu"));
+        Assert.Empty(sara.App.Device.Dialogs);
+
+        game["ali"].Send(rooms => rooms.CmdKickPlayer(game.Rooms.Rooms.Keys.Single(), sara.ClientId));
+        sara.Screen.Tap(Key.Escape);
+        Assert.Equal("منوی خروج", Assert.Single(sara.App.Device.Dialogs).Title);
+    }
+
     /// <summary>The client finds its link gone and makes a new one, while the server has yet to time the old one out.</summary>
     private static void LoseLinkUnnoticed(TestGame game, TestPlayer player)
     {
