@@ -32,7 +32,8 @@ internal static class LobbyRows
         .Holding(Icon("Crown", Icons.Crown, 22, Theme.Accent).As(out SceneObject crown))
         .With(new RoomMemberEntryUI { usernameText = name, hostCrownIcon = crown }));
 
-    public static Template Queued { get; } = new("QueueRow", () => NameCard(out Label name).With(new MatchmakingPlayerEntryUI { usernameText = name }));
+    public static Template Queued { get; } = new("QueueRow", () => NameCard(out Label name)
+        .With(new MatchmakingPlayerEntryUI { usernameText = name }));
 
     private static SceneObject NameCard(out Label name) =>
         Card("", Icon("Icon", Icons.User, 18, Theme.Muted), Text("Name").Growing().As(out name)).Padded(10, 4).Spaced(8);

@@ -51,7 +51,9 @@ public sealed partial class LobbyUI
         DisconnectClient();
     }
 
-    /// <summary>Leaves the room, and a moment later starts over in a fresh lobby. The wait runs here, as the leave ends the match's scene.</summary>
+    /// <summary>
+    /// Leaves the room, and a moment later starts over in a fresh lobby. The wait runs here, as the leave ends the match's scene.
+    /// </summary>
     public void LeaveMatch() => LeaveAndThen(ForceCompleteDisconnect);
 
     public void OnClickGarage()

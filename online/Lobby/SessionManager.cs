@@ -39,7 +39,9 @@ public sealed class SessionManager : Component
         reconnectRoutine?.Stop();
     }
 
-    /// <summary>For a player who leaves a room without waiting for the answer: under a new identifier nothing draws them back into it.</summary>
+    /// <summary>
+    /// For a player who leaves a room without waiting for the answer: under a new identifier nothing draws them back into it.
+    /// </summary>
     public void AbandonSession()
     {
         App.Preferences.Set(GuidKey, SessionGuid = Guid.NewGuid().ToString("N"));

@@ -7,7 +7,9 @@ namespace Velsamo.Online.Matchmaking;
 /// <summary>The names in a queue, as they travel in JSON.</summary>
 public sealed record QueueListWrapper(List<string>? Names);
 
-/// <summary>Keeps one waiting group for each size, and turns a group into a started room when it is full or has waited long enough.</summary>
+/// <summary>
+/// Keeps one waiting group for each size, and turns a group into a started room when it is full or has waited long enough.
+/// </summary>
 public sealed partial class MatchmakingManager : NetComponent
 {
     public const int MinPlayersToStart = 2;
@@ -46,7 +48,9 @@ public sealed partial class MatchmakingManager : NetComponent
             return;
         }
 
-        int size = quickMatch ? queuesBySize.Keys.FirstOrDefault(QuickMatchDefaultSize) : Math.Clamp(desiredSize, MinPlayersToStart, LargestGroup);
+        int size = quickMatch
+            ? queuesBySize.Keys.FirstOrDefault(QuickMatchDefaultSize)
+            : Math.Clamp(desiredSize, MinPlayersToStart, LargestGroup);
         QueueGroup group = queuesBySize.GetValueOrDefault(size) ?? Open(size);
         group.Entries.Add(new QueueEntry(sender, username == "" ? $"Player{sender.ClientId}" : username.CutTo(RoomServer.MaxNameLength)));
         groupByClientId.Add(sender.ClientId, group);

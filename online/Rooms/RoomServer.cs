@@ -58,7 +58,8 @@ public sealed partial class RoomServer : NetComponent
         LeaveRoom(clientId);
     }
 
-    public void BroadcastHostStatus(Room room) => ConnectedMembers(room).ForEach(member => TargetHostStatus(member, room.IsHost(member.ClientId)));
+    public void BroadcastHostStatus(Room room) =>
+        ConnectedMembers(room).ForEach(member => TargetHostStatus(member, room.IsHost(member.ClientId)));
 
     public void BroadcastPlayerList(Room room)
     {
@@ -95,7 +96,8 @@ public sealed partial class RoomServer : NetComponent
         lastRoomListTime.Remove(clientId);
     }
 
-    private List<Connection> ConnectedMembers(Room room) => [.. Net.Server.Connections.Where(client => room.Players.Contains(client.ClientId))];
+    private List<Connection> ConnectedMembers(Room room) =>
+        [.. Net.Server.Connections.Where(client => room.Players.Contains(client.ClientId))];
 
     private Room? RoomOf(int clientId) => PlayerRooms.TryGetValue(clientId, out string? id) ? rooms.GetValueOrDefault(id) : null;
 

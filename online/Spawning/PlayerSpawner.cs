@@ -52,7 +52,8 @@ public sealed class PlayerSpawner : NetComponent
 
         SceneObject? point = spawnPoints.Count > 0 ? spawnPoints[spawnIndex++ % spawnPoints.Count] : null;
         string? selection = RoomServer.PlayerCarSelections.GetValueOrDefault(connection.ClientId);
-        if ((playerPrefab.FirstOrDefault(car => car is not null && car.Name == selection) ?? App.Random.Pick(playerPrefab)) is not { } template)
+        Template? template = playerPrefab.FirstOrDefault(car => car is not null && car.Name == selection) ?? App.Random.Pick(playerPrefab);
+        if (template is null)
         {
             Log.Error("[PlayerSpawner] No player prefab assigned!");
             return;

@@ -4,7 +4,9 @@ using Microsoft.CodeAnalysis.CSharp.Syntax;
 
 namespace Velsamo.NetcodeGenerator;
 
-/// <summary>Completes each networked component: a sender for every call handler, the dispatch table, and the list of synced values.</summary>
+/// <summary>
+/// Completes each networked component: a sender for every call handler, the dispatch table, and the list of synced values.
+/// </summary>
 [Generator]
 public sealed class NetComponentGenerator : IIncrementalGenerator
 {
@@ -12,7 +14,8 @@ public sealed class NetComponentGenerator : IIncrementalGenerator
     {
         IncrementalValuesProvider<(string Name, string? Source)> components = context.SyntaxProvider.CreateSyntaxProvider(
             static (node, _) => node is ClassDeclarationSyntax,
-            static (syntax, cancel) => Complete(syntax.Node, (INamedTypeSymbol)syntax.SemanticModel.GetDeclaredSymbol(syntax.Node, cancel)!));
+            static (syntax, cancel) =>
+                Complete(syntax.Node, (INamedTypeSymbol)syntax.SemanticModel.GetDeclaredSymbol(syntax.Node, cancel)!));
 
         context.RegisterSourceOutput(
             components.Where(static component => component.Source is not null),

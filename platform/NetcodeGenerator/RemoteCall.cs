@@ -46,6 +46,7 @@ internal sealed class RemoteCall(IMethodSymbol handler, AttributeData attribute)
     public string Sender(int number)
     {
         IEnumerable<string> parameters = arguments.Select(argument => $"{argument.Type.ToDisplayString(WithNullability)} @{argument.Name}");
+        string signature = string.Join(", ", direction == ToClient ? parameters.Prepend("Connection? recipient") : parameters);
         (string begin, string send) = direction switch
         {
             ToServer => ($"BeginToServer(base.CallCount + {number}, {AllowedSender})", $"SendToServer({Channel})"),
@@ -60,7 +61,7 @@ internal sealed class RemoteCall(IMethodSymbol handler, AttributeData attribute)
         return $$"""
 
                 /// <summary>Sends the call that <c>{{handler.Name}}</c> handles.</summary>
-                public {{(overrides ? "override " : "")}}void {{Name}}({{string.Join(", ", direction == ToClient ? parameters.Prepend("Connection? recipient") : parameters)}})
+                public {{(overrides ? "override " : "")}}void {{Name}}({{signature}})
                 {
                     if ({{begin}} is not { } wire) { return; }
                     {{string.Join(" ", arguments.Select(Write))}}
@@ -88,5 +89,6 @@ internal sealed class RemoteCall(IMethodSymbol handler, AttributeData attribute)
     private string Invoke(string sender, Func<IParameterSymbol, string> value) =>
         $"{handler.Name}({string.Join(", ", handler.Parameters.Select(parameter => IsConnection(parameter) ? sender : value(parameter)))})";
 
-    private string Flag(string name) => attribute.NamedArguments.Any(named => named.Key == name && named.Value.Value is true) ? "true" : "false";
+    private string Flag(string name) =>
+        attribute.NamedArguments.Any(named => named.Key == name && named.Value.Value is true) ? "true" : "false";
 }

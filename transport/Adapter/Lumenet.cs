@@ -90,7 +90,8 @@ public sealed class Lumenet : NetTransport
 
     public override void Disconnect(int connectionId) => ServerSocket.StopConnection(connectionId);
 
-    public override void SendToServer(Channel channel, ReadOnlySpan<byte> datagram) => ClientSocket.Send(SanitizeChannel(channel), datagram, 0);
+    public override void SendToServer(Channel channel, ReadOnlySpan<byte> datagram) =>
+        ClientSocket.Send(SanitizeChannel(channel), datagram, 0);
 
     /// <summary>The id -1 stands for every client.</summary>
     public override void SendToClient(Channel channel, ReadOnlySpan<byte> datagram, int connectionId) =>

@@ -26,7 +26,9 @@ public sealed class ToServerAttribute(Sender from) : RemoteCallAttribute
     public Sender From => from;
 }
 
-/// <summary>From the server to one client, which the sending method takes first. Nothing goes to one that is gone or not observing.</summary>
+/// <summary>
+/// From the server to one client, which the sending method takes first. Nothing goes to one that is gone or not observing.
+/// </summary>
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class ToClientAttribute : RemoteCallAttribute;
 

@@ -28,7 +28,8 @@ public abstract partial class NetComponent
     }
 
     /// <summary>Written by the build: reads the call's arguments and runs its handler.</summary>
-    protected virtual void Dispatch(int call, NetReader reader, Connection? sender) => throw new MalformedMessageException("there is no such call");
+    protected virtual void Dispatch(int call, NetReader reader, Connection? sender) =>
+        throw new MalformedMessageException("there is no such call");
 
     /// <summary>Stops replaying the buffered calls to new observers, once what they said no longer holds.</summary>
     protected void ForgetBufferedCalls() => bufferedCalls?.Clear();

@@ -2,14 +2,17 @@ using Velsamo.Engine;
 
 namespace Velsamo.Netcode;
 
-/// <summary>A component with remote calls (<see cref="RemoteCallAttribute"/>) and synced values, at or below a <see cref="NetObject"/>.</summary>
+/// <summary>
+/// A component with remote calls (<see cref="RemoteCallAttribute"/>) and synced values, at or below a <see cref="NetObject"/>.
+/// </summary>
 public abstract partial class NetComponent : Component
 {
     private NetObject? netObject;
     private SyncedValue[] synced = [];
     private uint changed;
 
-    public NetObject NetObject => netObject ??= Object.FindAbove<NetObject>() ?? throw new InvalidOperationException($"{this} has no NetObject.");
+    public NetObject NetObject =>
+        netObject ??= Object.FindAbove<NetObject>() ?? throw new InvalidOperationException($"{this} has no NetObject.");
 
     public bool IsSpawned => netObject is { IsSpawned: true };
 

@@ -20,7 +20,9 @@ public sealed class NetObject : Component
     /// <summary>True from this copy's start on the server to its stop there.</summary>
     public bool IsServer { get; private set; }
 
-    /// <summary>True from this copy's start on a client to its stop there. On a host it is true together with <see cref="IsServer"/>.</summary>
+    /// <summary>
+    /// True from this copy's start on a client to its stop there. On a host it is true together with <see cref="IsServer"/>.
+    /// </summary>
     public bool IsClient { get; private set; }
 
     /// <summary>Whether this application's own client owns it.</summary>

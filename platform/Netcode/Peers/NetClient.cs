@@ -3,7 +3,9 @@ using Velsamo.Engine;
 namespace Velsamo.Netcode;
 
 /// <summary>Mirrors the scenes and objects that the server shows it. It is started once the shared scene's objects have arrived.</summary>
-/// <remarks>When it stops, spawned objects are destroyed and stacked copies unloaded; the shared scene and its placed objects stay.</remarks>
+/// <remarks>
+/// When it stops, spawned objects are destroyed and stacked copies unloaded; the shared scene and its placed objects stay.
+/// </remarks>
 public sealed class NetClient : NetPeer
 {
     private const double PingInterval = 0.5;

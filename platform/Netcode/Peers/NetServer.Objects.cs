@@ -7,7 +7,8 @@ public sealed partial class NetServer
     private uint lastObjectId;
 
     /// <summary>Creates a spawnable template in a networked scene, here and on every client that has that scene.</summary>
-    public NetObject Spawn(Template template, Scene scene, Vector3 position = default, Quaternion? rotation = null, Connection? owner = null)
+    public NetObject Spawn(
+        Template template, Scene scene, Vector3 position = default, Quaternion? rotation = null, Connection? owner = null)
     {
         int index = Manager.Spawnable.ToList().IndexOf(template);
         if (index < 0)

@@ -146,7 +146,8 @@ public sealed partial class NetServer : NetPeer
         if (connected && IsStarted)
         {
             NetTransport transport = Manager.Transport;
-            Admit(new Connection(id, new Outbox(transport.MaximumDatagram, (channel, bytes) => transport.SendToClient(channel, bytes, id))));
+            var outbox = new Outbox(transport.MaximumDatagram, (channel, bytes) => transport.SendToClient(channel, bytes, id));
+            Admit(new Connection(id, outbox));
         }
     }
 

@@ -2,7 +2,9 @@ using Velsamo.Engine;
 
 namespace Velsamo.Netcode;
 
-/// <summary>How a type travels as a call's argument or a synced value. A game sets both halves for its own types, once, at start-up.</summary>
+/// <summary>
+/// How a type travels as a call's argument or a synced value. A game sets both halves for its own types, once, at start-up.
+/// </summary>
 public static class Codec<T>
 {
     private static readonly (Action<NetWriter, T?> Write, Func<NetReader, T?> Read) BuiltIn = BuiltInCodecs.For<T>();
@@ -35,7 +37,9 @@ internal static class BuiltInCodecs
     ];
 
     public static (Action<NetWriter, T?> Write, Func<NetReader, T?> Read) For<T>() =>
-        All.OfType<Halves<T>>().FirstOrDefault() is { } found ? (found.Write, found.Read) : ((_, _) => throw Missing<T>(), _ => throw Missing<T>());
+        All.OfType<Halves<T>>().FirstOrDefault() is { } found
+            ? (found.Write, found.Read)
+            : ((_, _) => throw Missing<T>(), _ => throw Missing<T>());
 
     private static InvalidOperationException Missing<T>() => new($"No codec has been registered for {typeof(T).Name}.");
 

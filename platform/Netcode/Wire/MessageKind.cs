@@ -15,7 +15,9 @@ public enum MessageKind : byte
     /// <summary>Scene id.</summary>
     UnloadScene,
 
-    /// <summary>Object id, scene id, owner id, placed or not, index among the placed objects or the templates, pose, every synced value.</summary>
+    /// <summary>
+    /// Object id, scene id, owner id, placed or not, index among the placed objects or the templates, pose, every synced value.
+    /// </summary>
     Spawn,
 
     /// <summary>Object id.</summary>

@@ -111,7 +111,8 @@ public sealed class NetReader(IReadOnlyDictionary<uint, NetObject>? objects = nu
     }
 
     /// <summary>None for an object that this side does not have, or has no longer.</summary>
-    public NetObject? ReadObject() => ReadUInt() is var id && objects is not null && objects.TryGetValue(id, out NetObject? found) ? found : null;
+    public NetObject? ReadObject() =>
+        ReadUInt() is var id && objects is not null && objects.TryGetValue(id, out NetObject? found) ? found : null;
 
     /// <inheritdoc cref="ReadObject"/>
     public T? ReadComponent<T>()

@@ -1,6 +1,8 @@
 namespace Velsamo.Netcode;
 
-/// <summary>A rotation in 32 bits, true to a quarter of a degree: which component is largest, and the other three in ten bits each.</summary>
+/// <summary>
+/// A rotation in 32 bits, true to a quarter of a degree: which component is largest, and the other three in ten bits each.
+/// </summary>
 public static class PackedRotation
 {
     /// <summary>Steps on each side of zero; zero itself is exact, so a level car stays level.</summary>

@@ -1,3 +1,4 @@
+using Velsamo.Engine;
 using Velsamo.Online.Chat;
 using Velsamo.Testing;
 
@@ -18,7 +19,8 @@ public sealed class ChatTests
         TestPlayer late = game.Add("reza");
         game.Wait(1);
         Assert.False(game["sara"].Sees("UnreadDot"));
-        Assert.All([game["sara"], late], player => Assert.True(player.Reads("علی") && player.Reads("سلام به همه") && !player.Reads("too soon")));
+        Assert.All(
+            [game["sara"], late], player => Assert.True(player.Reads("علی") && player.Reads("سلام به همه") && !player.Reads("too soon")));
     }
 
     [Fact]
@@ -92,5 +94,30 @@ public sealed class ChatTests
         TestPlayer late = game.Add("sara");
         game.Wait(1);
         Assert.False(ali.Reads("nearly an hour") || late.Reads("nearly an hour"));
+    }
+
+    [Fact]
+    public void AMemberWhoReturnsToTheMatchFindsItsChatAndCanSpeakAgain()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara");
+        game.StartRace();
+        (TestPlayer ali, TestPlayer sara) = (game["ali"], game["sara"]);
+        game.Network.Unplug(sara.TestApp);
+        Say(ali, "کجایی");
+        game.Until(() => sara.Match is null);
+        game.Network.Plug(sara.TestApp);
+        game.Until(() => sara.Match is not null);
+        game.Wait(1);
+
+        Say(sara, "برگشتم");
+
+        Assert.All(game.Players, player => Assert.True(player.Reads("کجایی") && player.Reads("برگشتم")));
+
+        static void Say(TestPlayer player, string message)
+        {
+            player.Screen.Tap(Key.Enter);
+            player.Screen.Type("Toolbar/ChatField", message);
+            player.Press("Toolbar/Send");
+        }
     }
 }

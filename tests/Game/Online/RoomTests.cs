@@ -45,7 +45,8 @@ public sealed class RoomTests
             (rooms => rooms.CmdCreateRoom(taken, "reza", "", false, ""), "Room ID already exists."),
             (rooms => rooms.CmdCreateRoom("new", "reza", "", true, "12"), "Password must be 3-4 digits."),
             (rooms => rooms.CmdCreateRoom("new", "reza", "", true, "12a"), "Password must be 3-4 digits."),
-            (rooms => Array.ForEach([taken, "new"], id => rooms.CmdCreateRoom(id, "", "", false, "")), "Please wait before creating another room."),
+            (rooms => Array.ForEach([taken, "new"], id => rooms.CmdCreateRoom(id, "", "", false, "")),
+                "Please wait before creating another room."),
             (rooms => rooms.CmdJoinRoom("nowhere", "reza", "", ""), "Room not found."),
             (rooms => rooms.CmdStartGame("nowhere"), "Cannot start: Room not found."),
             (rooms => rooms.CmdStartGame(taken), "Only the host can start the game."),
@@ -128,8 +129,9 @@ public sealed class RoomTests
 
         string line = File.ReadAllLines(Directory.GetFiles(Path.Combine(game.Server.App.DataFolder, "serverMetrics")).Single()).Single();
         Assert.Matches(
-            @"^\[[-\d]+ [:\d]+\] Uptime=0\.3m Connections=3 SessionsOnline=3 ActiveRooms=1 StartedRooms=0 PrivateRooms=1 FullRooms=0 PlayersInRooms=1 " +
-            @"CPU=0\.0% ProcessMemoryMB=\d+\.\d SystemMemoryMB=\d+ MemoryPressure=\d+\.\d% ManagedMemoryMB=\d+ EstimatedMaxPlayers=\d+ TargetCPU=75% TargetMemory=75% $",
+            @"^\[[-\d]+ [:\d]+\] Uptime=0\.3m Connections=3 SessionsOnline=3 ActiveRooms=1 StartedRooms=0 " +
+            @"PrivateRooms=1 FullRooms=0 PlayersInRooms=1 CPU=0\.0% ProcessMemoryMB=\d+\.\d SystemMemoryMB=\d+ " +
+            @"MemoryPressure=\d+\.\d% ManagedMemoryMB=\d+ EstimatedMaxPlayers=\d+ TargetCPU=75% TargetMemory=75% $",
             line);
         Assert.Equal(25, game.Rooms.EstimateMaxPlayers(10, 30, 1024, 16384));
         Assert.Equal(230, game.Rooms.EstimateMaxPlayers(10, 0.5f, 1024, 16384), 1.0);
@@ -187,7 +189,8 @@ public sealed class RoomTests
     {
         using var game = TestGame.WithPlayers("ali");
         JustLobbyNotGame ping = game["ali"].App.Scenes.Find<JustLobbyNotGame>()!;
-        foreach ((double delay, Colour colour) in ((double, Colour)[])[(0, Colour.Green), (0.05, Colour.Yellow), (0.09, Colour.Red), (0.2, Colour.Red)])
+        (double, Colour)[] bands = [(0, Colour.Green), (0.05, Colour.Yellow), (0.09, Colour.Red), (0.2, Colour.Red)];
+        foreach ((double delay, Colour colour) in bands)
         {
             game.Network.Delay = delay;
             game.Wait(8);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Diagnostics;
 using Velsamo.Engine;
 using Velsamo.Netcode;
@@ -52,7 +53,9 @@ public sealed class TestNetwork : IDisposable
         app.Dispose();
     }
 
-    /// <summary>Pulls an application's cable: its links time out after <see cref="MemoryTransport.TimeoutSeconds"/>, and new ones fail.</summary>
+    /// <summary>
+    /// Pulls an application's cable: its links time out after <see cref="MemoryTransport.TimeoutSeconds"/>, and new ones fail.
+    /// </summary>
     public void Unplug(TestApp app) => unplugged.Add(app.App);
 
     public void Plug(TestApp app) => unplugged.Remove(app.App);
@@ -81,7 +84,7 @@ public sealed class TestNetwork : IDisposable
     }
 
     /// <summary>Steps until the condition holds, and throws if it does not within that many seconds of game time.</summary>
-    public void Until(Func<bool> condition, double seconds = 10, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string what = "")
+    public void Until(Func<bool> condition, double seconds = 10, [CallerArgumentExpression(nameof(condition))] string what = "")
     {
         for (double end = Now + seconds; !condition(); Step())
         {

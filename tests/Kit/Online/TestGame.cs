@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Velsamo.Content;
 using Velsamo.Frontend;
 using Velsamo.Netcode;
@@ -46,7 +47,8 @@ public sealed partial class TestGame : IDisposable
     /// <param name="prepare">Runs in the new application before its first scene, for example to point it at another server.</param>
     public TestPlayer Add(string name, string car = "Shahin", string? dataFolder = null, Action? prepare = null)
     {
-        TestApp app = Network.Add(options => options with { Catalogue = GameContent.Catalogue, DataFolder = dataFolder ?? options.DataFolder });
+        TestApp app = Network.Add(options =>
+            options with { Catalogue = GameContent.Catalogue, DataFolder = dataFolder ?? options.DataFolder });
         app.App.Preferences.Set(PlayerKeys.DisplayName, name);
         app.App.Preferences.Set(PlayerKeys.SelectedCar, car);
         app.App.Run(prepare + (() => GameContent.Start(SceneNames.Lobby)));
@@ -85,7 +87,7 @@ public sealed partial class TestGame : IDisposable
     public void Wait(double seconds) => Network.Wait(seconds);
 
     /// <inheritdoc cref="TestNetwork.Until"/>
-    public void Until(Func<bool> condition, double seconds = 10, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string what = "") =>
+    public void Until(Func<bool> condition, double seconds = 10, [CallerArgumentExpression(nameof(condition))] string what = "") =>
         Network.Until(condition, seconds, what);
 
     public void Dispose() => Network.Dispose();

@@ -218,7 +218,8 @@ public sealed class NetcodeTests : IDisposable
         {
             Quaternion rotation = Rotations.About(random.Direction(), random.Between(-360, 360));
             Quaternion unpacked = PackedRotation.Unpack(PackedRotation.Pack(rotation));
-            Assert.InRange(Vector3.Distance(rotation.Apply(Vector3.UnitZ), unpacked.Apply(Vector3.UnitZ)), 0, float.DegreesToRadians(0.25f));
+            float error = Vector3.Distance(rotation.Apply(Vector3.UnitZ), unpacked.Apply(Vector3.UnitZ));
+            Assert.InRange(error, 0, float.DegreesToRadians(0.25f));
             Assert.Equal(1, PackedRotation.Unpack((uint)random.NextInt64()).Length(), 1e-4);
         }
     }

@@ -146,7 +146,8 @@ public sealed class LumenetTests : IDisposable
         return client;
     }
 
-    private void Until(Func<bool> condition) => Assert.True(SpinWait.SpinUntil(() => app.App.Run(Pump) && condition(), TimeSpan.FromSeconds(60)));
+    private void Until(Func<bool> condition) =>
+        Assert.True(SpinWait.SpinUntil(() => app.App.Run(Pump) && condition(), TimeSpan.FromSeconds(60)));
 
     private bool Pump()
     {

@@ -151,7 +151,8 @@ public abstract class CommonSocket(Lumenet transport, Side side)
         config.Security.SignatureValidator = config.Security.SignatureValidatorAsset ?? config.Security.SignatureValidator;
         var manager = new LumenetManager(config);
         string name = side == Side.Server ? "server" : "client";
-        manager.UnhandledException += error => _reports.Enqueue((LogLevel.Error, $"Unhandled exception in Lumenet {name} transport: {error}"));
+        manager.UnhandledException += error =>
+            _reports.Enqueue((LogLevel.Error, $"Unhandled exception in Lumenet {name} transport: {error}"));
         return _manager = manager;
     }
 
@@ -274,7 +275,9 @@ public abstract class CommonSocket(Lumenet transport, Side side)
         }
     }
 
-    /// <summary>False when the peer's reliable window is full. Otherwise the packet is spent: sent, or dropped for want of a peer.</summary>
+    /// <summary>
+    /// False when the peer's reliable window is full. Otherwise the packet is spent: sent, or dropped for want of a peer.
+    /// </summary>
     private bool TrySend(Packet packet)
     {
         if (_manager is { } manager && FindConnection(packet.ConnectionId) is { } connection)
@@ -288,7 +291,8 @@ public abstract class CommonSocket(Lumenet transport, Side side)
             if (manager.SendAsync(connection, packet.GetArraySegment(), isReliable).Exception is { } refusal
                 && connection.State == ConnectionState.Connected)
             {
-                Log.Warning($"A send of {packet.Length} bytes to connection {packet.ConnectionId} failed: {refusal.InnerException?.Message}");
+                Log.Warning(
+                    $"A send of {packet.Length} bytes to connection {packet.ConnectionId} failed: {refusal.InnerException?.Message}");
             }
         }
 

@@ -43,7 +43,9 @@ public sealed class ServerSocket(Lumenet transport) : CommonSocket(transport, Si
         IPAddress? ipv4 = IPAddress.Any, ipv6 = null;
         if (ipv4BindAddress != "" && !IPAddress.TryParse(ipv4BindAddress, out ipv4))
         {
-            Fail(LogLevel.Error, $"IPv4 bind address {ipv4BindAddress} failed to parse. Clear the bind address field to use any bind address.");
+            Fail(
+                LogLevel.Error,
+                $"IPv4 bind address {ipv4BindAddress} failed to parse. Clear the bind address field to use any bind address.");
         }
         else if (ipv6BindAddress != "" && !IPAddress.TryParse(ipv6BindAddress, out ipv6))
         {
@@ -59,7 +61,8 @@ public sealed class ServerSocket(Lumenet transport) : CommonSocket(transport, Si
     }
 
     /// <summary>Says goodbye to one client. False if it is not known.</summary>
-    public bool StopConnection(int connectionId) => FindConnection(connectionId) is { } connection && Manager?.DisconnectAsync(connection) is not null;
+    public bool StopConnection(int connectionId) =>
+        FindConnection(connectionId) is { } connection && Manager?.DisconnectAsync(connection) is not null;
 
     protected override LumenetConnection? FindConnection(int connectionId) => _idToConnection.GetValueOrDefault(connectionId);
 
