@@ -11,7 +11,7 @@ using static Velsamo.Content.Ui.Kit;
 
 namespace Velsamo.Content.Lobby;
 
-/// <summary>The online lobby: the ways into a game on the right, the rooms or one's own room in the middle, and the chat on the left.</summary>
+/// <summary>The online lobby: the ways into a game on the right, the rooms or one's own in the middle, the chat on the left.</summary>
 internal static class LobbyScreen
 {
     private const float SideWidth = 330;
@@ -19,22 +19,26 @@ internal static class LobbyScreen
     private static LobbyUI Lobby => LobbyUI.Instance!;
 
     /// <summary>What shows behind the lobby until its video does.</summary>
-    public static SceneObject Terrain() => new SceneObject("Terrain_Envoy_").With(new Canvas { Layer = -1 }, new Widget()).Holding(Backdrop());
+    public static SceneObject Terrain() =>
+        new SceneObject("Terrain_Envoy_").With(new Canvas { Layer = -1 }, new Widget()).Holding(Backdrop());
 
     public static SceneObject Declare()
     {
         var video = new VideoPlayer("lobby") { Loops = true, PlaysOnStart = true };
         SceneObject waysIn = WaysIn(out InputField roomInput, out InputField passwordInput, out SceneObject create);
         SceneObject rooms = RoomList(out SceneObject roomRows);
-        SceneObject room = OwnRoom(out SceneObject memberRows, out SceneObject creator, out SceneObject start, out SceneObject startAsGuest);
-        SceneObject players = Panel("PlayerList", Heading("Title", "بازیکنان"), ScrollList("Players", out SceneObject playerRows).Growing());
+        SceneObject room = OwnRoom(
+            out SceneObject memberRows, out SceneObject creator, out SceneObject start, out SceneObject startAsGuest);
+        SceneObject players = Panel(
+            "PlayerList", Heading("Title", "بازیکنان"), ScrollList("Players", out SceneObject playerRows).Growing());
         SceneObject creating = CreateRoomForm(out Toggle isPrivate).Inactive();
         SceneObject chat = ChatScreen.Panel("گفتگوی عمومی", out ChatScreen.Parts chatParts).Sized(SideWidth);
         SceneObject status = StatusBar(out Label statusText, out SceneObject flash);
 
         SceneObject screen = Screen(
             "Canvas_LobbyScene",
-            Group("Video").With(video, new Image { Texture = video.Picture, Fit = PictureFit.Cover, Colour = new Colour(0.8f, 0.8f, 0.86f) }),
+            Group("Video")
+                .With(video, new Image { Texture = video.Picture, Fit = PictureFit.Cover, Colour = new Colour(0.8f, 0.8f, 0.86f) }),
             Group("SafeArea", Column(
                 "Page",
                 Header(chatParts.UnreadDot, out Label online),
@@ -48,7 +52,8 @@ internal static class LobbyScreen
                 Spinner(),
                 Title("Title", "اتصال قطع شد"),
                 Text("ReconnectText").Aligned(Anchor.Centre).As(out Label reconnectText),
-                SecondaryButton("GiveUp", "شروع دوباره", Icons.Refresh).OnClick(() => Lobby.OnClickForceDisconnect())).As(out SceneObject reconnect));
+                SecondaryButton("GiveUp", "شروع دوباره", Icons.Refresh).OnClick(() => Lobby.OnClickForceDisconnect()))
+                .As(out SceneObject reconnect));
 
         create.OnClick(() => creating.SetActive(true));
         return screen.With(
@@ -132,7 +137,11 @@ internal static class LobbyScreen
         rows = content;
         return Panel(
             "RoomList",
-            Row("Top", Heading("Title", "اتاق‌ها"), Spacer(), IconButton("Refresh", Icons.Refresh, 40).OnClick(() => Lobby.OnClickRefreshRooms())),
+            Row(
+                "Top",
+                Heading("Title", "اتاق‌ها"),
+                Spacer(),
+                IconButton("Refresh", Icons.Refresh, 40).OnClick(() => Lobby.OnClickRefreshRooms())),
             list,
             empty.Sized(420).At(Anchor.Top, y: -110)).OpenToVideo().With(new ShownWhile(empty, () => content.Children.IsEmpty));
     }
@@ -160,7 +169,8 @@ internal static class LobbyScreen
     private static SceneObject OpenToVideo(this SceneObject panel) =>
         panel.Set<Image>(glass => (glass.Colour, glass.Gradient) = (Theme.Glass.WithAlpha(1), Theme.Glass.WithAlpha(0.1f)));
 
-    private static SceneObject StartButton(string name) => PrimaryButton(name, "Start Game", Icons.Flag).Growing().OnClick(() => Lobby.OnClickStartGame());
+    private static SceneObject StartButton(string name) =>
+        PrimaryButton(name, "Start Game", Icons.Flag).Growing().OnClick(() => Lobby.OnClickStartGame());
 
     private static SceneObject CreateRoomForm(out Toggle isPrivate)
     {
@@ -171,7 +181,10 @@ internal static class LobbyScreen
             RoomFacts(),
             Switch("Private", "اتاق خصوصی").As(out isPrivate),
             SecondaryButton("AnotherId", "شماره دیگر", Icons.Refresh).OnClick(() => Lobby.GenerateRoomID()),
-            Row("Buttons", PrimaryButton("Create", "بساز").Growing().OnClick(() => Lobby.OnClickCreateRoom()), SecondaryButton("Cancel", "انصراف").As(out SceneObject cancel)));
+            Row(
+                "Buttons",
+                PrimaryButton("Create", "بساز").Growing().OnClick(() => Lobby.OnClickCreateRoom()),
+                SecondaryButton("Cancel", "انصراف").As(out SceneObject cancel)));
         cancel.OnClick(() => form.SetActive(false));
         return form;
     }

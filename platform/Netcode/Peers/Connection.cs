@@ -37,6 +37,9 @@ public sealed class Connection
 
     internal void Flush() => outbox?.Flush();
 
+    /// <summary>Counts work that is out of all proportion to the message that caused it as a second's worth of messages.</summary>
+    internal void ChargeForHeavyWork() => allowance -= MessagesPerSecond;
+
     /// <summary>Counts one message against the budget, and says whether there was room for it.</summary>
     internal bool TrySpend(double now)
     {

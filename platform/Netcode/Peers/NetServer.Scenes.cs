@@ -20,6 +20,8 @@ public sealed partial class NetServer
         NetScene copy = Open(Manager.App.Scenes.LoadNow(name, LoadMode.Stacked), isCopy: true);
         foreach (Connection observer in observers)
         {
+            // Or two clients could keep the server loading scenes, and doing nothing else.
+            observer.ChargeForHeavyWork();
             Show(copy, observer);
         }
 
@@ -115,9 +117,8 @@ public sealed partial class NetServer
         {
             if (scene is { IsReleased: true, Observers.Count: 0 })
             {
-                // One a tick is enough, and closing it may change the table.
+                // Closing only takes from the table, which its enumerator allows.
                 Close(scene);
-                return;
             }
         }
     }

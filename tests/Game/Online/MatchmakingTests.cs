@@ -1,3 +1,7 @@
+using Velsamo.Engine;
+using Velsamo.Netcode;
+using Velsamo.Online.Lobby;
+using Velsamo.Online.Matchmaking;
 using Velsamo.Online.Rooms;
 using Velsamo.Testing;
 
@@ -48,5 +52,30 @@ public sealed class MatchmakingTests
         Assert.Contains("متاسفانه بازیکنی پیدا نشد.", game["ali"].Toasts);
         Assert.True(game["ali"].Sees("GroupSize"));
         Assert.Empty(game.Rooms.Rooms);
+    }
+
+    [Fact]
+    public void TwoClientsThatStartMatchesAsFastAsTheyCanAreThrownOut()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara");
+        int loads = 0;
+        game.NetServer.LoadEnded += _ => loads++;
+
+        // Without its screen a client does not hang up at the answer to a leave.
+        game.Players.ToList().ForEach(player => player.App.Run(() => Singleton<LobbyUI>.Instance = null));
+        for (int round = 0; round < 30 && game.NetServer.Connections.Count == 2; round++)
+        {
+            SendFromBoth<MatchmakingManager>(queue => queue.CmdJoinMatchmaking("", 2, quickMatch: true));
+            SendFromBoth<RoomServer>(rooms => rooms.CmdLeaveRoom());
+        }
+
+        Assert.InRange(loads, 2, 10);
+
+        void SendFromBoth<T>(Action<T> request)
+            where T : NetComponent
+        {
+            game.Players.ToList().ForEach(player => player.App.Run(() => request(player.App.Scenes.Find<T>()!)));
+            game.Wait(0.04);
+        }
     }
 }
