@@ -57,7 +57,7 @@ internal sealed class Toolbar
         Link = Column(
                 "Link",
                 Chip("Ping", Icon("Icon", Icons.Wifi, 18, Theme.Muted).As(out Signal), HudText("PingText", "-- ms", 15).As(out Ping))
-                    .Padded(0, 0).Spaced(Gap).Sized(90, ButtonSize),
+                    .Padded(0, 0).Spaced(Gap).Sized(90, ButtonSize).Tinted(Theme.Glass),
                 Chip("BadNetwork", Text("Text", "اینترنت ضعیف است", Theme.SmallSize, bold: true)).Tinted(Theme.Danger.Shaded(0.8f))
                     .Inactive().As(out BadNetwork))
             .Spaced(Gap).Aligned(Anchor.TopRight).At(Anchor.TopRight, -MatchHud.Edge - (5 * (ButtonSize + Gap)), -MatchHud.Edge);
