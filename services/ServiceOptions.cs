@@ -14,7 +14,10 @@ public sealed record ServiceOptions
           -data DIR        folder of the database and the outbox of one-time codes
           -listen ADDRESS  IP address to listen on (default 127.0.0.1; 0.0.0.0 serves the whole network)
           -game PATH       the game executable that /matchmake starts
+          -match-port N    the first of the 30 UDP ports that those servers may take (default 7777)
         """;
+
+    private const int MatchPortCount = 30;
 
     public int Port { get; init; } = 8080;
 
@@ -33,7 +36,7 @@ public sealed record ServiceOptions
     public IMatchServerLauncher? Launcher { get; init; }
 
     /// <summary>The UDP ports that one-match servers may take.</summary>
-    public IReadOnlyList<int> MatchPorts { get; init; } = [.. Enumerable.Range(7777, 30)];
+    public IReadOnlyList<int> MatchPorts { get; init; } = [.. Enumerable.Range(7777, MatchPortCount)];
 
     /// <summary>What a new account has to spend.</summary>
     public long StartingCoins { get; init; } = Shop.StartingCoins;
@@ -55,6 +58,8 @@ public sealed record ServiceOptions
                 "-listen" when IPAddress.TryParse(value, out var address) => options with { Listen = address },
                 "-data" when value != "" => options with { DataFolder = value },
                 "-game" when value != "" => options with { GameExecutable = value },
+                "-match-port" when ushort.TryParse(value, out var first) && first is > 0 and <= ushort.MaxValue - MatchPortCount =>
+                    options with { MatchPorts = [.. Enumerable.Range(first, MatchPortCount)] },
                 _ => null,
             };
             if (changed is null)

@@ -1,6 +1,7 @@
 using Velsamo.Frontend;
 using Velsamo.Lan.Race;
 using Velsamo.Testing;
+using Velsamo.Vehicles;
 
 namespace Velsamo.Benchmarks.Shots;
 
@@ -10,6 +11,7 @@ internal static class LanTour
     public static void Run(TestApp app, GameSettings settings, Album album)
     {
         using var party = new LanParty(settings);
+        DrivingInput.Of(app.App).Script = null;
         app.Until(() => app.Screen.CanPress("Garage"));
         app.Screen.Press("Garage");
         app.AwaitGarage();

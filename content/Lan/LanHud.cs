@@ -14,7 +14,7 @@ namespace Velsamo.Content.Lan;
 /// <summary>The screen of a LAN race. Its panels keep to the right edge, since the cars can be driven while they show.</summary>
 internal static class LanHud
 {
-    private const float PanelWidth = 320;
+    private const float PanelWidth = 290;
     private const float BarHeight = 42;
 
     public static SceneObject Declare(LANGameManager manager, RaceSystem race)
@@ -28,12 +28,18 @@ internal static class LanHud
                 Column("Top", TopBar(manager, race, play)).Inset(Theme.Margin, 14, Theme.Margin, 14),
                 Side(WaitingPanel(manager, race)).As(out race.lobbyPanel),
                 Side(ResultsPanel(race, play)).As(out race.racePanel),
-                HudText("Countdown", size: Theme.HugeSize).Tinted(Theme.Accent).Sized(420, 170).At(Anchor.Centre, y: 70)
-                    .Wire(out race.countdownText),
-                HudButton("Respawn", Icons.Respawn, Key.R).At(Anchor.BottomLeft, Theme.Margin, Dashboard.Height + 10).OnClick(play.Respawn))
+                Countdown(race),
+                HudButton("Respawn", Icons.Respawn, MatchKeys.Respawn).At(Anchor.BottomLeft, Theme.Margin, Dashboard.Height + 10).OnClick(play.Respawn))
                 .With(new SafeArea()),
             play.loadingPanel).With(play);
     }
+
+    /// <summary>Below the start lights, and on a shade, since the sky behind it is as bright as the number.</summary>
+    private static SceneObject Countdown(RaceSystem race) => Group(
+            "Countdown",
+            Group("Shade").With(new Image { Colour = Theme.Night.WithAlpha(0.75f), Radius = 60, Softness = 70 }).As(out SceneObject shade),
+            HudText("Number", size: Theme.HugeSize).Tinted(Theme.Accent).Inset().Wire(out race.countdownText))
+        .Sized(250, 170).At(Anchor.Centre, y: 60).With(new ShownWhile(shade, () => race.raceState.Value == RaceState.Countdown));
 
     private static SceneObject Side(SceneObject panel) =>
         panel.Padded(20, 16).Sized(PanelWidth).At(Anchor.TopRight, -Theme.Margin, -BarHeight - 26).Inactive();

@@ -21,9 +21,6 @@ public sealed class LanParty : IDisposable
 
     public GameSettings Settings { get; set; }
 
-    /// <summary>Real time to let pass with each frame, when the server is a process that runs by the wall clock.</summary>
-    public TimeSpan Pace { get; set; }
-
     /// <summary>Opens the LAN lobby for one more player, who types their name.</summary>
     public LanPlayer Add(string name, string car = "Shahin")
     {
@@ -66,28 +63,13 @@ public sealed class LanParty : IDisposable
         return players;
     }
 
-    public void Step()
-    {
-        Thread.Sleep(Pace);
-        Network.Step();
-    }
+    public void Step() => Network.Step();
 
-    public void Wait(double seconds)
-    {
-        double end = Network.Now + seconds - 1e-6;
-        Until(() => Network.Now >= end, seconds + 1);
-    }
+    public void Wait(double seconds) => Network.Wait(seconds);
 
     /// <inheritdoc cref="TestNetwork.Until"/>
     public void Until(Func<bool> condition, double seconds = 10, [CallerArgumentExpression(nameof(condition))] string what = "") =>
-        Network.Until(
-            () =>
-            {
-                Thread.Sleep(Pace);
-                return condition();
-            },
-            Pace > TimeSpan.Zero ? Patiently.Limit.TotalSeconds : seconds,
-            what);
+        Network.Until(condition, Network.KeepsRealTime ? Patiently.Limit.TotalSeconds : seconds, what);
 
     public void UntilAll(RaceState state, params LanPlayer[] players) =>
         Until(() => players.All(player => player.State == state), what: $"all are in {state}");

@@ -28,9 +28,9 @@ public sealed class Deployment : IDisposable
     }
 
     /// <summary>Returns once they listen. Their data is in the folder "web"; games started afterwards use them.</summary>
-    public TestProcess StartWebServices()
+    public TestProcess StartWebServices(params string[] options)
     {
-        TestProcess services = Start("Velsamo.Services", "velsamo-services", "-port", "0", "-data", Folder["web"]);
+        TestProcess services = Start("Velsamo.Services", "velsamo-services", ["-port", "0", "-data", Folder["web"], .. options]);
         string port = Environment["VELSAMO_MATCHMAKER_PORT"] = services.WaitForLine("listening on").Split(' ')[^1];
         foreach (string service in (string[])["ACCOUNT", "SITE", "ADS"])
         {
