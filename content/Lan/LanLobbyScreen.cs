@@ -50,12 +50,15 @@ internal static class LanLobbyScreen
         Caption("Caption", "نشانی این دستگاه"),
         Heading("LocalIp").Tinted(Theme.Accent).Wire(out manager.localIpText)).Spaced(16).Sized(height: Theme.ControlHeight)).Padded(24, 16);
 
+    /// <summary>While another host is known, its button is hidden. Searching again brings it back once that host has gone.</summary>
     private static SceneObject HostCard(LANGameManager manager) => WayCard(
         "Hosting",
         Icons.Crown,
         "میزبان شو",
         "مسابقه روی همین دستگاه برگزار می‌شود. نشانی بالا را به دوستت در همین شبکه بده.",
-        PrimaryButton("Host", "ساخت گروه", Icons.Flag).Wire(out manager.hostButton));
+        PrimaryButton("Host", "ساخت گروه", Icons.Flag).Wire(out manager.hostButton).As(out SceneObject host),
+        SecondaryButton("SearchAgain", "جستجوی دوباره", Icons.Refresh).OnClick(manager.StopNetworkFromUI).As(out SceneObject search))
+        .With(new ShownWhile(search.Inactive(), () => manager.TakesOrders && !host.Active));
 
     /// <summary>Once the search has heard a host, the field is hidden and holds that host's address.</summary>
     private static SceneObject AddressCard(LANGameManager manager) => WayCard(

@@ -39,6 +39,16 @@ public sealed class RoleTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_display_or_an_option_it_is_a_LAN_server_that_stops_when_told()
+    {
+        TestProcess server = deployment.StartGame("-port", $"{Deployment.FreeUdpPort()}");
+        server.WaitForLine("Server Started");
+
+        server.Signal("TERM");
+        Assert.Equal(0, server.WaitForExit());
+    }
+
+    [Fact]
     public void The_window_plays_the_intro_turns_upright_for_signing_in_and_stops_when_told()
     {
         deployment.StartWebServices();

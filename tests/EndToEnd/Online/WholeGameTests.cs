@@ -51,28 +51,17 @@ public sealed class WholeGameTests : IDisposable
         using var services = new TestServices();
         using TestApp guide = services.StartClient();
 
-        Patiently.Until(() => window.Size is var size && size.X < size.Y, "the portrait sign-in screen");
-        Click(guide, "RegisterTab");
-        guide.Screen.Press("RegisterTab");
-        Click(guide, "RegisterUsernameInput");
-        window.Type("sara");
-        window.Tap("Tab");
-        window.Type("open sesame");
-        window.Tap("Return");
-        Patiently.Until(() => window.Size is var size && size.X > size.Y, "the landscape garage");
-
-        guide.Register("guide");
-        guide.AwaitGarage();
+        window.Register(guide, "sara");
         Patiently.Until(BuysGorg, "the bought car");
         Assert.Equal(("sara", "15500"), (Stored(PlayerKeys.DisplayName), Stored("CACHE_COINS")));
         Assert.Single(game.Lines, line => line.Contains("Purchase: True"));
 
-        Click(guide, "OnlineButton");
+        window.Click(guide, "OnlineButton");
         game.WaitForLine(Registered);
 
         bool BuysGorg()
         {
-            Click(guide, "BuyButton", beside: "Gorg");
+            window.Click(guide, "BuyButton", beside: "Gorg");
             return Stored(PlayerKeys.SelectedCar) == "Gorg";
         }
 
@@ -87,7 +76,7 @@ public sealed class WholeGameTests : IDisposable
         TestPlayer guide = stage["guide"];
         foreach (string button in (string[])["NewRoom", "Create"])
         {
-            Click(guide.TestApp, button);
+            window.Click(guide.TestApp, button);
             guide.Press(button);
         }
 
@@ -101,7 +90,7 @@ public sealed class WholeGameTests : IDisposable
         rival.Press("RoomRow");
         Until(() => rival.Reads("sara"));
 
-        Click(guide.TestApp, "Start");
+        window.Click(guide.TestApp, "Start");
         Until(() => rival.Match?.FindAll<NetworkVehicle>().Count == 2 && rival.Car.Car.canControl);
         Assert.Equal(("Gorg", "sara"), (SarasCar.Object.Name, SarasCar.PlayerName));
     }
@@ -152,7 +141,7 @@ public sealed class WholeGameTests : IDisposable
             bool hasLeft = game.Lines.Any(line => line.Contains("state: Stopped"));
             if (!hasLeft)
             {
-                Click(rival.TestApp, "ReturnToLobby");
+                window.Click(rival.TestApp, "ReturnToLobby");
             }
 
             return game.Lines.Count(line => line.Contains(Registered)) == 2;
@@ -164,13 +153,6 @@ public sealed class WholeGameTests : IDisposable
         SceneObject hers = SarasCar.Object;
         rival.Car.Body.Teleport(hers.Position + (hers.Forward * metresAhead), hers.Rotation);
         rival.Car.Body.Stop();
-    }
-
-    private void Click(TestApp guide, string button, string? beside = null)
-    {
-        guide.App.Display.Size = window.Size;
-        (int x, int y) = guide.Screen.WindowPosition(button, beside);
-        window.Click(new Vector2(x, window.Size.Y - y));
     }
 
     private void Until(Func<bool> condition, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string what = "") =>

@@ -87,6 +87,19 @@ public sealed class LanLobbyTests : IDisposable
     }
 
     [Fact]
+    public void A_player_who_was_shown_a_host_that_has_since_gone_can_search_again_and_host()
+    {
+        LanPlayer[] players = party.Gather(2);
+        players[1].Press("Leave");
+        party.Until(() => players[1].Screen.Sees("SearchAgain"));
+
+        players[0].Press("Leave");
+        players[1].Press("SearchAgain");
+
+        party.Until(() => players[1].Screen.CanPress("Host"));
+    }
+
+    [Fact]
     public void A_headless_server_takes_its_port_from_the_options_serves_races_and_quits_with_its_last_player()
     {
         string[] options = ["-port", "1", "-PORT", $"{Ports.First + 1}", "-port", "70000", "-port", "x", "-port"];
