@@ -29,7 +29,8 @@ internal static class LanHud
                 Side(WaitingPanel(manager, race)).As(out race.lobbyPanel),
                 Side(ResultsPanel(race, play)).As(out race.racePanel),
                 Countdown(race),
-                HudButton("Respawn", Icons.Respawn, MatchKeys.Respawn).At(Anchor.BottomLeft, Theme.Margin, Dashboard.Height + 10).OnClick(play.Respawn))
+                HudButton("Respawn", Icons.Respawn, MatchKeys.Respawn)
+                    .At(Anchor.BottomLeft, Theme.Margin, Dashboard.Height + 10).OnClick(play.Respawn))
                 .With(new SafeArea()),
             play.loadingPanel).With(play);
     }
@@ -95,7 +96,8 @@ internal static class LanHud
             Divider(),
             Paragraph("Results", size: Theme.HeadingSize).Aligned(Anchor.Centre).Wire(out race.resultText),
             PrimaryButton("RestartRace", "دوباره", Icons.Refresh).Wire(out race.restartRaceButton),
-            SecondaryButton("Rematch", "حریف تازه", Icons.Users).OnClick(() => play.BackGarage(isRematch: true)).As(out SceneObject rematch));
+            SecondaryButton("Rematch", "حریف تازه", Icons.Users).OnClick(() => play.BackGarage(isRematch: true))
+                .As(out SceneObject rematch));
 
         return panel.With(new ShownWhile(rematch, () => race.raceState.Value == RaceState.Results));
     }

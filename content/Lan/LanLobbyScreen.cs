@@ -27,7 +27,8 @@ internal static class LanLobbyScreen
         // Modal and on top: after a rematch it lies over the race's own screen.
         return manager.lobbyPanel = new SceneObject("LanLobby").With(new Canvas { Layer = 5, IsModal = true }, new Widget()).Holding(
             Backdrop(),
-            Group("Video").With(video, new Image { Texture = video.Picture, Fit = PictureFit.Cover, Colour = new Colour(0.6f, 0.6f, 0.68f) }),
+            Group("Video")
+                .With(video, new Image { Texture = video.Picture, Fit = PictureFit.Cover, Colour = new Colour(0.6f, 0.6f, 0.68f) }),
             Group(
                 "SafeArea",
                 Column("Top", Header(manager)).Inset(Theme.Margin, 14, Theme.Margin, 14),
@@ -48,7 +49,8 @@ internal static class LanLobbyScreen
             .Set<InputField>(field => field.MaxLength = PlayerDisplayName.LongestName),
         Spacer(),
         Caption("Caption", "نشانی این دستگاه"),
-        Heading("LocalIp").Tinted(Theme.Accent).Wire(out manager.localIpText)).Spaced(16).Sized(height: Theme.ControlHeight)).Padded(24, 16);
+        Heading("LocalIp").Tinted(Theme.Accent).Wire(out manager.localIpText))
+        .Spaced(16).Sized(height: Theme.ControlHeight)).Padded(24, 16);
 
     /// <summary>While another host is known, its button is hidden. Searching again brings it back once that host has gone.</summary>
     private static SceneObject HostCard(LANGameManager manager) => WayCard(

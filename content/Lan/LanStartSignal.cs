@@ -36,7 +36,8 @@ internal sealed class LanStartSignal(RaceSystem race, StartLights lights) : Comp
         // Between races the sequence never gets past its first step, in which the lamps are off.
         float step = state == RaceState.Countdown ? race.countdownTime / Steps : float.PositiveInfinity;
         sequence?.Destroy();
-        sequence = Object.Add(new RaceLight { bottomRenderers = lights.Bottom, topRenderers = lights.Top, offColor = Unlit, stepDelay = step });
+        sequence = Object.Add(
+            new RaceLight { bottomRenderers = lights.Bottom, topRenderers = lights.Top, offColor = Unlit, stepDelay = step });
         beeping = state == RaceState.Countdown ? Run(Beep(step)) : null;
     }
 

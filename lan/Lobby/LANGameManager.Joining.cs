@@ -18,6 +18,9 @@ public sealed partial class LANGameManager
     /// <summary>The address that <see cref="StartDedicatedJoin"/> tries.</summary>
     public string serverIP = "YOUR_SERVER_IP";
 
+    /// <summary>The transport's port before any join changed it: where guests look first.</summary>
+    private ushort homePort;
+
     private bool autoFlowStarted;
     private bool isSweeping;
     private bool serverFound;
@@ -33,7 +36,7 @@ public sealed partial class LANGameManager
         {
             Prepare();
             SetStatus("در حال ساخت گروه...");
-            HostOnFreePort();
+            HostOnFreePort(homePort);
         }
     }
 
@@ -104,10 +107,10 @@ public sealed partial class LANGameManager
         (autoRoutine, connectRoutine, autoFlowStarted, isSweeping) = (null, null, false, false);
     }
 
-    /// <summary>Another server on this machine may hold the transport's port. Guests sweep the whole list, so any of it will do.</summary>
-    private void HostOnFreePort()
+    /// <summary>Another server on this machine may hold the wanted port. Guests sweep the whole list, so any of it will do.</summary>
+    private void HostOnFreePort(ushort wanted)
     {
-        foreach (ushort port in serverPorts.Prepend(Transport.Port).Distinct().TakeWhile(_ => Mode == LanMode.Offline))
+        foreach (ushort port in serverPorts.Prepend(wanted).Distinct().TakeWhile(_ => Mode == LanMode.Offline))
         {
             Transport.Port = port;
             StartHost();
@@ -124,7 +127,8 @@ public sealed partial class LANGameManager
 
     private IEnumerable<Wait> MatchmakingRoutine()
     {
-        string url = new UriBuilder("http", GameSettings.Current.MatchmakerHost, GameSettings.Current.MatchmakerPort, "/matchmake").ToString();
+        GameSettings settings = GameSettings.Current;
+        string url = new UriBuilder("http", settings.MatchmakerHost, settings.MatchmakerPort, "/matchmake").ToString();
         SetStatus("در حال جستجوی سرور آنلاین...");
         Log.Info("Matchmaking started");
         Log.Info($"Request URL = {url}");
@@ -161,7 +165,7 @@ public sealed partial class LANGameManager
         failed: () =>
         {
             SetStatus("هیچ سروری پیدا نشد → ساخت Host");
-            HostOnFreePort();
+            HostOnFreePort(Transport.Port);
         });
 
     private IEnumerable<Wait> ConnectDedicatedRoutine() => Sweep(
@@ -177,7 +181,8 @@ public sealed partial class LANGameManager
         });
 
     /// <summary>Gives each port <paramref name="patience"/> seconds to let this client in.</summary>
-    private IEnumerable<Wait> Sweep(string address, float patience, float pause, Action<ushort> trying, Action<ushort> joined, Action failed)
+    private IEnumerable<Wait> Sweep(
+        string address, float patience, float pause, Action<ushort> trying, Action<ushort> joined, Action failed)
     {
         isSweeping = true;
         foreach (ushort port in serverPorts)

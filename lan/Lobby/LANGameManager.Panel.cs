@@ -42,7 +42,7 @@ public sealed partial class LANGameManager
 
     protected override void OnFrame() => RefreshLobbyUI();
 
-    /// <summary>The first IPv4 address under this machine's name; a loopback one only if there is no other, since no guest can use it.</summary>
+    /// <summary>The first IPv4 address under this machine's name; a loopback one, which no guest can use, comes last.</summary>
     private static async Task<string> GetLocalIPAddress()
     {
         try

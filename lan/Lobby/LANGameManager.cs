@@ -55,6 +55,7 @@ public sealed partial class LANGameManager(KcpTransport transport, IReadOnlyList
         {
             base.OnCreate();
             ApplyPortFromCommandLine();
+            homePort = Transport.Port;
             networkDiscovery ??= Object.Get<LanDiscovery>();
             networkDiscovery?.ServerFound += OnDiscoveredServer;
         }

@@ -58,7 +58,9 @@ internal sealed class KcpClient(KcpTransport transport, string host, ushort serv
     {
         try
         {
-            return IPAddress.TryParse(host, out IPAddress? address) ? [address] : await Dns.GetHostAddressesAsync(host).ConfigureAwait(false);
+            return IPAddress.TryParse(host, out IPAddress? address)
+                ? [address]
+                : await Dns.GetHostAddressesAsync(host).ConfigureAwait(false);
         }
         catch (Exception error) when (error is SocketException or ArgumentException)
         {

@@ -77,13 +77,15 @@ public sealed class LanLobbyTests : IDisposable
     {
         LanPlayer player = party.Add("ali");
         player.AskToJoin();
-        party.Wait(1.25);
+        party.Wait(2.65);
 
         player.Press("Stop");
         Assert.False(player.Screen.Sees("Host") || player.Screen.CanPress("JoinAddress"));
         party.Wait(6);
 
-        Assert.True(player.Screen.Reads("گروهی پیدا نشد، یکی بسازید.") && player.Screen.CanPress("Host"));
+        Assert.True(player.Screen.Reads("گروهی پیدا نشد، یکی بسازید."));
+        player.Press("Host");
+        Assert.Equal((LanMode.Host, Ports.First), (player.Manager.Mode, player.Manager.Transport.Port));
     }
 
     [Fact]
@@ -117,7 +119,7 @@ public sealed class LanLobbyTests : IDisposable
         party.Until(() => server.App.ExitCode == 0);
 
         Assert.Single(server.Log, "Server Started");
-        Assert.Equal("1210", string.Concat(server.Log.Where(line => line.StartsWith("[SERVER] Players = ", StringComparison.Ordinal)).Select(line => line[^1])));
+        Assert.Equal("1210", string.Concat(server.Log.Where(line => line.Contains("[SERVER] Players = ")).Select(line => line[^1])));
     }
 
     [Fact]

@@ -231,7 +231,7 @@ public sealed class LanRaceTests : IDisposable
     private static void AssertOnGrid(params LanPlayer[] players) => Assert.All(players, player =>
     {
         Assert.Equal(players.Length, player.Cars.Count);
-        Assert.All(player.Cars, (car, slot) => Assert.InRange(Vector3.Distance(CourseLayout.Grid[slot].Position, car.Object.Position), 0, 1));
+        Assert.All(player.Cars, (car, i) => Assert.InRange(Vector3.Distance(CourseLayout.Grid[i].Position, car.Object.Position), 0, 1));
     });
 
     private void Reach(RaceState state, LanPlayer[] players)

@@ -1,6 +1,6 @@
 namespace Velsamo.Testing.Processes;
 
-/// <summary>Works another process's window. A guide, which is a client in this process on the same screen, tells where the buttons are.</summary>
+/// <summary>Works another process's window. A client in this process, on the same screen, tells where the buttons are.</summary>
 public static class GuidedSteps
 {
     extension(ScreenWindow window)

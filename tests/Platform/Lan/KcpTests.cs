@@ -17,7 +17,8 @@ public sealed class KcpTests
     public void Messages_of_any_size_arrive_once_and_in_order_despite_loss_duplicates_and_reordering(uint start)
     {
         var random = new Random(1);
-        int[] sizes = [1, KcpSession.SegmentSize, KcpSession.SegmentSize + 1, 65_536, .. Enumerable.Range(0, 200).Select(i => 1 + random.Next(1 << (i % 17)))];
+        IEnumerable<int> assorted = Enumerable.Range(0, 200).Select(i => 1 + random.Next(1 << (i % 17)));
+        int[] sizes = [1, KcpSession.SegmentSize, KcpSession.SegmentSize + 1, 65_536, .. assorted];
         byte[][] sent = [.. sizes.Select(size => random.GetItems<byte>([.. Enumerable.Range(0, 256).Select(value => (byte)value)], size))];
         var wire = new PriorityQueue<(int To, byte[] Bytes), int>();
         int elapsed = 0;
@@ -126,6 +127,7 @@ public sealed class KcpTests
         server.App.Run(server.Server.Start);
         client.App.Run(client.Client.Start);
         network.Until(() => client.Client.IsStarted);
+        var target = new IPEndPoint(IPAddress.Loopback, port);
         byte[] greeting = Convert.FromHexString("443322115100800000000000000000000000000001000000" + "01");
         var random = new Random(1);
 
@@ -136,7 +138,7 @@ public sealed class KcpTests
             random.NextBytes(noise);
             byte[] bent = [.. greeting];
             bent[random.Next(bent.Length)] ^= (byte)(2 << random.Next(7));
-            Array.ForEach([noise, bent, greeting[..random.Next(25)], greeting], bytes => stranger.Send(bytes, new IPEndPoint(IPAddress.Loopback, port)));
+            Array.ForEach([noise, bent, greeting[..random.Next(25)], greeting], bytes => stranger.Send(bytes, target));
             network.Step();
             Assert.Single(server.Server.Connections);
         }
