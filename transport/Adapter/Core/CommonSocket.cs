@@ -10,23 +10,10 @@ using Velsamo.Netcode;
 namespace Transporting.Lumenet;
 
 /// <summary>One side of the transport. The library's threads only fill queues here; the application's thread empties them.</summary>
-public abstract class CommonSocket(Lumenet transport, Side side)
+public abstract partial class CommonSocket(Lumenet transport, Side side)
 {
-    /// <summary>
-    /// The most unacknowledged messages on the wire to one peer: two seconds' worth. The library resends every one of them four
-    /// times a second, so without this all the clients of a stalled server would bury it the moment it came back.
-    /// </summary>
-    private const int LargestFlight = 128;
-
-    /// <summary>A peer that is this many reliable datagrams behind, on top of those in flight, is not coming back.</summary>
-    private const int LargestBacklog = 2048;
-
     private readonly ConcurrentQueue<(LogLevel Level, string Text)> _reports = new();
     private readonly ConcurrentQueue<Packet> _incomingPackets = new();
-    private readonly Queue<Packet> _outgoingPackets = new();
-
-    /// <summary>By connection id: reliable packets that the library had no room for, oldest first.</summary>
-    private readonly Dictionary<int, Queue<Packet>> _backlogs = [];
 
     /// <summary>
     /// A library thread holds this from finding that its manager is still the one in use until it has queued its news.
@@ -57,18 +44,11 @@ public abstract class CommonSocket(Lumenet transport, Side side)
         }
 
         IterateOutgoing();
+        AwaitSending();
         SetConnectionState(LinkState.Stopping);
         StopSocket();
         SetConnectionState(LinkState.Stopped);
         return true;
-    }
-
-    public void Send(Channel channel, ReadOnlySpan<byte> bytes, int connectionId)
-    {
-        if (_connectionState == LinkState.Started)
-        {
-            _outgoingPackets.Enqueue(new Packet(connectionId, bytes, channel));
-        }
     }
 
     public void IterateIncoming()
@@ -102,30 +82,6 @@ public abstract class CommonSocket(Lumenet transport, Side side)
                     RaiseReceived(packet);
                 }
             }
-        }
-    }
-
-    public void IterateOutgoing()
-    {
-        if (_backlogs.Count > 0)
-        {
-            Array.ForEach([.. _backlogs.Keys], WorkOffBacklog);
-        }
-
-        while (_outgoingPackets.TryDequeue(out Packet packet))
-        {
-            if (packet.ConnectionId != Packet.Everyone)
-            {
-                Transmit(packet);
-                continue;
-            }
-
-            foreach (int id in ConnectionIds)
-            {
-                Transmit(new Packet(id, packet.GetArraySegment(), packet.Channel));
-            }
-
-            packet.Dispose();
         }
     }
 
@@ -196,17 +152,7 @@ public abstract class CommonSocket(Lumenet transport, Side side)
             packet.Dispose();
         }
 
-        ClearPacketQueue(_outgoingPackets);
-        Array.ForEach([.. _backlogs.Values], ClearPacketQueue);
-        _backlogs.Clear();
-    }
-
-    private static void ClearPacketQueue(Queue<Packet> packets)
-    {
-        while (packets.TryDequeue(out Packet packet))
-        {
-            packet.Dispose();
-        }
+        DropOutgoing();
     }
 
     private void SetConnectionState(LinkState state)
@@ -237,66 +183,5 @@ public abstract class CommonSocket(Lumenet transport, Side side)
         }
 
         ResetQueues();
-    }
-
-    /// <summary>Sends a packet or keeps it for later, and disposes of it in the end.</summary>
-    private void Transmit(Packet packet)
-    {
-        bool mustQueue = packet.Channel == Channel.Reliable && _backlogs.ContainsKey(packet.ConnectionId);
-        if (mustQueue || !TrySend(packet))
-        {
-            if (!_backlogs.TryGetValue(packet.ConnectionId, out Queue<Packet>? backlog))
-            {
-                _backlogs.Add(packet.ConnectionId, backlog = new Queue<Packet>());
-            }
-
-            backlog.Enqueue(packet);
-        }
-    }
-
-    private void WorkOffBacklog(int connectionId)
-    {
-        Queue<Packet> backlog = _backlogs[connectionId];
-        while (backlog.TryPeek(out Packet packet) && TrySend(packet))
-        {
-            backlog.Dequeue();
-        }
-
-        if (backlog.Count > LargestBacklog && FindConnection(connectionId) is { } connection)
-        {
-            Log.Warning($"Disconnecting connection {connectionId}: it does not keep up with what is sent to it.");
-            _ = _manager?.DisconnectAsync(connection);
-            ClearPacketQueue(backlog);
-        }
-
-        if (backlog.Count == 0)
-        {
-            _backlogs.Remove(connectionId);
-        }
-    }
-
-    /// <summary>
-    /// False when the peer's reliable window is full. Otherwise the packet is spent: sent, or dropped for want of a peer.
-    /// </summary>
-    private bool TrySend(Packet packet)
-    {
-        if (_manager is { } manager && FindConnection(packet.ConnectionId) is { } connection)
-        {
-            bool isReliable = packet.Channel == Channel.Reliable;
-            if (isReliable && connection.PendingReliableCount >= Math.Min(LargestFlight, manager.Config.Reliable.MaximumPending))
-            {
-                return false;
-            }
-
-            if (manager.SendAsync(connection, packet.GetArraySegment(), isReliable).Exception is { } refusal
-                && connection.State == ConnectionState.Connected)
-            {
-                Log.Warning(
-                    $"A send of {packet.Length} bytes to connection {packet.ConnectionId} failed: {refusal.InnerException?.Message}");
-            }
-        }
-
-        packet.Dispose();
-        return true;
     }
 }

@@ -61,8 +61,11 @@ public sealed class ServerSocket(Lumenet transport) : CommonSocket(transport, Si
     }
 
     /// <summary>Says goodbye to one client. False if it is not known.</summary>
-    public bool StopConnection(int connectionId) =>
-        FindConnection(connectionId) is { } connection && Manager?.DisconnectAsync(connection) is not null;
+    public bool StopConnection(int connectionId)
+    {
+        AwaitSending();
+        return FindConnection(connectionId) is { } connection && Manager?.DisconnectAsync(connection) is not null;
+    }
 
     protected override LumenetConnection? FindConnection(int connectionId) => _idToConnection.GetValueOrDefault(connectionId);
 
