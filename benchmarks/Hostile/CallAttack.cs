@@ -1,30 +1,28 @@
-using Velsamo.Benchmarks.Players;
 using Velsamo.Engine;
 using Velsamo.Netcode;
 
 namespace Velsamo.Benchmarks.Hostile;
 
-/// <summary>Has a client send invented calls, just within the server's budget, and spoils the bytes of some.</summary>
-internal sealed class CallAttack(Wiretap wire) : Component
+/// <summary>Has a client send invented calls, and spoilt copies of some.</summary>
+internal sealed class CallAttack(NetManager net) : Component
 {
-    private const int CallsPerFrame = 8;
-
-    /// <summary>Most spoilt calls end the connection, and with it the calls behind them.</summary>
-    private const double SpoiltShare = 0.01;
-
-    private const double SurveyInterval = 0.2;
+    private const double SurveyInterval = 0.1;
 
     private CallFuzzer? fuzzer;
     private double nextSurvey;
 
+    /// <summary>Up to ten stay within the server's budget for good.</summary>
+    public int CallsPerFrame { get; set; } = 8;
+
+    /// <summary>Most spoilt calls end the connection, and with it the calls behind them.</summary>
+    public double SpoiltShare { get; set; } = 0.01;
+
     /// <summary>Which of the components that the client has are attacked.</summary>
     public Func<NetComponent, bool> Targets { get; set; } = _ => true;
 
-    public int Inputs { get; private set; }
+    public int Invented { get; private set; }
 
-    protected override void OnEnable() => wire.Tamper = call => App.Random.NextDouble() < SpoiltShare ? App.Random.Mutate(call) : call;
-
-    protected override void OnDisable() => wire.Tamper = null;
+    public int Spoilt { get; private set; }
 
     protected override void OnFrame()
     {
@@ -35,9 +33,15 @@ internal sealed class CallAttack(Wiretap wire) : Component
             fuzzer = new CallFuzzer(App.Random, [.. all.Where(component => component.IsClient && Targets(component))]);
         }
 
-        for (int i = 0; i < CallsPerFrame; i++)
+        for (int i = 0; i < CallsPerFrame && fuzzer.TrySendOne(); i++)
         {
-            Inputs += fuzzer.TrySendOne() ? 1 : 0;
+            Invented++;
+            if (App.Random.NextDouble() < SpoiltShare)
+            {
+                // The writer still holds the call that has just gone.
+                net.Client.Send(App.Random.Mutate(net.Writer.Written.ToArray()), Channel.Reliable);
+                Spoilt++;
+            }
         }
     }
 }

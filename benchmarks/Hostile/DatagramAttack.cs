@@ -14,11 +14,12 @@ internal sealed class DatagramAttack : IDisposable
 
     private readonly List<byte[]> recording = [];
     private readonly IPEndPoint server;
-    private readonly byte[] goodbye;
+    private readonly byte[]? goodbye;
     private readonly Random dice;
     private readonly LossyRelay recorder;
 
-    public DatagramAttack(IPEndPoint server, byte[] goodbye, int seed)
+    /// <param name="goodbye">The datagram that ends any connection, if the protocol has one.</param>
+    public DatagramAttack(IPEndPoint server, byte[]? goodbye, int seed)
     {
         (this.server, this.goodbye, dice) = (server, goodbye, new Random(seed));
         recorder = new LossyRelay(server, new LinkQuality());
@@ -49,7 +50,7 @@ internal sealed class DatagramAttack : IDisposable
         }
 
         // Now and then one is left for the server to time out.
-        if (dice.Next(50) > 0)
+        if (goodbye is not null && dice.Next(50) > 0)
         {
             socket.SendTo(goodbye, server);
         }

@@ -8,8 +8,8 @@ internal static class HostileBenchmark
     public static void Run(string[] arguments)
     {
         int seed = Arguments.Number(arguments, byDefault: 1);
-        Outcome[] outcomes = [Besiege(new OnlineSiege(seed), calls: 400_000, datagrams: 250_000)];
-        Figures.Print("inputs", outcomes.Sum(outcome => outcome.Calls + outcome.Datagrams));
+        Outcome[] outcomes = [Besiege(new OnlineSiege(seed)), Besiege(new LanSiege(seed))];
+        Figures.Print("inputs", outcomes.Sum(outcome => outcome.Inputs));
         Figures.Print("calls_dispatched", outcomes.Sum(outcome => outcome.CallsDispatched));
         Figures.Print("crashes", outcomes.Count(outcome => outcome.Crashed));
         Figures.Print("unhandled", outcomes.Sum(outcome => outcome.Unhandled));
@@ -18,11 +18,11 @@ internal static class HostileBenchmark
         Figures.Print("tick_ms_p99", outcomes.Max(outcome => outcome.SlowTickMilliseconds));
     }
 
-    private static Outcome Besiege(Siege siege, int calls, int datagrams)
+    private static Outcome Besiege(Siege siege)
     {
         using (siege)
         {
-            return siege.Run(calls, datagrams);
+            return siege.Run();
         }
     }
 }

@@ -7,6 +7,7 @@ using Velsamo.Frontend;
 using Velsamo.Netcode;
 using Velsamo.Online.Matchmaking;
 using Velsamo.Online.Rooms;
+using Velsamo.Testing;
 
 namespace Velsamo.Benchmarks.Hostile;
 
@@ -16,54 +17,57 @@ namespace Velsamo.Benchmarks.Hostile;
 /// </summary>
 internal sealed class OnlineSiege : Siege
 {
+    private const int CallCount = 450_000;
+    private const int DatagramCount = 250_000;
     private const int Attackers = 28;
     private const int MatchSize = 4;
 
     private readonly Party honest;
+    private readonly TestApp bystander;
+    private readonly List<Application> attackers = [];
     private int bystanderDisconnects;
 
     public OnlineSiege(int seed)
         : base(ServerProcess.Online(), [(byte)PacketType.Disconnect], seed)
     {
         honest = new Party(number: 1, RoomServer.MaxPlayersPerRoom, seat => seat == 1 ? Datagrams.RecordingPort : Server.EndPoint.Port);
-        Wires.AddRange(honest.Players.Select(player => player.Wire));
-        DriveAt(10);
+        bystander = new TestApp(options => options with { Catalogue = GameContent.Catalogue, Seed = Dice.Next() });
     }
-
-    protected override bool HasRaceBegun => honest.Players.All(player => player.Driver is { HasStarted: true });
-
-    protected override bool HasRaceEnded => honest.HasResults;
 
     protected override int HonestDisconnects => honest.Disconnects + bystanderDisconnects;
 
+    protected override IEnumerable<string> HonestErrors => bystander.Errors;
+
     public override void Dispose()
     {
+        attackers.ForEach(attacker => attacker.Dispose());
+        bystander.Dispose();
         honest.Dispose();
         base.Dispose();
     }
 
-    protected override void Attack()
+    protected override bool Play()
     {
-        AddBystander();
-        for (int number = 0; number < Attackers; number++)
-        {
-            var attacker = ScriptedPlayer.OverUdp($"attacker {number}", Server.EndPoint.Port, Dice.Next());
-            CallAttack attack = Arm(attacker.Wire);
-            Wires.Add(attacker.Wire);
-            Keep(attacker.App).Run(() =>
-            {
-                attacker.Run(ComeBack(attacker));
-                attacker.Run(Roam(attacker, attack));
-            });
-        }
-    }
+        // The honest players dawdle, so that their race outlasts the attack.
+        DriveAt(10);
+        Array.ForEach(honest.Players, player => Clients.Add(player.Net.Client));
+        PlayUntil(() => honest.Players.All(player => player.Driver is { HasStarted: true }));
 
-    protected override void RaceToTheFinish() => DriveAt(200);
+        bystander.App.Run(StartBystander);
+        attackers.AddRange(Enumerable.Range(0, Attackers).Select(StartAttacker));
+        PlayUntil(() => SendDatagramsUpTo((int)((long)DatagramCount * Calls / CallCount)) && Calls >= CallCount);
+        attackers.ForEach(attacker => attacker.Dispose());
+        attackers.Clear();
+
+        DriveAt(200);
+        return PlayUntil(() => honest.HasResults);
+    }
 
     protected override void Step(double seconds)
     {
         honest.Step(seconds);
-        base.Step(seconds);
+        bystander.App.Step(seconds);
+        attackers.ForEach(attacker => attacker.Step(seconds));
     }
 
     private static IEnumerable<Wait> ComeBack(ScriptedPlayer attacker)
@@ -116,17 +120,23 @@ internal sealed class OnlineSiege : Siege
 
     private void DriveAt(float speed) => Array.ForEach(honest.Players, player => player.Style = player.Style with { Speed = speed });
 
-    private void AddBystander()
+    private Application StartAttacker(int number)
     {
-        using Application.Scope scope = AddWholeGame().Enter();
+        var attacker = ScriptedPlayer.OverUdp($"attacker {number}", Server.EndPoint.Port, Dice.Next());
+        using Application.Scope scope = attacker.App.Enter();
+        attacker.Run(ComeBack(attacker));
+        attacker.Run(Roam(attacker, Arm(attacker.Net)));
+        return attacker.App;
+    }
+
+    private void StartBystander()
+    {
         GameSettings.Current = new GameSettings { OnlinePort = Server.EndPoint.Port };
-        NetTransport.CreateOnline = () =>
-        {
-            Wires.Add(new Wiretap(new Transporting.Lumenet.Lumenet(), _ => true));
-            return Wires[^1];
-        };
+        NetTransport.CreateOnline = () => new Transporting.Lumenet.Lumenet();
         GameContent.Start(SceneNames.Lobby);
-        NetManager.Current!.Client.StateChanged += state => bystanderDisconnects += state == LinkState.Stopped ? 1 : 0;
-        NetManager.Current.Run(StandBy(Application.Current));
+        NetManager net = NetManager.Current!;
+        net.Client.StateChanged += state => bystanderDisconnects += state == LinkState.Stopping && net.Client.ClientId is not null ? 1 : 0;
+        net.Run(StandBy(bystander.App));
+        Clients.Add(net.Client);
     }
 }

@@ -1,29 +1,18 @@
 using Velsamo.Benchmarks.Harness;
-using Velsamo.Benchmarks.Players;
-using Velsamo.Content;
-using Velsamo.Engine;
-using Velsamo.Testing;
+using Velsamo.Netcode;
 
 namespace Velsamo.Benchmarks.Hostile;
-
-/// <summary>What came of the attack on one server.</summary>
-/// <param name="CallsDispatched">At least this many of the attackers' calls reached their handlers.</param>
-/// <param name="Unhandled">The errors that the server logged, and the honest players' whole games.</param>
-internal sealed record Outcome(
-    int Calls, int Datagrams, long CallsDispatched, bool Crashed, int Unhandled, int HonestDisconnects, bool RaceEnded, double SlowTickMilliseconds);
 
 /// <summary>One server process, with an honest race on it and attackers all round.</summary>
 internal abstract class Siege : IDisposable
 {
-    private const double LongestSeconds = 240;
-    private const int VisitsPerFrame = 8;
+    private const double LongestStageSeconds = 200;
+    private const int VisitsPerFrame = 10;
 
-    private readonly List<Application> clients = [];
     private readonly List<CallAttack> callAttacks = [];
-    private readonly List<TestApp> games = [];
 
-    /// <param name="goodbye">The datagram that ends a connection.</param>
-    protected Siege(ServerProcess server, byte[] goodbye, int seed)
+    /// <inheritdoc cref="DatagramAttack(System.Net.IPEndPoint, byte[], int)"/>
+    protected Siege(ServerProcess server, byte[]? goodbye, int seed)
     {
         Server = server;
         Dice = new Random(seed);
@@ -34,88 +23,68 @@ internal abstract class Siege : IDisposable
     protected Random Dice { get; }
     protected DatagramAttack Datagrams { get; }
 
-    /// <summary>Those of all clients, honest or not.</summary>
-    protected List<Wiretap> Wires { get; } = [];
+    /// <summary>All of them, honest or not: their ordinary calls are taken off the server's count.</summary>
+    protected HashSet<NetClient> Clients { get; } = [];
 
-    protected abstract bool HasRaceBegun { get; }
-    protected abstract bool HasRaceEnded { get; }
+    protected int Calls => callAttacks.Sum(attack => attack.Invented + attack.Spoilt);
+
     protected abstract int HonestDisconnects { get; }
 
-    private int Calls => callAttacks.Sum(attack => attack.Inputs);
+    protected abstract IEnumerable<string> HonestErrors { get; }
 
-    /// <summary>Attacks from the start of the honest race until that many inputs have gone, and then lets the race finish.</summary>
-    public Outcome Run(int calls, int datagrams)
+    public Outcome Run()
     {
-        PlayUntil(() => HasRaceBegun);
-        Attack();
-        PlayUntil(() =>
-        {
-            for (int i = 0; i < VisitsPerFrame && Datagrams.Inputs < (long)datagrams * Math.Min(Calls, calls) / calls; i++)
-            {
-                Datagrams.Visit();
-            }
-
-            return Calls >= calls && Datagrams.Inputs >= datagrams;
-        });
-        callAttacks.ForEach(attack => Dismiss(attack.App));
-        RaceToTheFinish();
-        PlayUntil(() => HasRaceEnded);
-
-        (bool crashed, int disconnects, bool ended) = (Server.HasExited, HonestDisconnects, HasRaceEnded);
+        bool raceEnded = Play();
+        (bool crashed, int disconnects) = (Server.HasExited, HonestDisconnects);
         Tick[] ticks = Server.Stop();
-        long dispatched = ticks.LastOrDefault().CallsDispatched - (Wires.Sum(wire => wire.CallsSent) - Calls);
-        double slowTick = Figures.Percentile(ticks.Select(tick => tick.Milliseconds), 99);
-        List<string> gameErrors = [.. games.SelectMany(game => game.Errors)];
-        gameErrors.Take(5).ToList().ForEach(Console.Error.WriteLine);
-        return new Outcome(Calls, Datagrams.Inputs, dispatched, crashed, Server.Errors.Count() + gameErrors.Count, disconnects, ended, slowTick);
+        HonestErrors.Take(5).ToList().ForEach(Console.Error.WriteLine);
+        long ordinaryCalls = Clients.Sum(client => client.CallsSent) - callAttacks.Sum(attack => attack.Invented);
+        return new Outcome(
+            Calls + Datagrams.Inputs,
+            ticks.LastOrDefault().CallsDispatched - ordinaryCalls,
+            crashed,
+            Server.Errors.Count() + HonestErrors.Count(),
+            disconnects,
+            raceEnded,
+            Figures.Percentile(ticks.Select(tick => tick.Milliseconds), 99));
     }
 
     public virtual void Dispose()
     {
-        games.ForEach(game => game.Dispose());
-        clients.ForEach(client => client.Dispose());
         Datagrams.Dispose();
         Server.Dispose();
     }
 
-    /// <summary>Brings on the attackers that connect as clients.</summary>
-    protected abstract void Attack();
+    /// <summary>Plays the whole siege, and says whether the honest race came to its results.</summary>
+    protected abstract bool Play();
 
-    /// <summary>The honest players dawdle until this, so that their race outlasts the attack.</summary>
-    protected abstract void RaceToTheFinish();
+    /// <summary>Runs one frame of every client.</summary>
+    protected abstract void Step(double seconds);
 
-    protected virtual void Step(double seconds) => clients.ForEach(client => client.Step(seconds));
-
-    protected Application Keep(Application client)
+    /// <summary>Turns a client into an attacker.</summary>
+    protected CallAttack Arm(NetManager net)
     {
-        clients.Add(client);
-        return client;
-    }
-
-    protected CallAttack Arm(Wiretap wire)
-    {
-        callAttacks.Add(wire.App.Run(() => wire.Object.Add(new CallAttack(wire))));
+        Clients.Add(net.Client);
+        callAttacks.Add(net.Object.Add(new CallAttack(net)));
         return callAttacks[^1];
     }
 
-    /// <summary>An application for the whole game but for its window, in which any error counts.</summary>
-    protected Application AddWholeGame()
+    /// <summary>Sends one frame's share, and says whether that many have gone.</summary>
+    protected bool SendDatagramsUpTo(int count)
     {
-        games.Add(new TestApp(options => options with { Catalogue = GameContent.Catalogue, Seed = Dice.Next() }));
-        return Keep(games[^1].App);
+        for (int i = 0; i < VisitsPerFrame && Datagrams.Inputs < count; i++)
+        {
+            Datagrams.Visit();
+        }
+
+        return Datagrams.Inputs >= count;
     }
 
-    private void Dismiss(Application client)
-    {
-        clients.Remove(client);
-        client.Dispose();
-    }
-
-    private void PlayUntil(Func<bool> isDone)
-    {
-        foreach (double seconds in Pace.Frames(LongestSeconds).TakeWhile(_ => !Server.HasExited && HonestDisconnects == 0 && !isDone()))
+    /// <summary>False if the time ran out first, or the server or an honest player was lost.</summary>
+    protected bool PlayUntil(Func<bool> isDone) =>
+        Pace.Frames(LongestStageSeconds).TakeWhile(_ => !Server.HasExited && HonestDisconnects == 0).Any(seconds =>
         {
             Step(seconds);
-        }
-    }
+            return isDone();
+        });
 }

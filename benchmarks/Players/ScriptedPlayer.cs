@@ -29,7 +29,6 @@ internal sealed class ScriptedPlayer : Component
 
     public string Name { get; }
     public NetManager Net { get; private set; } = null!;
-    public Wiretap Wire { get; private set; } = null!;
     public RoomServer Rooms { get; private set; } = null!;
     public DrivingStyle Style { get; set; } = new();
 
@@ -72,7 +71,7 @@ internal sealed class ScriptedPlayer : Component
         using Application.Scope scope = app.Enter();
         var player = new ScriptedPlayer(name);
         NetTransport line = NetTransport.CreateOnline();
-        NetTransport.CreateOnline = () => player.Wire = new Wiretap(line, player.Admits);
+        NetTransport.CreateOnline = () => new Wiretap(line, player.Admits);
         app.Preferences.Set(PlayerKeys.DisplayName, name);
         GameContent.Start(SceneNames.Lobby);
         app.Scenes.Find<GlobalPhysicsSimulator>()!.Enabled = false;

@@ -2,13 +2,11 @@ using Velsamo.Netcode;
 
 namespace Velsamo.Benchmarks.Players;
 
-/// <summary>A client's transport, with a say in every message that passes either way.</summary>
+/// <summary>A client's transport, with a say in which of the server's messages arrive.</summary>
 internal sealed class Wiretap : NetTransport
 {
     private readonly NetTransport line;
     private readonly NetReader incoming = new();
-    private readonly NetReader outgoing = new();
-    private readonly NetWriter rewritten = new();
 
     /// <param name="admits">Whether a message from the server is passed on.</param>
     public Wiretap(NetTransport line, Func<ReadOnlyMemory<byte>, bool> admits)
@@ -31,11 +29,6 @@ internal sealed class Wiretap : NetTransport
         };
     }
 
-    /// <summary>Gives the bytes that go to the server in place of a call.</summary>
-    public Func<byte[], byte[]>? Tamper { get; set; }
-
-    public long CallsSent { get; private set; }
-
     public override ushort Port
     {
         get => line.Port;
@@ -54,23 +47,12 @@ internal sealed class Wiretap : NetTransport
 
     public override void Stop(Side side) => line.Stop(side);
 
-    public override void Disconnect(int connectionId) => throw new NotSupportedException("Only clients are tapped.");
+    public override void Disconnect(int connectionId) => line.Disconnect(connectionId);
 
-    public override void SendToClient(Channel channel, ReadOnlySpan<byte> datagram, int connectionId) => Disconnect(connectionId);
+    public override void SendToClient(Channel channel, ReadOnlySpan<byte> datagram, int connectionId) =>
+        line.SendToClient(channel, datagram, connectionId);
 
-    public override void SendToServer(Channel channel, ReadOnlySpan<byte> datagram)
-    {
-        rewritten.Clear();
-        for (outgoing.Open(datagram.ToArray()); !outgoing.IsAtEnd;)
-        {
-            ReadOnlySpan<byte> message = outgoing.ReadBytes();
-            bool isCall = message[0] == (byte)MessageKind.Call;
-            CallsSent += isCall ? 1 : 0;
-            rewritten.WriteBytes(isCall && Tamper is not null ? Tamper(message.ToArray()) : message);
-        }
-
-        line.SendToServer(channel, rewritten.Written);
-    }
+    public override void SendToServer(Channel channel, ReadOnlySpan<byte> datagram) => line.SendToServer(channel, datagram);
 
     public override void IterateIncoming(Side side) => line.IterateIncoming(side);
 

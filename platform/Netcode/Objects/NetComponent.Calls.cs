@@ -63,6 +63,7 @@ public abstract partial class NetComponent
     {
         if (!IsServer)
         {
+            Net.Client.CallsSent++;
             Net.Client.Send(Net.Writer.Written, channel);
         }
 

@@ -16,6 +16,9 @@ public sealed class NetClient : NetPeer
     /// <summary>The weight of each new sample of the round trip and the clock.</summary>
     private const double Smoothing = 0.25;
 
+    /// <summary>How many calls have been sent to a server, over all connections.</summary>
+    public long CallsSent { get; internal set; }
+
     /// <summary>Seconds by which a round trip may exceed the shortest and still be taken to have two equal legs.</summary>
     private const double LongestHoldUp = 0.1;
 
