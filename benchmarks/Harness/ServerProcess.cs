@@ -15,7 +15,7 @@ internal sealed class ServerProcess : IDisposable
 
     private ServerProcess(string role, string readyLine)
     {
-        process = deployment.StartGame(role, "-port", $"{EndPoint.Port}", "-ticklog", TickLogPath);
+        process = deployment.StartGame(role, "-tethered", "-port", $"{EndPoint.Port}", "-ticklog", TickLogPath);
         process.WaitForLine(readyLine);
     }
 

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using Velsamo.Benchmarks.Players;
 using Velsamo.Content.Course;
 using Velsamo.Engine;
 using Velsamo.Netcode;
@@ -77,12 +78,14 @@ internal sealed class CallFuzzer(Random dice, NetComponent[] known)
         _ when type == typeof(string) => dice.Pick(Texts),
         _ when type == typeof(bool) => dice.Next(2) == 0,
         _ when type == typeof(float) => Float(),
+        _ when type == typeof(double) => dice.Pick<double>([Float(), double.MaxValue, double.MinValue, known[0].App.Clock.RealNow]),
         _ when type == typeof(int) => dice.Next(2) == 0 ? dice.Pick(Integers) : dice.Next(200),
         _ when type == typeof(uint) => (uint)dice.Next(300),
         _ when type == typeof(ushort) => (ushort)dice.Next(),
         _ when type == typeof(Vector3) => Vector(),
-        _ when type == typeof(byte[]) => dice.Next(2) == 0 ? Players.ScriptedDriver.VoicePacket : dice.Noise(dice.Next(VoiceFormat.PacketBytes * 8)),
+        _ when type == typeof(byte[]) => dice.Next(2) == 0 ? ScriptedDriver.VoicePacket : dice.Noise(dice.Next(VoiceFormat.PacketBytes * 8)),
         _ when type == typeof(NetObject) => dice.Pick(known).NetObject,
+        { IsPrimitive: true } => throw new NotSupportedException($"No way to invent a {type.Name} is known."),
         { IsEnum: true } => dice.Pick([.. Enum.GetValues(type).Cast<object>()]),
         { IsArray: true } => Several(type.GetElementType()!),
         { IsValueType: true } => Filled(Activator.CreateInstance(type)!),

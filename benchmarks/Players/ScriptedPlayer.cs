@@ -53,6 +53,7 @@ internal sealed class ScriptedPlayer : Component
         Catalogue = GameContent.Catalogue,
         HasDisplay = false,
         Seed = seed,
+        LogSink = (level, message) => (level == LogLevel.Error ? Console.Error : TextWriter.Null).WriteLine(message),
     };
 
     /// <summary>Starts one in an application of its own, which connects to a port of this machine.</summary>

@@ -13,6 +13,9 @@ public sealed class TestProcess : IDisposable
     public TestProcess(string program, IEnumerable<string> arguments, params IEnumerable<(string Name, string? Value)> environment)
     {
         var start = new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
+
+        // Its input closes when this process dies, which is what a tethered game goes by.
+        start.RedirectStandardInput = true;
         foreach ((string name, string? value) in environment)
         {
             start.Environment[name] = value;
