@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Velsamo.Benchmarks.Harness;
 using Velsamo.Benchmarks.Players;
 using Velsamo.Online.Rooms;
@@ -21,6 +22,9 @@ internal static class Crowd
     public static void Run(string[] arguments)
     {
         const int Size = RoomServer.MaxPlayersPerRoom;
+
+        // Real players are on other machines. Here every datagram wakes a thread, which must not push the sender off its core.
+        Process.GetCurrentProcess().PriorityClass = ProcessPriorityClass.BelowNormal;
         int[] numbers = Array.ConvertAll(arguments, int.Parse);
         Party[] parties = [.. numbers[2..].Select(room => new Party(room, Size, seat => seat == Size - 1 ? numbers[1] : numbers[0]))];
         ScriptedPlayer[] players = [.. parties.SelectMany(party => party.Players)];

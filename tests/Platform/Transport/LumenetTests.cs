@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using LumenetSocket.Core;
 using LumenetSocket.Core.Configuration;
+using LumenetSocket.Packets;
 using Velsamo.Engine;
 using Velsamo.Netcode;
 using Velsamo.Testing;
@@ -55,6 +56,29 @@ public sealed class LumenetTests : IDisposable
 
         Until(() => received.Count == 200);
         Assert.Equal(Enumerable.Range(0, 200), received);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AGoodbyeDoesNotOvertakeTheBatchThatIsBeingSent(bool toEveryone)
+    {
+        const int Datagrams = 100;
+        Adapter server = Serve();
+        using var peer = new UdpClient("127.0.0.1", server.Port) { Client = { ReceiveTimeout = 60_000 } };
+        peer.Send([(byte)PacketType.Handshake, 2, 4, 6, 8]);
+        Until(() => arrivals.Count == 1);
+        for (int i = 0; i < Datagrams; i++)
+        {
+            server.SendToClient(Channel.Unreliable, [1], 0);
+        }
+
+        server.IterateOutgoing(Side.Server);
+        app.App.Run(toEveryone ? () => server.Stop(Side.Server) : () => server.Disconnect(0));
+
+        IPEndPoint? from = null;
+        IEnumerable<PacketType> arriving = Enumerable.Range(0, 2 * Datagrams).Select(_ => (PacketType)peer.Receive(ref from)[0]);
+        Assert.Equal(Datagrams, arriving.TakeWhile(type => type != PacketType.Disconnect).Count(type => type == PacketType.None));
     }
 
     [Fact]

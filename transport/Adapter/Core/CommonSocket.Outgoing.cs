@@ -131,7 +131,7 @@ public abstract partial class CommonSocket
         }
     }
 
-    /// <summary>False when the peer's reliable window is full. Otherwise the packet is spent: sent, or dropped for want of a peer.</summary>
+    /// <summary>False when the peer's window is full. Otherwise the packet is spent: sent, or dropped for want of a peer.</summary>
     private bool TrySend(Packet packet)
     {
         if (_manager is { } manager && FindConnection(packet.ConnectionId) is { } connection)
