@@ -16,6 +16,9 @@ public sealed partial class NetworkVehicle
 
     private const float GroundSearchSeconds = 12;
 
+    /// <summary>In seconds. A guess that reached farther ahead would swing cars off the road in every bend.</summary>
+    private const float LongestLead = 0.25f;
+
     public float stateSendInterval = 0.07f;
 
     private VehicleInputData inputData;
@@ -164,7 +167,10 @@ public sealed partial class NetworkVehicle
     [ToObservers(ExceptOwner = true)]
     private void OnSendStateObserversRpc(VehicleInputData input, Vector3 position, Quaternion rotation, Vector3 velocity)
     {
+        // The car is shown where the server will have it when this player's next shot or snapshot gets there. Shown where it
+        // was, it would trail that by eight metres at 200 km/h and 150 ms, and neither shots nor ramming would land.
+        float lead = MathF.Min((float)Net.Client.RoundTripMilliseconds / 1000, LongestLead);
         inputData = input;
-        TakeSnapshot(position, rotation, velocity);
+        TakeSnapshot(position + (velocity * lead), rotation, velocity);
     }
 }

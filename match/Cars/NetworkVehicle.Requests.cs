@@ -12,6 +12,7 @@ namespace Velsamo.Match.Cars;
 public sealed partial class NetworkVehicle
 {
     private const float HitShake = 0.35f;
+    private const float LongestBlastLever = 0.5f;
 
     public float rearSuspensionNormal = 0.3f;
     public float rearSuspensionLowered = 0.03f;
@@ -80,12 +81,13 @@ public sealed partial class NetworkVehicle
     [ToServer(Sender.Owner)]
     private void OnCmdSetName(string name)
     {
-        playerName.Value = name.CutTo(RoomServer.MaxNameLength);
+        playerName.Value = name.CutTo(RoomServer.MaxNameLength).ReplaceLineEndings(" ");
         Race?.ServerRefreshScoreboard();
     }
 
     [ToServer(Sender.Owner)]
-    private void OnCmdSetBodyColor(Colour colour) => bodyColor.Value = colour;
+    private void OnCmdSetBodyColor(Colour colour) =>
+        bodyColor.Value = new Colour(Math.Clamp(colour.R, 0, 1), Math.Clamp(colour.G, 0, 1), Math.Clamp(colour.B, 0, 1));
 
     [ToServer(Sender.Owner)]
     private void OnCmdSetFrozen(bool frozen) => isFrozen.Value = frozen;
@@ -112,8 +114,12 @@ public sealed partial class NetworkVehicle
     private void OnRpcOnRespawn(Vector3 position, Quaternion rotation) => ApplyRespawnState(position, rotation);
 
     [ToClient]
-    private void OnTargetApplyExplosionForceAtPosition(Vector3 force, Vector3 position) =>
-        AsOwner?.Body.AddImpulse(force * Body.Mass, position);
+    private void OnTargetApplyExplosionForceAtPosition(Vector3 force, Vector3 position)
+    {
+        // A fast car is many metres past the blast when word of it comes, and so long a lever would spin it into the sky.
+        Vector3 lever = position - Body.WorldCentreOfMass;
+        AsOwner?.Body.AddImpulse(force * Body.Mass, Body.WorldCentreOfMass + (lever.Unit() * MathF.Min(lever.Length(), LongestBlastLever)));
+    }
 
     [ToServer(Sender.Owner)]
     private void OnCmdDropMine()

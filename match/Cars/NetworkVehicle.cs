@@ -124,6 +124,8 @@ public sealed partial class NetworkVehicle : NetComponent
         ApplyOwnership();
         if (IsOwner)
         {
+            // A wreck is never driven, so it would not register by itself, and the voice buttons of its returning player need it.
+            VehicleSceneRegistry.Instance.RegisterPlayer(Car);
             IntroduceDriver();
             Run(WaitForGroundThenEnablePhysics());
         }

@@ -55,7 +55,10 @@ public sealed partial class EnemyHealth
         return part;
     }
 
-    private void SetBurnt(SceneObject? tree) => tree?.FindAllBelow<Model>(includeInactive: true).ForEach(model => model.Tint(burntColor));
+    private void SetVehicleBurnt() => SetPartBurnt(Object);
+
+    private void SetPartBurnt(SceneObject? part) =>
+        part?.FindAllBelow<Model>(includeInactive: true).ForEach(model => model.Tint(burntColor));
 
     /// <summary>For a client that arrives after the explosion.</summary>
     private void ShowOldWreck()
@@ -67,7 +70,7 @@ public sealed partial class EnemyHealth
             wheel.Model?.SetActive(false);
         }
 
-        SetBurnt(Object);
+        SetVehicleBurnt();
     }
 
     [ToClient]
@@ -86,7 +89,7 @@ public sealed partial class EnemyHealth
         foreach (VehicleWheel wheel in Vehicle.Car.Wheels)
         {
             wheel.Enabled = false;
-            SetBurnt(DetachPartObject(wheel.Model));
+            SetPartBurnt(DetachPartObject(wheel.Model));
         }
     }
 
@@ -130,10 +133,10 @@ public sealed partial class EnemyHealth
     private void OnObserversDetachPart(string partPath) => DetachPartObject(FindByPath(Object, partPath));
 
     [ToObservers]
-    private void OnObserversDetachRemainingPart(string partPath) => SetBurnt(DetachPartObject(FindByPath(Object, partPath)));
+    private void OnObserversDetachRemainingPart(string partPath) => SetPartBurnt(DetachPartObject(FindByPath(Object, partPath)));
 
     [ToObservers]
-    private void OnObserversSetVehicleBurnt() => SetBurnt(Object);
+    private void OnObserversSetVehicleBurnt() => SetVehicleBurnt();
 
     [ToClient]
     private void OnTargetHideAllLasersOnDeath() => Object.Scene.FindAll<NetworkVehicle>().ForEach(car => car.LocalHideLasers());

@@ -12,6 +12,9 @@ public sealed class RaceSpectatorUI : Component
 {
     private const string WaitForTheEnd = "منتظر پایان مسابقه بمانید...";
 
+    /// <summary>A victim sees their own wreck burn until the server hands the camera to the killer, after three seconds.</summary>
+    private const float LingerSeconds = 3.5f;
+
     public required SceneObject spectatorPanel;
     public required Label rankText;
     public required Button nextButton;
@@ -20,16 +23,21 @@ public sealed class RaceSpectatorUI : Component
     private List<NetworkVehicle> spectateTargets = [];
     private int currentIndex;
     private bool isSpectating;
+    private double lingerUntil;
     private RaceManager? cachedRaceManager;
 
     public static RaceSpectatorUI? Instance => Singleton<RaceSpectatorUI>.Instance;
 
-    private NetworkVehicle? Current => currentIndex < spectateTargets.Count ? spectateTargets[currentIndex] : null;
+    private static NetworkVehicle? Watched => VehicleSceneRegistry.Instance.ActivePlayerCamera?.Target?.Object.Get<NetworkVehicle>();
 
     public void EnterSpectatorMode(int rank) => EnterSpectatorModeWithMessage($"شما نفر {rank} شدید. {WaitForTheEnd}");
 
-    public void EnterSpectatorModeByKill(string? killerName) => EnterSpectatorModeWithMessage(
-        string.IsNullOrEmpty(killerName) ? $"شما کشته شدید. {WaitForTheEnd}" : $"توسط {killerName} کشته شدید. {WaitForTheEnd}");
+    public void EnterSpectatorModeByKill(string? killerName)
+    {
+        lingerUntil = Time.Now + LingerSeconds;
+        EnterSpectatorModeWithMessage(
+            string.IsNullOrEmpty(killerName) ? $"شما کشته شدید. {WaitForTheEnd}" : $"توسط {killerName} کشته شدید. {WaitForTheEnd}");
+    }
 
     public void EnterSpectatorModeWithMessage(string message)
     {
@@ -37,9 +45,8 @@ public sealed class RaceSpectatorUI : Component
         isSpectating = true;
         spectatorPanel.SetActive(true);
         rankText.Text = Fa.faConvert(message);
-        RefreshTargets();
         currentIndex = 0;
-        FocusCurrent();
+        KeepToTheRace();
     }
 
     public void ExitSpectatorMode()
@@ -52,7 +59,7 @@ public sealed class RaceSpectatorUI : Component
 
     public void FocusCurrent()
     {
-        if (Current is { } target)
+        if (spectateTargets.ElementAtOrDefault(currentIndex) is { } target)
         {
             VehicleSceneRegistry.Instance.ActivePlayerCamera?.Target = target.Car;
         }
@@ -70,9 +77,12 @@ public sealed class RaceSpectatorUI : Component
         prevButton.Clicked += OnClickPrev;
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => KeepToTheRace();
+
+    /// <summary>Goes by the camera, which the server too may have pointed somewhere, even at a killer who has died since.</summary>
+    private void KeepToTheRace()
     {
-        if (isSpectating && Current is { IsAlive: true } target && !IsWorthWatching(target))
+        if (isSpectating && Time.Now >= lingerUntil && !IsWorthWatching(Watched))
         {
             RefreshTargets();
             currentIndex = Math.Max(Math.Min(currentIndex, spectateTargets.Count - 1), 0);
@@ -80,14 +90,17 @@ public sealed class RaceSpectatorUI : Component
         }
     }
 
-    private bool IsWorthWatching(NetworkVehicle car) => !car.IsOwner && !car.IsDead && cachedRaceManager?.IsVehicleStillRacing(car) == true;
+    /// <summary>A client's race manager does not know who has finished, but such a car has lost its controls.</summary>
+    private bool IsWorthWatching(NetworkVehicle? car) =>
+        car is { IsOwner: false, IsDead: false, HasRaceControls: true } && cachedRaceManager?.IsVehicleStillRacing(car) == true;
 
     private void Turn(int step)
     {
         if (isSpectating)
         {
             RefreshTargets();
-            currentIndex = spectateTargets.Count is > 0 and int count ? (count + currentIndex + step) % count : 0;
+            int from = spectateTargets.FindIndex(car => car == Watched);
+            currentIndex = from < 0 ? 0 : (spectateTargets.Count + from + step) % spectateTargets.Count;
             FocusCurrent();
         }
     }

@@ -44,6 +44,15 @@ public sealed partial class VehicleVoiceChat : NetComponent
 
     protected override void OnStopNetwork() => isSpeaking.Changed -= OnSpeakingChanged;
 
+    // The link may have dropped in the middle of a word.
+    protected override void OnStartClient()
+    {
+        if (IsOwner && isSpeaking.Value)
+        {
+            CmdSetSpeaking(false);
+        }
+    }
+
     protected override void OnOwnershipChanged() => StopMic();
 
     protected override void OnStopClient() => StopMic();

@@ -111,6 +111,21 @@ public class CarSyncTests
     }
 
     [Fact]
+    public void ACarCannotBePaintedInvisibleNorNamedOverSeveralLines()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara");
+        TestPlayer ali = game["ali"];
+        game.StartRace();
+
+        ali.App.Run(() => ali.Car.CmdSetBodyColor(new Colour(9000, -5, 0.5f, 0)));
+        ali.App.Run(() => ali.Car.CmdSetName("a\nb"));
+        game.Wait(0.2);
+
+        NetworkVehicle seen = ali.CarSeenBy(game["sara"]);
+        Assert.Equal((new Colour(1, 0, 0.5f), "a b"), (PaintOf(seen), seen.PlayerName));
+    }
+
+    [Fact]
     public void ASnapshotsInputsSurviveTheWire()
     {
         var input = new NetworkVehicle.VehicleInputData

@@ -6,7 +6,6 @@ using Velsamo.Match.Damage;
 using Velsamo.Match.Race;
 using Velsamo.Match.Weapons;
 using Velsamo.Testing;
-using Velsamo.Vehicles;
 
 namespace Velsamo.Tests.Game.Match;
 
@@ -48,10 +47,10 @@ public sealed class CombatTests : IDisposable
 
         // The victim watches the killer, and is carried on to the killer's killer.
         game.Wait(3.1);
-        Assert.Same(Ali.CarSeenBy(Sara).Car, Watched(Sara));
+        Assert.Same(Ali.CarSeenBy(Sara).Car, Sara.Watched);
         game.OnServer(() => Ali.CarOnServer.Health!.ServerInstantKill(Reza.CarOnServer.NetObject));
         game.Wait(3.1);
-        Assert.Same(Reza.CarSeenBy(Sara).Car, Watched(Sara));
+        Assert.Same(Reza.CarSeenBy(Sara).Car, Sara.Watched);
     }
 
     [Fact]
@@ -230,8 +229,6 @@ public sealed class CombatTests : IDisposable
     }
 
     private static int PartsOn(NetworkVehicle car) => car.Object.FindAllBelow<VehiclePartHitbox>().Count;
-
-    private static VehiclePhysicsController? Watched(TestPlayer player) => VehicleSceneRegistry.Of(player.App).ActivePlayerCamera!.Target;
 
     private static SceneObject MineSpot(VehicleMine mine) => new("", mine.Object.Position, CourseLayout.Line.PoseAt(Arena).Rotation);
 

@@ -137,7 +137,9 @@ public sealed class RaceTests : IDisposable
         EnemyHealth health = Ali.CarOnServer.Health!;
         WhileAway(Ali, () => game.OnServer(() => health.ServerInstantKill(null)));
         Assert.True(Ali.Reads("شما کشته شدید") && !Ali.Car.Car.canControl && !Ali.Car.Car.FrontLeft.Enabled);
-        Assert.NotSame(Ali.Car.Car, VehicleSceneRegistry.Of(Ali.App).ActivePlayerCamera!.Target);
+        Ali.Press("DeafenButton");
+        Assert.True(Ali.Car.voiceComponent!.isDeafened);
+        game.Until(() => Ali.Watched != Ali.Car.Car, seconds: 4);
 
         Sara.DriveToFinish();
         WhileAway(Ali, () => Reza.DriveToFinish());
@@ -160,14 +162,37 @@ public sealed class RaceTests : IDisposable
     {
         game.StartRace();
         Ali.DriveToFinish();
-        VehicleFollowCamera camera = VehicleSceneRegistry.Of(Ali.App).ActivePlayerCamera!;
-        Assert.Same(Sara.CarSeenBy(Ali).Car, camera.Target);
+        Assert.Same(Sara.CarSeenBy(Ali).Car, Ali.Watched);
 
         Ali.Press("NextRacer");
-        Assert.Same(Reza.CarSeenBy(Ali).Car, camera.Target);
+        Assert.Same(Reza.CarSeenBy(Ali).Car, Ali.Watched);
 
         Reza.DriveIntoLake();
-        Assert.Same(Sara.CarSeenBy(Ali).Car, camera.Target);
+        Assert.Same(Sara.CarSeenBy(Ali).Car, Ali.Watched);
+    }
+
+    [Theory]
+    [InlineData("races on", "reza")]
+    [InlineData("dies", "sara")]
+    [InlineData("finishes", "sara")]
+    public void AVictimSeesTheirOwnExplosionAndThenTheKillerIfStillRacing(string killer, string watched)
+    {
+        game.StartRace();
+        game.OnServer(() => Ali.CarOnServer.Health!.ServerInstantKill(Reza.CarOnServer.NetObject));
+        if (killer == "dies")
+        {
+            game.OnServer(() => Reza.CarOnServer.Health!.ServerInstantKill(null));
+        }
+        else if (killer == "finishes")
+        {
+            Reza.DriveToFinish();
+        }
+
+        game.Wait(1);
+        Assert.Same(Ali.Car.Car, Ali.Watched);
+
+        game.Wait(3);
+        Assert.Same(game[watched].CarSeenBy(Ali).Car, Ali.Watched);
     }
 
     private static RaceCountdownUI Hud(TestPlayer player) => player.Match!.Find<RaceCountdownUI>()!;

@@ -4,6 +4,7 @@ using Velsamo.Engine.Physics;
 using Velsamo.Match.Cars;
 using Velsamo.Match.Weapons;
 using Velsamo.Netcode;
+using Velsamo.Vehicles;
 
 namespace Velsamo.Testing;
 
@@ -19,6 +20,9 @@ public sealed partial class TestPlayer
 
     /// <summary>Metres along the course.</summary>
     public float Distance => CourseLayout.Line.NearestDistance(Car.Body.Position);
+
+    /// <summary>The car that this player's camera follows.</summary>
+    public VehiclePhysicsController? Watched => VehicleSceneRegistry.Of(App).ActivePlayerCamera!.Target;
 
     public NetworkVehicle CarSeenBy(TestPlayer other) => CopyIn(other.App);
 
