@@ -1,58 +1,113 @@
-using System.Diagnostics;
-using Velsamo.Benchmarks.Harness;
-using Velsamo.Desktop;
+using Velsamo.Benchmarks.Players;
+using Velsamo.Desktop.Sound;
 using Velsamo.Engine;
+using Velsamo.Frontend;
 using Velsamo.Testing;
 using Velsamo.Testing.Processes;
 
 namespace Velsamo.Benchmarks.Frame;
 
-/// <summary>Times the frames of a 21-car battle in a 1280x720 window, over most of the course.</summary>
-internal static class FrameBenchmark
+/// <summary>
+/// Plays from the intro through an online match of 21 in a 1280x720 window, and times that player's frames. The server and the
+/// other players run in this process too, between those frames.
+/// </summary>
+internal sealed class FrameBenchmark(TestGame game, FrameMeter meter, string? pictureFolder)
 {
     /// <summary>The slowest frame allowed, so that the logic has as much to do in each as it ever should.</summary>
-    private const float FrameSeconds = 1f / 30;
-    private const int WarmUpFrames = 60;
-    private const int Frames = 1200;
-    private const int FramesPerPicture = 150;
+    private const double FrameSeconds = 1.0 / 30;
 
-    /// <param name="arguments">A folder for pictures of the run, if any are wanted.</param>
+    private const int BeatsPerPicture = 30;
+
+    /// <param name="arguments">A folder for pictures of the battle, if any are wanted.</param>
     public static void Run(string[] arguments)
     {
         _ = VirtualScreen.OfThisProcess;
-        using var game = new TestApp();
-        using var window = new GameWindow(game.App);
-        using Application.Scope scope = game.App.Enter();
-        var battle = new StagedBattle();
-        List<double> frames = new(Frames), logic = new(Frames);
-        List<Usage> costs = new(Frames);
-        for (int frame = -WarmUpFrames; frame < Frames; frame++)
-        {
-            battle.Direct(FrameSeconds);
-            Usage before = Usage.Now;
-            long began = Stopwatch.GetTimestamp();
-            window.Step(FrameSeconds);
-            TimeSpan stepped = Stopwatch.GetElapsedTime(began);
-            window.Draw();
-            if (frame < 0)
-            {
-                continue;
-            }
+        using var services = new TestServices();
+        using var game = new TestGame();
+        game.Network.FrameSeconds = FrameSeconds;
+        TestApp viewer = FullGrid.StartViewer(game, services.Settings, new Vector2(1280, 720));
+        using var meter = new FrameMeter(viewer);
 
-            frames.Add(Stopwatch.GetElapsedTime(began).TotalMilliseconds);
-            logic.Add(stepped.TotalMilliseconds);
-            costs.Add(Usage.Now - before);
-            if (arguments is [string folder] && frame % FramesPerPicture == 0)
-            {
-                window.SaveScreenshot(Path.Combine(folder, $"frame-{frame:0000}.png"));
-            }
-        }
-
-        Figures.Print("frame_ms_p50", Figures.Percentile(frames, 50));
-        Figures.Print("frame_ms_p99", Figures.Percentile(frames, 99));
-        Figures.Print("logic_ms_p50", Figures.Percentile(logic, 50));
-        Figures.Print("alloc_bytes_per_frame", costs.Average(cost => cost.AllocatedBytes));
-        Figures.Print("cpu_ms_per_frame", costs.Average(cost => cost.CpuMicroseconds) / 1000);
-        Figures.Print("errors", game.Errors.Count);
+        // With no sound card the game would be spared the mixing.
+        using var sound = new SoundCard(viewer.App, driver: "dummy");
+        new FrameBenchmark(game, meter, arguments.FirstOrDefault()).Play(viewer);
     }
+
+    private void Play(TestApp viewer)
+    {
+        viewer.Until(() => viewer.SceneName == SceneNames.Auth, seconds: 20);
+        viewer.Wait(1);
+        viewer.Register(FullGrid.ViewerName);
+        viewer.AwaitGarage();
+        PrintMedian("garage", () => game.Wait(3));
+        var grid = new FullGrid(game, viewer);
+        game.GatherInRoom([.. FullGrid.RivalNames, FullGrid.ViewerName]);
+        PrintMedian("lobby", () => game.Wait(3));
+
+        PrintLongest("match_load", () =>
+        {
+            grid.Rivals[0].Press("Start");
+            game.Until(() => grid.Viewer.Screen.TextOf("CountdownText") == "3", seconds: 20);
+        });
+        Dictionary<TestPlayer, Autopilot> drivers = [];
+        PrintLongest("countdown", () => drivers = grid.DriveOff(Battle.PackSpeed));
+        TimeFirstTimes(grid);
+        TimeBattle(new Battle(grid, drivers));
+        PrintLongest("results", () =>
+        {
+            game.OnServer(() => Array.ForEach(grid.Rivals, rival => rival.CarOnServer.Health!.ServerInstantKill(null)));
+            game.Until(() => grid.Viewer.Sees("ResultsPanel"), seconds: 30);
+            game.Wait(1);
+        });
+    }
+
+    private void TimeFirstTimes(FullGrid grid)
+    {
+        grid.Rearm();
+        game.Wait(1);
+        PrintFirst("shot", () => FullGrid.Fire(grid.Viewer, fires: true));
+        PrintFirst("hit", () => game.OnServer(() => grid.Viewer.CarOnServer.Health!.ServerTakeDamage(5, grid.Rivals[0].CarOnServer.NetObject)));
+        PrintFirst("emoji", () => grid.Ahead(beyond: 4).First().Screen.Tap(Key.Digit3));
+        PrintFirst("explosion", () => grid.Kill(grid.Ahead(beyond: 20).First(), by: grid.Viewer));
+    }
+
+    private void TimeBattle(Battle battle)
+    {
+        List<FrameCost> frames = meter.During(() =>
+        {
+            for (int beat = 0; !battle.IsOver; beat++)
+            {
+                battle.FightOn();
+                if (pictureFolder is not null && beat % BeatsPerPicture == 0)
+                {
+                    meter.Window.SaveScreenshot(Path.Combine(pictureFolder, $"frame-{beat:000}.png"));
+                }
+            }
+        });
+        Figures.Print("frame_ms_p50", Figures.Percentile(frames.Select(frame => frame.Whole), 50));
+        Figures.Print("frame_ms_p99", Figures.Percentile(frames.Select(frame => frame.Whole), 99));
+        Figures.Print("logic_ms_p50", Figures.Percentile(frames.Select(frame => frame.Logic), 50));
+        Figures.Print("alloc_bytes_per_frame", frames.Average(frame => frame.AllocatedBytes));
+        Figures.Print("cpu_ms_per_frame", frames.Average(frame => frame.Processor));
+        Figures.Print("frames", frames.Count);
+        Figures.Print("rivals_ahead_mean", battle.RivalsAhead.Average());
+    }
+
+    private void PrintMedian(string screen, Action action)
+    {
+        List<FrameCost> frames = meter.During(action);
+        Figures.Print($"{screen}_ms_p50", Figures.Percentile(frames.Select(frame => frame.Whole), 50));
+    }
+
+    private void PrintLongest(string moment, Action action)
+    {
+        List<FrameCost> frames = meter.During(action);
+        Figures.Print($"{moment}_ms_max", frames.Max(frame => frame.Whole));
+    }
+
+    private void PrintFirst(string happening, Action cause) => PrintLongest($"first_{happening}", () =>
+    {
+        cause();
+        game.Wait(0.6);
+    });
 }

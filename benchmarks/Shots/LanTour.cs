@@ -1,3 +1,4 @@
+using Velsamo.Benchmarks.Players;
 using Velsamo.Frontend;
 using Velsamo.Lan.Race;
 using Velsamo.Testing;
@@ -17,7 +18,7 @@ internal static class LanTour
         app.AwaitGarage();
         LanPlayer host = party.Adopt(app);
         LanPlayer guest = party.Add("سارا", car: "Yuz");
-        host.Screen.Type("NameField", ShotsBenchmark.PlayerName);
+        host.Screen.Type("NameField", FullGrid.ViewerName);
         party.Wait(1);
         album.Take("lan-lobby");
 

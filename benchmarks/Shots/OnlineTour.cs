@@ -1,35 +1,23 @@
-using Velsamo.Content.Cars;
-using Velsamo.Frontend;
+using Velsamo.Benchmarks.Players;
 using Velsamo.Testing;
 
 namespace Velsamo.Benchmarks.Shots;
 
 /// <summary>From the garage through the online lobby and a match of 21.</summary>
-internal sealed class OnlineTour(TestGame game, TestApp app, Album album)
+internal sealed class OnlineTour(FullGrid grid, Album album)
 {
-    private static readonly string[] Rivals =
-    [
-        "سارا", "Kaveh", "رستم", "Mina_77", "بهرام", "NightFox", "نیلوفر", "Dariush", "کیان", "Turbo_Ali",
-        "پریسا", "Shirin", "سهراب", "RoadKing", "آناهیتا", "Babak", "فرهاد", "Yalda", "تهمینه", "Omid_GT",
-    ];
+    private readonly TestGame game = grid.Game;
 
-    private TestPlayer Player => game[ShotsBenchmark.PlayerName];
+    private static string[] Rivals => FullGrid.RivalNames;
+
+    private TestPlayer Player => grid.Viewer;
 
     public void Run()
     {
-        app.LeaveGarageFor(SceneNames.Lobby);
-        game.Adopt(ShotsBenchmark.PlayerName, app);
-        foreach ((int index, string name) in Rivals.Index())
-        {
-            game.Add(name, CarCatalogue.All[index % CarCatalogue.All.Count].Name);
-        }
-
-        game.Until(() => game.Players.All(player => player.IsConnected));
-        game.Wait(1.6);
         TourMatchmaking();
         TourRooms();
         game[Rivals[0]].Press("Start");
-        new MatchTour(game, Player, album).Run();
+        new MatchTour(grid, album).Run();
     }
 
     private void TourMatchmaking()

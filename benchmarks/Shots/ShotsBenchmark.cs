@@ -1,6 +1,5 @@
-using Velsamo.Content;
+using Velsamo.Benchmarks.Players;
 using Velsamo.Content.Cars;
-using Velsamo.Desktop.Devices;
 using Velsamo.Frontend;
 using Velsamo.Services;
 using Velsamo.Services.Wallet;
@@ -12,8 +11,6 @@ namespace Velsamo.Benchmarks.Shots;
 /// <summary>Plays the game from its intro on, in a window, and takes a picture of every screen. The other players have no window.</summary>
 internal static class ShotsBenchmark
 {
-    public const string PlayerName = "Arash";
-
     /// <param name="arguments">The folder for the pictures, and the window's height if it is not to be 720.</param>
     public static void Run(string[] arguments)
     {
@@ -26,18 +23,10 @@ internal static class ShotsBenchmark
         _ = VirtualScreen.OfThisProcess;
         using var services = new TestServices(new ServiceOptions { StartingCoins = Shop.Prices.Values.Sum() + 1500 });
         using var game = new TestGame();
-        TestApp player = game.Network.Add(
-            options => options with { Catalogue = GameContent.Catalogue, Device = new DesktopDevice(options.DataFolder) });
-        player.App.Display.Size = new Vector2(height * 16 / 9, height);
+        TestApp player = FullGrid.StartViewer(game, services.Settings, new Vector2(height * 16 / 9, height));
         using var album = new Album(player, folder);
-        player.App.Run(() =>
-        {
-            GameSettings.Current = services.Settings;
-            GameContent.Start(SceneNames.Intro);
-        });
-
         TourFrontEnd(player, album);
-        new OnlineTour(game, player, album).Run();
+        new OnlineTour(new FullGrid(game, player), album).Run();
         LanTour.Run(player, services.Settings, album);
         Figures.Print("shots", album.Count);
     }
@@ -49,7 +38,7 @@ internal static class ShotsBenchmark
         player.Until(() => player.SceneName == SceneNames.Auth);
         player.Wait(1);
         album.Take("sign-in");
-        player.Register(PlayerName);
+        player.Register(FullGrid.ViewerName);
         player.AwaitGarage();
         foreach (CarDesign car in CarCatalogue.All)
         {

@@ -74,6 +74,9 @@ public sealed class GameWindow : IDisposable
         native.Present();
     }
 
+    /// <summary>Returns once the driver has done all that it was given to draw.</summary>
+    public static unsafe void AwaitPicture() => Gl.Finish();
+
     /// <summary>Draws the application as it stands, into a picture.</summary>
     public unsafe Texture Capture()
     {

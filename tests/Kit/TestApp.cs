@@ -17,6 +17,7 @@ public sealed class TestApp : IDisposable
     {
         var options = new ApplicationOptions { DataFolder = scratchFolder, Seed = 1, LogSink = Record };
         App = new Application(configure?.Invoke(options) ?? options);
+        RunFrame = App.Step;
         App.Web.Interceptor = KeepOffDefaultServices;
     }
 
@@ -32,13 +33,16 @@ public sealed class TestApp : IDisposable
     /// <summary>Set by a test that provokes errors, and checks <see cref="Errors"/> itself.</summary>
     public bool ExpectsErrors { get; set; }
 
+    /// <summary>Runs one frame of that many seconds. A window that is to show every frame takes this over.</summary>
+    public Action<double> RunFrame { get; set; }
+
     /// <summary>Puts an object into the active scene.</summary>
     public SceneObject Add(SceneObject root) => App.Run(() => App.Scenes.Active.Add(root));
 
     public void Step(double seconds = FrameSeconds)
     {
         App.Web.AwaitReplies();
-        App.Step(seconds);
+        RunFrame(seconds);
         if (Errors.Count > 0 && !ExpectsErrors)
         {
             throw new InvalidOperationException($"The game logged an error: {Errors[0]}");

@@ -18,12 +18,18 @@ public sealed unsafe class SoundCard : IDisposable
     private readonly SDL_AudioStream* speakers;
     private GCHandle<Mixer> mixerHandle;
 
-    public SoundCard(Application app)
+    /// <param name="driver">One of SDL's audio drivers, in place of the system's own.</param>
+    public SoundCard(Application app, string? driver = null)
     {
         mixer = app.Mixer;
         mixerHandle = new GCHandle<Mixer>(mixer);
         AlsaChatter.Silence();
         SDL_SetHint(SDL_HINT_AUDIO_DEVICE_SAMPLE_FRAMES, BufferFrames.ToString());
+        if (driver is not null)
+        {
+            SDL_SetHint(SDL_HINT_AUDIO_DRIVER, driver);
+        }
+
         initialised = SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
         if (initialised)
         {

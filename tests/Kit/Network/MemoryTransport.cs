@@ -13,6 +13,10 @@ public sealed class MemoryTransport(TestNetwork network) : NetTransport
     private long posted;
     private int lastId;
 
+    /// <summary>What clients' datagrams have cost in copies, which the game's own transport does not make.</summary>
+    [field: ThreadStatic]
+    public static long BytesAllocatedOnThisThread { get; private set; }
+
     public override ushort Port { get; set; } = 7770;
     public override string ClientAddress { get; set; } = "localhost";
     public override int MaximumDatagram => 1197;
@@ -64,8 +68,9 @@ public sealed class MemoryTransport(TestNetwork network) : NetTransport
     {
         if (uplink is { } link)
         {
-            byte[] copy = Count(datagram);
-            Post(link, Side.Server, channel, () => link.Server!.RaiseServerReceived(copy, channel, link.Id));
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            PostToServer(link, channel, Count(datagram));
+            BytesAllocatedOnThisThread += GC.GetAllocatedBytesForCurrentThread() - before;
         }
     }
 
@@ -92,7 +97,7 @@ public sealed class MemoryTransport(TestNetwork network) : NetTransport
             inbox.Dequeue()();
         }
 
-        Link?[] links = side == Side.Server ? [.. clients.Values] : [uplink];
+        ReadOnlySpan<Link?> links = side == Side.Server ? clients.Values.ToArray() : new ReadOnlySpan<Link?>(ref uplink);
         foreach (Link? link in links)
         {
             if (link is not null && !Carries(link) && network.Now - link.BrokenAt >= TimeoutSeconds)
@@ -134,6 +139,9 @@ public sealed class MemoryTransport(TestNetwork network) : NetTransport
             RaiseRemoteState(link.Id, connected: false);
         }
     }
+
+    private void PostToServer(Link link, Channel channel, byte[] datagram) =>
+        Post(link, Side.Server, channel, () => link.Server!.RaiseServerReceived(datagram, channel, link.Id));
 
     private void Post(Link link, Side to, Channel channel, Action deliver)
     {

@@ -17,6 +17,8 @@ public sealed class TestNetwork : IDisposable
 
     public double Now { get; private set; }
 
+    public double FrameSeconds { get; set; } = TestApp.FrameSeconds;
+
     /// <summary>Seconds that a datagram takes one way, on top of the wait for the receiver's next frame.</summary>
     public double Delay { get; set; }
 
@@ -64,20 +66,20 @@ public sealed class TestNetwork : IDisposable
     {
         if (KeepsRealTime)
         {
-            Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, TestApp.FrameSeconds - sinceStep.Elapsed.TotalSeconds)));
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, FrameSeconds - sinceStep.Elapsed.TotalSeconds)));
             sinceStep.Restart();
         }
 
-        Now += TestApp.FrameSeconds;
+        Now += FrameSeconds;
         for (int i = 0; i < apps.Count; i++)
         {
-            apps[i].Step();
+            apps[i].Step(FrameSeconds);
         }
     }
 
     public void Wait(double seconds)
     {
-        for (int frames = (int)Math.Round(seconds / TestApp.FrameSeconds); frames > 0; frames--)
+        for (int frames = (int)Math.Round(seconds / FrameSeconds); frames > 0; frames--)
         {
             Step();
         }

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using System.Runtime;
+using Velsamo.Desktop;
+using Velsamo.Testing;
+
+namespace Velsamo.Benchmarks.Frame;
+
+/// <summary>What one frame cost its player. The times are in milliseconds.</summary>
+/// <param name="Logic">All but the drawing.</param>
+/// <param name="Compiling">The part of <paramref name="Whole"/> that went on methods which ran for the first time.</param>
+/// <param name="Processor">Over all threads, software OpenGL's included.</param>
+internal readonly record struct FrameCost(double Whole, double Logic, double Compiling, double Processor, long AllocatedBytes);
+
+/// <summary>Runs each frame of one game in a window and measures it, whatever else its process steps in between.</summary>
+internal sealed class FrameMeter : IDisposable
+{
+    private readonly List<FrameCost> frames = new(10_000);
+
+    public FrameMeter(TestApp viewer)
+    {
+        Window = new GameWindow(viewer.App);
+        viewer.RunFrame = Measure;
+    }
+
+    public GameWindow Window { get; }
+
+    private static long AllocatedBytes => GC.GetAllocatedBytesForCurrentThread() - MemoryTransport.BytesAllocatedOnThisThread;
+
+    /// <summary>The frames that pass while the action runs.</summary>
+    public List<FrameCost> During(Action action)
+    {
+        int first = frames.Count;
+        action();
+        return frames[first..];
+    }
+
+    public void Dispose() => Window.Dispose();
+
+    private void Measure(double seconds)
+    {
+        TimeSpan processor = Environment.CpuUsage.TotalTime;
+        TimeSpan compiling = JitInfo.GetCompilationTime(currentThread: true);
+        long allocated = AllocatedBytes;
+        long began = Stopwatch.GetTimestamp();
+        Window.Step(seconds);
+        TimeSpan logic = Stopwatch.GetElapsedTime(began);
+        Window.Draw();
+
+        // Otherwise the driver's threads could finish the picture unseen, while the other games are stepped.
+        GameWindow.AwaitPicture();
+        frames.Add(new FrameCost(
+            Stopwatch.GetElapsedTime(began).TotalMilliseconds,
+            logic.TotalMilliseconds,
+            (JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds,
+            (Environment.CpuUsage.TotalTime - processor).TotalMilliseconds,
+            AllocatedBytes - allocated));
+    }
+}
