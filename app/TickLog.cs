@@ -34,10 +34,12 @@ internal sealed class TickLog : IDisposable
 
         // A scene that is unloaded takes its share of the sum with it.
         double physics = Math.Max(0, (TimeSpentOnPhysics(app) - physicsBefore).TotalMilliseconds);
-        file.WriteLine($"{DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()},{tick:F3},{physics:F3},{NetManager.Current?.Server.CallsDispatched ?? 0}");
+        long calls = NetManager.Current?.Server.CallsDispatched ?? 0;
+        file.WriteLine($"{DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()},{tick:F3},{physics:F3},{calls}");
     }
 
     public void Dispose() => file.Dispose();
 
-    private static TimeSpan TimeSpentOnPhysics(Application app) => new(app.Scenes.Loaded.Sum(scene => scene.Physics.TimeSpentStepping.Ticks));
+    private static TimeSpan TimeSpentOnPhysics(Application app) =>
+        new(app.Scenes.Loaded.Sum(scene => scene.Physics.TimeSpentStepping.Ticks));
 }

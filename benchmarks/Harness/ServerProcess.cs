@@ -24,7 +24,7 @@ internal sealed class ServerProcess : IDisposable
     public bool HasExited => process.HasExited;
 
     /// <summary>The errors logged so far, each by its first line.</summary>
-    public IEnumerable<string> Errors => process.Lines.Where(line => line.AsSpan(Math.Min(line.Length, "00:00:00 ".Length)).StartsWith("error: "));
+    public IEnumerable<string> Errors => process.Lines.Where(line => line.Split(' ', 3) is [_, "error:", _]);
 
     public (TimeSpan Cpu, long PeakMemoryBytes) Consumed
     {

@@ -5,11 +5,10 @@ using Velsamo.Benchmarks.Players;
 using Velsamo.Content.Course;
 using Velsamo.Engine;
 using Velsamo.Netcode;
-using Velsamo.Voice;
 
 namespace Velsamo.Benchmarks.Hostile;
 
-/// <summary>Makes any call that a client can, with awkward arguments. It finds the calls by their handlers, so it misses no new one.</summary>
+/// <summary>Makes any call that a client can, with awkward arguments. It finds them by their handlers, and so misses none.</summary>
 internal sealed class CallFuzzer(Random dice, NetComponent[] known)
 {
     private const BindingFlags Everything = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
@@ -20,8 +19,8 @@ internal sealed class CallFuzzer(Random dice, NetComponent[] known)
 
     private static readonly string[] Texts =
     [
-        "", " ", "a", "b", "room 1", "1234", "١٢٣", "سلام", "\0", "\r\n\u001b[2J", "../../x", "{0}", "\"}]", "<color=red>", "</", "\ud83d", "\u202e",
-        new('x', 33), string.Concat(Enumerable.Repeat("😭", 120)), new('ی', 2000),
+        "", " ", "a", "b", "room 1", "1234", "١٢٣", "سلام", "\0", "\r\n\u001b[2J", "../../x", "{0}", "\"}]", "<color=red>",
+        "</", "\ud83d", "\u202e", new('x', 33), string.Concat(Enumerable.Repeat("😭", 120)), new('ی', 2000),
     ];
 
     // By call first, or the sixty pickups would crowd the car out.
@@ -83,7 +82,7 @@ internal sealed class CallFuzzer(Random dice, NetComponent[] known)
         _ when type == typeof(uint) => (uint)dice.Next(300),
         _ when type == typeof(ushort) => (ushort)dice.Next(),
         _ when type == typeof(Vector3) => Vector(),
-        _ when type == typeof(byte[]) => dice.Next(2) == 0 ? ScriptedDriver.VoicePacket : dice.Noise(dice.Next(VoiceFormat.PacketBytes * 8)),
+        _ when type == typeof(byte[]) => dice.Next(2) == 0 ? ScriptedDriver.VoicePacket : dice.Noise(dice.Next(400)),
         _ when type == typeof(NetObject) => dice.Pick(known).NetObject,
         { IsPrimitive: true } => throw new NotSupportedException($"No way to invent a {type.Name} is known."),
         { IsEnum: true } => dice.Pick([.. Enum.GetValues(type).Cast<object>()]),

@@ -32,7 +32,7 @@ internal sealed class DatagramAttack : IDisposable
     /// <summary>The datagrams that were noise or mutants. The genuine ones between them are not counted.</summary>
     public int Inputs { get; private set; }
 
-    /// <summary>Opens as the recorded client did. Each visit comes from a loopback address of its own, since offenders are banned.</summary>
+    /// <summary>Opens as the recorded client did. Offenders are banned, so each visit has a loopback address of its own.</summary>
     public void Visit()
     {
         using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);

@@ -6,7 +6,9 @@ namespace Velsamo.Benchmarks.Hostile;
 internal static class Mutations
 {
     private static readonly byte[][] Extremes =
-        [[0], [0x7F], [0x80], [0xFF], [0xFF, 0xFF, 0xFF, 0xFF, 0x07], BitConverter.GetBytes(float.NaN), BitConverter.GetBytes(int.MinValue)];
+    [
+        [0], [0x7F], [0x80], [0xFF], [0xFF, 0xFF, 0xFF, 0xFF, 0x07], BitConverter.GetBytes(float.NaN), BitConverter.GetBytes(int.MinValue),
+    ];
 
     public static byte[] Noise(this Random dice, int length)
     {

@@ -23,8 +23,9 @@ internal static class BadNetBenchmark
         }
 
         string? results = party.Players[0].Results;
-        var placements = Json.TryRead(results, out RaceResultsWrapper? read) ? read.Placements ?? [] : [];
-        bool namesEveryone = placements.Select(entry => entry.PlayerName).Order().SequenceEqual(party.Players.Select(player => player.Name).Order());
+        RacePlacementEntry[] placements = Json.TryRead(results, out RaceResultsWrapper? read) ? read.Placements ?? [] : [];
+        bool namesEveryone = placements.Select(entry => entry.PlayerName).Order()
+            .SequenceEqual(party.Players.Select(player => player.Name).Order());
         Figures.Print("disconnects", party.Disconnects);
         Figures.Print("results_agree", namesEveryone && party.Players.All(player => player.Results == results) ? 1 : 0);
         Figures.Print("finished", placements.Count(entry => entry.Finished));

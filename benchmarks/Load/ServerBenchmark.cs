@@ -18,8 +18,8 @@ internal static class ServerBenchmark
         int rooms = Arguments.Number(arguments, byDefault: 20, MostRooms);
         using var server = ServerProcess.Online();
         using var meter = new LossyRelay(server.EndPoint, new LinkQuality());
-        ChildProcess[] crowds =
-            [.. Enumerable.Range(0, rooms).Chunk(RoomsPerCrowd).Select(share => Crowd.Start(server.EndPoint.Port, meter.EndPoint.Port, share))];
+        IEnumerable<int[]> shares = Enumerable.Range(0, rooms).Chunk(RoomsPerCrowd);
+        ChildProcess[] crowds = [.. shares.Select(share => Crowd.Start(server.EndPoint.Port, meter.EndPoint.Port, share))];
         try
         {
             Pace.WaitUntil(() => Crowd.Count(crowds).Started == rooms * RoomServer.MaxPlayersPerRoom, seconds: 60);
@@ -28,7 +28,8 @@ internal static class ServerBenchmark
             Thread.Sleep(Measured);
             Reading after = Read();
             long memory = server.Consumed.PeakMemoryBytes;
-            Report(before, after, [.. server.Stop().Where(tick => tick.EndedAt > before.Time && tick.EndedAt <= after.Time)], memory, rooms);
+            Tick[] ticks = [.. server.Stop().Where(tick => tick.EndedAt > before.Time && tick.EndedAt <= after.Time)];
+            Report(before, after, ticks, memory, meteredPlayers: rooms);
         }
         finally
         {

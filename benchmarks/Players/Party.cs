@@ -1,3 +1,5 @@
+using Velsamo.Engine;
+
 namespace Velsamo.Benchmarks.Players;
 
 /// <summary>Scripted players who meet in a room over UDP, and start its match once all are there.</summary>
@@ -14,10 +16,11 @@ internal sealed class Party : IDisposable
     {
         roomId = $"room {number}";
         nextRequestTimes = new double[size];
-        Players = [.. Enumerable.Range(0, size).Select(seat => ScriptedPlayer.OverUdp($"{number}-{seat}", portOf(seat), (number * size) + seat))];
-        foreach ((int seat, ScriptedPlayer player) in Players.Index())
+        Players = new ScriptedPlayer[size];
+        for (int seat = 0; seat < size; seat++)
         {
-            player.Style = new DrivingStyle(Fires: seat % 3 == 0, Talks: seat == 1);
+            Players[seat] = ScriptedPlayer.OverUdp($"{number}-{seat}", portOf(seat), seed: (number * size) + seat);
+            Players[seat].Style = new DrivingStyle(Fires: seat % 3 == 0, Talks: seat == 1);
         }
     }
 
@@ -31,7 +34,7 @@ internal sealed class Party : IDisposable
     {
         foreach ((int seat, ScriptedPlayer player) in Players.Index())
         {
-            using Engine.Application.Scope scope = player.App.Enter();
+            using Application.Scope scope = player.App.Enter();
             double now = player.App.Clock.RealNow;
             if (player is { IsConnected: true, Driver: null } && now >= nextRequestTimes[seat] && TryAsk(player))
             {

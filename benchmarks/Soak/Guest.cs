@@ -88,7 +88,8 @@ internal sealed class Guest(string name, TestNetwork network, TestApp app, RoomS
         {
             // Again and again, since the server refuses a return for as long as it takes the old connection for alive.
             player.RegisterSession();
-            player.Style = new DrivingStyle(Dice.Next(60) == 0 ? 0 : Dice.Between(120, 300), Fires: Dice.Next(3) == 0, Talks: Dice.Next(9) == 0);
+            float speed = Dice.Next(60) == 0 ? 0 : Dice.Between(120, 300);
+            player.Style = new DrivingStyle(speed, Fires: Dice.Next(3) == 0, Talks: Dice.Next(9) == 0);
             Roll(InLobby);
         }
         else if (player.Style.Speed > 0 || !room.IsGameStarted || player.Results is not null)
@@ -107,7 +108,8 @@ internal sealed class Guest(string name, TestNetwork network, TestApp app, RoomS
     private T? Find<T>()
         where T : class => app.App.Scenes.Find<T>(includeInactive: true);
 
-    private void JoinSomeRoom() => player.JoinRoom(Dice.Pick<string>(["none", .. server.Rooms.Values.Where(IsWorthTrying).Select(room => room.RoomId)]));
+    private void JoinSomeRoom() =>
+        player.JoinRoom(Dice.Pick<string>(["none", .. server.Rooms.Values.Where(IsWorthTrying).Select(room => room.RoomId)]));
 
     private bool IsWorthTrying(RoomServer.Room room) => !room.IsGameStarted || Dice.Next(10) == 0;
 
