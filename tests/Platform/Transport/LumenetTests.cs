@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using LumenetSocket.Core;
 using LumenetSocket.Core.Configuration;
 using LumenetSocket.Packets;
+using Transporting.Lumenet;
 using Velsamo.Engine;
 using Velsamo.Netcode;
 using Velsamo.Testing;
@@ -45,17 +46,17 @@ public sealed class LumenetTests : IDisposable
     public void WhatTheReliableWindowHasNoRoomForArrivesLaterAndInOrder()
     {
         Adapter server = Serve(window: 16);
-        Adapter client = Connect(server);
-        List<int> received = [];
-        client.ClientReceived += (bytes, _) => received.Add(bytes.Span[0]);
+        List<int>[] received = [[], [], []];
+        Array.ForEach(received, inbox => Connect(server).ClientReceived += (bytes, _) => inbox.Add(bytes.Span[0]));
 
+        // So many that the batch is shared out among threads.
         foreach (int i in Enumerable.Range(0, 200))
         {
-            server.SendToClient(Channel.Reliable, [(byte)i], 0);
+            server.SendToClient(Channel.Reliable, [(byte)i], Packet.Everyone);
         }
 
-        Until(() => received.Count == 200);
-        Assert.Equal(Enumerable.Range(0, 200), received);
+        Until(() => received.All(inbox => inbox.Count == 200));
+        Assert.All(received, inbox => Assert.Equal(Enumerable.Range(0, 200), inbox));
     }
 
     [Theory]

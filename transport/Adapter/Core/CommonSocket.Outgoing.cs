@@ -4,8 +4,8 @@ using Velsamo.Netcode;
 
 namespace Transporting.Lumenet;
 
-// The system calls that send a busy server's datagrams take longer than the rest of its tick, so a pool thread makes them.
-// Until that batch has gone, it and the backlogs are that thread's alone.
+// The system calls that send a busy server's datagrams take longer than the rest of its tick, so pool threads make them.
+// Each peer keeps to one lane, which keeps its packets in order.
 public abstract partial class CommonSocket
 {
     /// <summary>
@@ -14,24 +14,30 @@ public abstract partial class CommonSocket
     /// </summary>
     private const int LargestFlight = 128;
 
-    /// <summary>A peer that is this many reliable datagrams behind, on top of those in flight, is not coming back.</summary>
-    private const int LargestBacklog = 2048;
-
     /// <summary>So few packets cost less to send than to hand to another thread.</summary>
     private const int LargestBatchSentInPlace = 8;
 
-    /// <summary>By connection id: reliable packets that the library had no room for, oldest first.</summary>
-    private readonly Dictionary<int, Queue<Packet>> _backlogs = [];
+    /// <summary>About two milliseconds of sending.</summary>
+    private const int LargestBatchOfOneThread = 200;
 
-    private Queue<Packet> _outgoingPackets = new();
-    private Queue<Packet> _batch = new();
+    private static readonly int LaneCount = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
     private Task _sending = Task.CompletedTask;
+
+    private SendLane[] Lanes => field ??= [.. Enumerable.Range(0, LaneCount).Select(_ => new SendLane(TrySend, GiveUp))];
 
     public void Send(Channel channel, ReadOnlySpan<byte> bytes, int connectionId)
     {
-        if (_connectionState == LinkState.Started)
+        if (connectionId == Packet.Everyone)
         {
-            _outgoingPackets.Enqueue(new Packet(connectionId, bytes, channel));
+            foreach (int id in ConnectionIds)
+            {
+                Send(channel, bytes, id);
+            }
+        }
+        else if (_connectionState == LinkState.Started)
+        {
+            Lanes[(uint)connectionId % LaneCount].Enqueue(new Packet(connectionId, bytes, channel));
         }
     }
 
@@ -39,95 +45,45 @@ public abstract partial class CommonSocket
     public void IterateOutgoing()
     {
         AwaitSending();
-        (_batch, _outgoingPackets) = (_outgoingPackets, _batch);
-        if (_batch.Count > LargestBatchSentInPlace)
+        int packets = 0;
+        foreach (SendLane lane in Lanes)
         {
-            _sending = Task.Run(SendBatch);
+            packets += lane.CloseBatch();
         }
-        else
+
+        switch (packets)
         {
-            SendBatch();
+            case <= LargestBatchSentInPlace:
+                SendLaneByLane();
+                break;
+            case <= LargestBatchOfOneThread:
+                _sending = Task.Run(SendLaneByLane);
+                break;
+            default:
+                _sending = Task.WhenAll(Array.ConvertAll(Lanes, lane => Task.Run(lane.SendBatch)));
+                break;
         }
     }
 
     /// <summary>To be called before a goodbye, which must not overtake what was sent before it.</summary>
     protected void AwaitSending() => _sending.Wait();
 
-    private static void ClearPacketQueue(Queue<Packet> packets)
-    {
-        while (packets.TryDequeue(out Packet packet))
-        {
-            packet.Dispose();
-        }
-    }
+    private void SendLaneByLane() => Array.ForEach(Lanes, lane => lane.SendBatch());
 
     private void DropOutgoing()
     {
         AwaitSending();
-        ClearPacketQueue(_outgoingPackets);
-        Array.ForEach([.. _backlogs.Values], ClearPacketQueue);
-        _backlogs.Clear();
+        Array.ForEach(Lanes, lane => lane.Clear());
     }
 
     private void Warn(string text) => _reports.Enqueue((LogLevel.Warning, text));
 
-    private void SendBatch()
+    private void GiveUp(int connectionId)
     {
-        if (_backlogs.Count > 0)
-        {
-            Array.ForEach([.. _backlogs.Keys], WorkOffBacklog);
-        }
-
-        while (_batch.TryDequeue(out Packet packet))
-        {
-            if (packet.ConnectionId != Packet.Everyone)
-            {
-                Transmit(packet);
-                continue;
-            }
-
-            foreach (int id in ConnectionIds)
-            {
-                Transmit(new Packet(id, packet.GetArraySegment(), packet.Channel));
-            }
-
-            packet.Dispose();
-        }
-    }
-
-    /// <summary>Sends a packet or keeps it for later, and disposes of it in the end.</summary>
-    private void Transmit(Packet packet)
-    {
-        bool mustQueue = packet.Channel == Channel.Reliable && _backlogs.ContainsKey(packet.ConnectionId);
-        if (mustQueue || !TrySend(packet))
-        {
-            if (!_backlogs.TryGetValue(packet.ConnectionId, out Queue<Packet>? backlog))
-            {
-                _backlogs.Add(packet.ConnectionId, backlog = new Queue<Packet>());
-            }
-
-            backlog.Enqueue(packet);
-        }
-    }
-
-    private void WorkOffBacklog(int connectionId)
-    {
-        Queue<Packet> backlog = _backlogs[connectionId];
-        while (backlog.TryPeek(out Packet packet) && TrySend(packet))
-        {
-            backlog.Dequeue();
-        }
-
-        if (backlog.Count > LargestBacklog && FindConnection(connectionId) is { } connection)
+        if (FindConnection(connectionId) is { } connection)
         {
             Warn($"Disconnecting connection {connectionId}: it does not keep up with what is sent to it.");
             _ = _manager?.DisconnectAsync(connection);
-            ClearPacketQueue(backlog);
-        }
-
-        if (backlog.Count == 0)
-        {
-            _backlogs.Remove(connectionId);
         }
     }
 
