@@ -139,6 +139,7 @@ public sealed class RaceCountdownUI : Component
     private static void WriteScore(Label row, ScoreboardEntry entry)
     {
         (string name, int kills, float health) = (Markup.Escape(entry.PlayerName ?? ""), entry.KillCount, entry.Health);
+        row.KeptEnd = $" - {kills} - {health:0}".Length;
         if (entry.IsDead)
         {
             row.Format($"<color=#FF0000>{name} - {kills} - {health:0}</color>");

@@ -57,7 +57,8 @@ public sealed class TextLayout
 
     /// <param name="alignment">From (0, 0) for the bottom left to (1, 1).</param>
     /// <param name="cuts">Whether what does not fit gives way to an ellipsis.</param>
-    internal void Place(Vector2 box, float size, Vector2 alignment, bool wraps, bool cuts)
+    /// <param name="keptEnd">How many of a line's last characters the ellipsis spares.</param>
+    internal void Place(Vector2 box, float size, Vector2 alignment, bool wraps, bool cuts, int keptEnd)
     {
         Size = size;
         placed.Clear();
@@ -72,7 +73,7 @@ public sealed class TextLayout
             placed.AddRange(source);
             if (cuts && (WidthOf(source) > (box.X / size) + Slack || (row == lines - 1 && start < reading.Count)))
             {
-                EndInEllipsis(first, box.X / size, leftward);
+                Shorten(first, Math.Max(first, placed.Count - keptEnd), box.X / size, leftward);
             }
 
             Span<Glyph> line = CollectionsMarshal.AsSpan(placed)[first..];
@@ -134,17 +135,18 @@ public sealed class TextLayout
         return rest;
     }
 
-    private void EndInEllipsis(int first, float ems, bool leftward)
+    /// <summary>Makes the line from <paramref name="first"/> on fit, with an ellipsis for what lay before <paramref name="cut"/>.</summary>
+    private void Shorten(int first, int cut, float ems, bool leftward)
     {
-        var ellipsis = new Glyph { Character = '…', RunsLeft = leftward, Colour = placed.Count > first ? placed[^1].Colour : null };
+        var ellipsis = new Glyph { Character = '…', RunsLeft = leftward, Colour = cut > first ? placed[cut - 1].Colour : null };
         (ellipsis.Font, ellipsis.Form, ellipsis.Advance) = face.Resolve(ellipsis.Character);
         float width = WidthOf(Glyphs[first..]) + ellipsis.Advance;
-        while (width > ems && placed.Count > first)
+        while (width > ems && cut > first)
         {
-            width -= placed[^1].Advance;
-            placed.RemoveAt(placed.Count - 1);
+            width -= placed[--cut].Advance;
+            placed.RemoveAt(cut);
         }
 
-        placed.Add(ellipsis);
+        placed.Insert(cut, ellipsis);
     }
 }

@@ -1,8 +1,10 @@
 using Velsamo.Content.Course;
 using Velsamo.Engine;
+using Velsamo.Engine.Text;
 using Velsamo.Engine.Widgets;
 using Velsamo.Match.Cars;
 using Velsamo.Match.Hud;
+using Velsamo.Match.Race;
 using Velsamo.Match.Weapons;
 using Velsamo.Testing;
 
@@ -34,6 +36,21 @@ public sealed class HudTests : IDisposable
         Assert.Contains("<color=#00FF00FF>ali</color>", race.whatsKilled.Text);
         game.Wait(3.6);
         Assert.Contains("<color=#00FF0000>ali</color>", race.whatsKilled.Text);
+    }
+
+    [Theory]
+    [InlineData('W', false)]
+    [InlineData('W', true)]
+    [InlineData('ش', false)]
+    public void ALongNameGivesWayToTheFiguresOfItsRow(char letter, bool isDead)
+    {
+        RaceCountdownUI race = Ali.Match!.Find<RaceCountdownUI>()!;
+        Ali.App.Run(() => race.ShowScoreboard(Json.Write(new ScoreboardWrapper([new(new string(letter, 32), 12, 100, isDead)]))));
+
+        Widget row = race.scoreboardContent.FindBelow<Label>()!.Widget;
+        Glyph[] shown = Ali.App.Widgets.Refresh().ToArray().Single(item => item.Source == row).Text!.Glyphs.ToArray();
+        Assert.EndsWith($"{letter}… - 12 - 100", string.Concat(shown.Select(glyph => (char)glyph.Character)));
+        Assert.True(shown[^1].Position.X < row.Bounds.Size.X);
     }
 
     [Fact]

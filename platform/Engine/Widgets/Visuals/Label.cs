@@ -16,7 +16,7 @@ public sealed class Label : Visual, IMeasured
     private int length;
     private string? text = "";
     private TextStyle? shapedAs;
-    private (Vector2 Box, float Size, Vector2 Alignment, bool Wraps, bool Editing)? placedAs;
+    private (Vector2 Box, float Size, Vector2 Alignment, bool Wraps, bool Editing, int KeptEnd)? placedAs;
     private float scroll;
 
     /// <summary>As it was set.</summary>
@@ -45,6 +45,9 @@ public sealed class Label : Visual, IMeasured
     public Vector2 Alignment { get; set; } = Anchor.Centre;
 
     public bool Wraps { get; set; }
+
+    /// <summary>How many characters at the end always show, such as the figures after a name: the ellipsis goes before them.</summary>
+    public int KeptEnd { get; set; }
 
     /// <summary>
     /// Whether colour tags are read. Pass a player's text through <see cref="Markup.Escape"/> before it goes into such a
@@ -143,7 +146,7 @@ public sealed class Label : Visual, IMeasured
     {
         Shaped();
         bool editing = Caret is not null;
-        if (placedAs == (box, Size, Alignment, Wraps, editing))
+        if (placedAs == (box, Size, Alignment, Wraps, editing, KeptEnd))
         {
             return;
         }
@@ -154,7 +157,7 @@ public sealed class Label : Visual, IMeasured
             size *= ShrinkStep;
         }
 
-        layout.Place(box, size, Alignment, Wraps, cuts: !editing);
-        placedAs = (box, Size, Alignment, Wraps, editing);
+        layout.Place(box, size, Alignment, Wraps, cuts: !editing, KeptEnd);
+        placedAs = (box, Size, Alignment, Wraps, editing, KeptEnd);
     }
 }
