@@ -12,6 +12,13 @@ public sealed class FontFile
     private FontFile(byte[] bytes)
     {
         this.bytes = bytes;
+
+        // The window's rasteriser trusts the file, and would read beyond the end of one that was cut short.
+        if (TableEntries.Any(entry => (long)(uint)Long(entry + 8) + (uint)Long(entry + 12) > bytes.Length))
+        {
+            throw new InvalidOperationException("A table lies beyond the end of the font.");
+        }
+
         float unitsPerEm = Word(Table("head") + 18);
         int header = Table("hhea");
         Height = ((short)Word(header + 4) - (short)Word(header + 6)) / unitsPerEm;
@@ -31,6 +38,8 @@ public sealed class FontFile
     public float Height { get; }
 
     public float Ascent { get; }
+
+    private IEnumerable<int> TableEntries => Enumerable.Range(0, Word(4)).Select(i => 12 + (16 * i));
 
     /// <summary>Null for a file that is missing or damaged.</summary>
     public static FontFile? Load(string path)
@@ -52,8 +61,7 @@ public sealed class FontFile
 
     private int Long(int at) => BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(at));
 
-    private int Table(string tag) =>
-        Long(Enumerable.Range(0, Word(4)).Select(i => 12 + (16 * i)).First(entry => Encoding.ASCII.GetString(bytes, entry, 4) == tag) + 8);
+    private int Table(string tag) => Long(TableEntries.First(entry => Encoding.ASCII.GetString(bytes, entry, 4) == tag) + 8);
 
     /// <summary>Reads the character map of format 4, which covers the basic plane in segments.</summary>
     private IEnumerable<(int Code, int Glyph)> Characters()

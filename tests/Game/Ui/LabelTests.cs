@@ -5,6 +5,7 @@ using Velsamo.Engine.Text;
 using Velsamo.Engine.Widgets;
 using Velsamo.Frontend;
 using Velsamo.Testing;
+using Velsamo.Testing.Processes;
 using static Velsamo.Content.Ui.Kit;
 
 namespace Velsamo.Tests.Game.Ui;
@@ -87,6 +88,41 @@ public sealed class LabelTests : IDisposable
         Assert.Same(Emoji.Faces[2], odd[2].Picture);
         Assert.Equal('…', cut[^1].Character);
         Assert.InRange(cut[^1].Position.X, 50, 100);
+    }
+
+    [Fact]
+    public void AnyJumbleOfCharactersLaysOutInAnyBox()
+    {
+        string[] pieces =
+        [
+            "ل", "ا", "ب", "\uFE91", "\uFEFB", "\u064E", "\u0640", "۱", "١", "1", ":", "-", "a", " ", "\n", "\r", "(", ")", "\0",
+            "\u200C", "\u202E", "\uD83E", "\uDD23", "\uFFFF", "<color=#", "<color=#FF0000>", "</color>",
+        ];
+        var random = new Random(1);
+        test.Add(Screen("Canvas", Text("T").At(Anchor.Centre).As(out Label label)));
+        for (int round = 0; round < 3000; round++)
+        {
+            label.Text = string.Concat(random.GetItems(pieces, random.Next(14)));
+            (label.Rich, label.Wraps, label.KeptEnd) = (round % 2 == 0, round % 3 == 0, round % 5);
+            label.Widget.Size = new Vector2(random.Next(90), random.Next(90));
+            foreach (DrawItem item in test.App.Widgets.Refresh())
+            {
+                Assert.All(item.Text!.Glyphs.ToArray(), glyph => Assert.True(float.IsFinite(glyph.Position.Length())));
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0.9, false)]
+    [InlineData(0, false)]
+    public void AFontThatWasCutShortIsRefused(double share, bool loads)
+    {
+        using var folder = new ScratchFolder();
+        ReadOnlySpan<byte> whole = Typeface.Regular.Resolve('a').Font!.Bytes;
+        File.WriteAllBytes(folder["font.ttf"], whole[..(int)(whole.Length * share)]);
+
+        Assert.Equal(loads, FontFile.Load(folder["font.ttf"]) is not null);
     }
 
     [Fact]
