@@ -4,6 +4,7 @@ using Velsamo.Desktop.Sound;
 using Velsamo.Engine.Audio;
 using Velsamo.Frontend;
 using Velsamo.Testing;
+using Velsamo.Testing.Processes;
 
 namespace Velsamo.Tests.EndToEnd;
 
@@ -13,14 +14,14 @@ public sealed class SoundCardTests : IDisposable
     /// <summary>The library opens a recording device at no lower rate than this, and converts to the one asked for.</summary>
     private const int MicrophoneRate = 44100;
 
-    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("velsamo-sound-");
+    private readonly ScratchFolder folder = new();
 
-    public void Dispose() => folder.Delete(recursive: true);
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void AToneInOnePlayersMicrophoneComesOutOfAnothersSpeakers()
     {
-        (string microphone, string speakers) = (Path.Combine(folder.FullName, "in.raw"), Path.Combine(folder.FullName, "out.raw"));
+        (string microphone, string speakers) = (folder["in.raw"], folder["out.raw"]);
         float[] second = [.. Enumerable.Range(0, MicrophoneRate).Select(i => 0.1f * MathF.Sin(MathF.Tau * 440 * i / MicrophoneRate))];
         File.WriteAllBytes(microphone, MemoryMarshal.AsBytes<float>([.. Enumerable.Repeat(second, 60).SelectMany(samples => samples)]));
         Configure("SDL_AUDIO_DRIVER", "disk");

@@ -32,7 +32,7 @@ internal static class CoursePictures
     {
         Vector2 angle = uv * MathF.Tau;
         float wave = MathF.Sin((angle.Y * 5) + (2 * MathF.Sin(angle.X * 2))) * MathF.Sin((angle.X * 3) + (2 * MathF.Sin(angle.Y)));
-        return Colour.Blend(Colour.Hex(0x1C93A8), Colour.Hex(0x6ACBCB), Noise.Ease(0.2f, 1.3f, wave));
+        return Colour.Blend(Colour.Hex(0x1C93A8), Colour.Hex(0x6ACBCB), Maths.Ease(0.2f, 1.3f, wave));
     }, repeats: true);
 
     /// <summary>What an ad board shows until it has an ad; twice as wide as high.</summary>
@@ -64,7 +64,7 @@ internal static class CoursePictures
         float grain = Noise.Speck((int)(uv.X * 512), (int)(uv.Y * 256));
         bool painted = offset is > 8.45f and < 8.72f || (offset is > 2.8f and < 3.02f && uv.Y < 0.36f);
         float tyreTracks = 0.04f * MathF.Cos(offset * MathF.Tau / 2.9f);
-        Colour bare = Colour.Blend(Colour.Hex(0x696B70), Paints.Sand, Noise.Ease(7, 10, offset) * 0.22f);
+        Colour bare = Colour.Blend(Colour.Hex(0x696B70), Paints.Sand, Maths.Ease(7, 10, offset) * 0.22f);
         return (painted ? Paints.Chalk : bare).Shaded(0.92f + tyreTracks + (grain * 0.12f));
     }
 }

@@ -1,6 +1,7 @@
 using Velsamo.Engine;
 using static Velsamo.Content.Course.CourseLayout;
 using static Velsamo.Content.Course.Scenery.Noise;
+using static Velsamo.Engine.Maths;
 
 namespace Velsamo.Content.Course.Scenery;
 

@@ -1,3 +1,5 @@
+using Velsamo.Engine;
+
 namespace Velsamo.Content.Course.Scenery;
 
 /// <summary>Irregularity that is the same in every run. All values lie between 0 and 1.</summary>
@@ -15,17 +17,10 @@ internal static class Noise
     {
         (float x, float z) = (at.X / size, at.Z / size);
         (int column, int row) = ((int)MathF.Floor(x), (int)MathF.Floor(z));
-        float across = Ease(0, 1, x - column);
+        float across = Maths.Ease(0, 1, x - column);
         return float.Lerp(
             float.Lerp(Speck(column, row), Speck(column + 1, row), across),
             float.Lerp(Speck(column, row + 1), Speck(column + 1, row + 1), across),
-            Ease(0, 1, z - row));
-    }
-
-    /// <summary>Rises from 0 to 1 between two bounds, gently at both.</summary>
-    public static float Ease(float from, float to, float value)
-    {
-        float t = Engine.Maths.Progress(from, to, value);
-        return t * t * (3 - (2 * t));
+            Maths.Ease(0, 1, z - row));
     }
 }

@@ -29,16 +29,10 @@ internal static class SpriteAtlas
         float diamond = MathF.Abs(point.Y) + MathF.Abs((1.7f * point.X) - (0.4f * point.Y));
         return shape switch
         {
-            ParticleShape.Puff => (0.86f + (0.1f * point.Y) + (0.06f * billow), Fade(0.3f, 0.86f + (0.1f * billow), radius)),
-            ParticleShape.Star => (1, Fade(0.1f, 0.45f + (0.5f * rays), radius)),
-            ParticleShape.Chip => (point.X > 0.2f * point.Y ? 1 : 0.7f, Fade(0.8f, 0.9f, diamond)),
-            _ => (1, Fade(0.05f, 0.96f, radius)),
+            ParticleShape.Puff => (0.86f + (0.1f * point.Y) + (0.06f * billow), Maths.Ease(0.86f + (0.1f * billow), 0.3f, radius)),
+            ParticleShape.Star => (1, Maths.Ease(0.45f + (0.5f * rays), 0.1f, radius)),
+            ParticleShape.Chip => (point.X > 0.2f * point.Y ? 1 : 0.7f, Maths.Ease(0.9f, 0.8f, diamond)),
+            _ => (1, Maths.Ease(0.96f, 0.05f, radius)),
         };
-    }
-
-    private static float Fade(float solidTo, float goneAt, float radius)
-    {
-        float left = Maths.Progress(goneAt, solidTo, radius);
-        return left * left * (3 - (2 * left));
     }
 }

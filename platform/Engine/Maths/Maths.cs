@@ -13,6 +13,13 @@ public static class Maths
     /// <summary>How far <paramref name="value"/> has come from one bound to the other, from 0 to 1.</summary>
     public static float Progress(float from, float to, float value) => from == to ? 0 : Clamp01((value - from) / (to - from));
 
+    /// <summary>As <see cref="Progress"/>, but gentle at both bounds.</summary>
+    public static float Ease(float from, float to, float value)
+    {
+        float t = Progress(from, to, value);
+        return t * t * (3 - (2 * t));
+    }
+
     public static float Approach(float value, float target, float maxStep) => value + Math.Clamp(target - value, -maxStep, maxStep);
 
     /// <summary>The remainder that is never negative.</summary>

@@ -2,17 +2,18 @@ using Velsamo.Content;
 using Velsamo.Engine;
 using Velsamo.Frontend;
 using Velsamo.Services;
+using Velsamo.Testing.Processes;
 
 namespace Velsamo.Testing;
 
 /// <summary>The real web services on a free port with a data folder of their own, and the game's clients that use them.</summary>
 public sealed class TestServices : IDisposable
 {
-    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("velsamo-services-");
+    private readonly ScratchFolder folder = new();
 
     public TestServices(ServiceOptions? options = null)
     {
-        options = (options ?? new ServiceOptions()) with { Port = 0, DataFolder = folder.FullName };
+        options = (options ?? new ServiceOptions()) with { Port = 0, DataFolder = folder.Path };
         Running = Task.Run(() => WebServices.StartAsync(options)).GetAwaiter().GetResult();
     }
 
@@ -52,6 +53,6 @@ public sealed class TestServices : IDisposable
     public void Dispose()
     {
         Task.Run(async () => await Running.DisposeAsync()).GetAwaiter().GetResult();
-        folder.Delete(recursive: true);
+        folder.Dispose();
     }
 }
