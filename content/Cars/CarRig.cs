@@ -24,14 +24,14 @@ public sealed class CarRig
         meshes = Application.Current.HasDisplay ? design.Meshes : null;
         Root = new SceneObject(design.Name).OnLayer(Layers.Vehicle);
 
-        Chassis = Fit(shape.Chassis, castsShadow: true);
-        Hull = Attach(Root, shape.Hull.Name, shape.Hull.Centre).Add(new BoxCollider(shape.Hull.Size) { IsHitbox = true });
-        Glass = Fit(shape.Glass, castsShadow: true).Object.OnLayer(Layers.Glass);
+        Fit(shape.Chassis, castsShadow: true);
+        Attach(Root, shape.Hull.Name, shape.Hull.Centre).Add(new BoxCollider(shape.Hull.Size) { IsHitbox = true });
+        Glass = Fit(shape.Glass, castsShadow: true).OnLayer(Layers.Glass);
         Parts =
         [
-            Fit(shape.Bonnet, castsShadow: true).Object, Fit(shape.TailPiece, castsShadow: true).Object,
-            Fit(shape.LeftDoor, drawDistance: WheelDistance).Object, Fit(shape.RightDoor, drawDistance: WheelDistance).Object,
-            Fit(shape.FrontBumper, drawDistance: WheelDistance).Object, Fit(shape.RearBumper, drawDistance: WheelDistance).Object,
+            Fit(shape.Bonnet, castsShadow: true), Fit(shape.TailPiece, castsShadow: true),
+            Fit(shape.LeftDoor, drawDistance: WheelDistance), Fit(shape.RightDoor, drawDistance: WheelDistance),
+            Fit(shape.FrontBumper, drawDistance: WheelDistance), Fit(shape.RearBumper, drawDistance: WheelDistance),
         ];
         BodyModels = Root.FindAllBelow<Model>();
 
@@ -63,12 +63,6 @@ public sealed class CarRig
 
     public CarDesign Design { get; }
     public SceneObject Root { get; }
-
-    /// <summary>The hitbox of the lower body, from nose to tail.</summary>
-    public BoxCollider Chassis { get; }
-
-    /// <summary>The hitbox above the chassis, from the windscreen back.</summary>
-    public BoxCollider Hull { get; }
 
     /// <summary>The windows, with a hitbox round the cabin.</summary>
     public SceneObject Glass { get; }
@@ -125,7 +119,7 @@ public sealed class CarRig
     private SceneObject[] Pair(string name, Vector3 right, Quaternion? rotation = null) =>
         [Attach(Root, $"Left {name}", CarShape.Mirror(right), rotation), Attach(Root, $"Right {name}", right, rotation)];
 
-    private BoxCollider Fit(Fitting fitting, bool castsShadow = false, float drawDistance = float.PositiveInfinity)
+    private SceneObject Fit(Fitting fitting, bool castsShadow = false, float drawDistance = float.PositiveInfinity)
     {
         SceneObject piece = Attach(Root, fitting.Name, fitting.Centre, fitting.Rotation);
         if (meshes is not null)
@@ -133,7 +127,7 @@ public sealed class CarRig
             piece.Add(new Model(meshes.SurfacesOf(fitting)) { CastsShadow = castsShadow, DrawDistance = drawDistance });
         }
 
-        return piece.Add(new BoxCollider(fitting.Size) { IsHitbox = true });
+        return piece.With(new BoxCollider(fitting.Size) { IsHitbox = true });
     }
 
     private CarWheel Wheel(string corner, Vector3 hub)

@@ -84,9 +84,6 @@ internal sealed class Figure(Func<Vector2, float> distance)
 
     public Figure Around(int copies) => Enumerable.Range(0, copies).Select(i => Turned(360f * i / copies)).Aggregate((a, b) => a + b);
 
-    /// <summary>With a stroke through it, for something switched off.</summary>
-    public Figure Struck() => this - Stroke(5, 4, 3, 21, 20) + Stroke(2, 4, 3, 21, 20);
-
     private static Colour Blend((Figure Figure, Func<Vector2, Colour> Colour)[] layers, Vector2 point, int pixels)
     {
         // Clear pixels keep the lowest layer's colour, or filtering would give the edge a dark fringe.

@@ -57,15 +57,11 @@ public static class Icons
     public static Texture Plus { get; } = Stroke(3, 12, 4, 12, 12).Around(4).Paint();
     public static Texture Play { get; } = Polygon(7, 4.5f, 20, 12, 7, 19.5f).Grown(1).Paint();
     public static Texture Search { get; } = (Ring(10, 10, 6.5f, 2.4f) + Stroke(3, 15.3f, 15.3f, 21, 21)).Paint();
-    public static Texture Settings { get; } = (Disc(12, 12, 7.8f) + Slab(9.9f, 1.5f, 14.1f, 8).Around(8) - Disc(12, 12, 3.5f)).Paint();
     public static Texture Refresh { get; } = (Arc(12, 12, 8, -70, 55, 2.4f) + Polygon(21.8f, 3.8f, 21.5f, 11, 14.5f, 10)).Around(2).Paint();
     public static Texture Exit { get; } =
         (Stroke(2.2f, 13, 3, 20.5f, 3, 20.5f, 21, 13, 21) + Arrow.Flipped.Scaled(0.72f).Moved(-3.3f, 0).Grown(0.2f)).Paint();
     public static Texture Spinner { get; } =
         Paint(96, (Ring(12, 12, 10, 2.6f), _ => Colour.White.WithAlpha(0.2f)), (Arc(12, 12, 10, 0, 110, 2.6f), _ => Colour.White));
-
-    /// <summary>Points right, which is backwards on a Persian screen.</summary>
-    public static Texture Back { get; } = Arrow.Paint();
 
     public static Texture Left { get; } = Chevron.Paint();
     public static Texture Right { get; } = Chevron.Flipped.Paint();
@@ -73,11 +69,8 @@ public static class Icons
 
     // Sound.
     public static Texture Mic { get; } = Microphone.Paint();
-    public static Texture MicOff { get; } = Microphone.Struck().Paint();
     public static Texture Speaker { get; } = Horn.Paint();
-    public static Texture SpeakerOff { get; } = Horn.Struck().Paint();
     public static Texture Music { get; } = Notes.Paint();
-    public static Texture MusicOff { get; } = Notes.Struck().Paint();
 
     // The match.
     public static Texture Mine { get; } = (Disc(12, 12, 7.3f) + Stroke(2.4f, 12, 2.2f, 12, 6).Around(8) - Ring(12, 12, 3, 1.5f)).Paint();
@@ -104,7 +97,6 @@ public static class Icons
         (Slab(6.5f, -4, 17.5f, 14.5f, 5.5f) - Slab(0, -9, 24, 3, 0) + Arc(6.5f, 7.5f, 3.5f, 170, 350, 1.7f).Paired
             + Stroke(2.6f, 12, 14, 12, 19) + Slab(7, 18.7f, 17, 21.5f)).Paint();
     public static Texture Camera { get; } = (Slab(2, 6.5f, 22, 20, 2.5f) + Slab(8, 3.8f, 16, 9, 1.5f) - Ring(12, 13, 3.8f, 1.7f)).Paint();
-    public static Texture Smile { get; } = (Ring(12, 12, 9.5f) + Disc(8.7f, 9.7f, 1.4f).Paired + Arc(12, 12, 5, 120, 240, 1.8f)).Paint();
     public static Texture Car { get; } = Side.Paint();
     public static Texture Suspension { get; } =
         (Stroke(2, 6, 2.5f, 18, 2.5f) + Stroke(2, 6, 21.5f, 18, 21.5f)

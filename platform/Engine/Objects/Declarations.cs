@@ -66,11 +66,5 @@ public static class Declarations
             self.Tag = tag;
             return self;
         }
-
-        public SceneObject Scaled(Vector3 scale)
-        {
-            self.LocalScale = scale;
-            return self;
-        }
     }
 }

@@ -22,8 +22,6 @@ public readonly struct Wait
 
     public static Wait Until(Func<bool> condition) => new(0, false, condition);
 
-    public static Wait For(Routine routine) => Until(() => !routine.IsRunning);
-
     /// <summary>Until work on another thread has ended, however it ended.</summary>
     public static Wait For(Task task) => Until(() => task.IsCompleted);
 

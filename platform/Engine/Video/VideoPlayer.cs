@@ -29,8 +29,6 @@ public sealed class VideoPlayer(string clipName) : Component
         }
     }
 
-    public void Stop() => IsPlaying = false;
-
     protected override void OnStart()
     {
         if (PlaysOnStart)

@@ -10,7 +10,6 @@ internal static unsafe class Gl
     public const int Clockwise = 0x0900;
     public const int CounterClockwise = 0x0901;
     public const int Culling = 0x0B44;
-    public const int DepthTest = 0x0B71;
     public const int Blend = 0x0BE2;
     public const int Texture2D = 0x0DE1;
     public const int UnsignedByte = 0x1401;

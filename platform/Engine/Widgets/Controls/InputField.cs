@@ -28,8 +28,6 @@ public sealed class InputField(Label display, Label? placeholder = null) : Contr
         set => Replace(value, value == text ? caret : value.Length);
     }
 
-    public Label Display => display;
-
     /// <summary>The most that can be typed or pasted.</summary>
     public int MaxLength { get; set; } = 256;
 
