@@ -1,9 +1,11 @@
 namespace Velsamo.Services.Matchmaking;
 
 /// <summary>The seats of one server: those its players fill, and those promised to players still on their way.</summary>
-internal sealed class MatchRoom(IMatchServer server, int port)
+internal sealed class MatchRoom(IMatchServer server, int port, DateTimeOffset launched)
 {
     public const int Seats = 2;
+
+    public static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
 
     private static readonly TimeSpan PromiseLifetime = TimeSpan.FromSeconds(20);
     private static readonly TimeSpan IdleLifetime = TimeSpan.FromMinutes(2);
@@ -26,6 +28,8 @@ internal sealed class MatchRoom(IMatchServer server, int port)
         lastWanted = now;
     }
 
+    public void WithdrawPromise() => promises.TryDequeue(out _);
+
     /// <summary>Drops the promises that an arrival has kept, and those that have lapsed.</summary>
     public void Settle(DateTimeOffset now)
     {
@@ -44,5 +48,6 @@ internal sealed class MatchRoom(IMatchServer server, int port)
     public bool IsSpent(DateTimeOffset now) =>
         server.HasExited
         || server.Listening is { IsCompleted: true, Result: false }
+        || (!server.Listening.IsCompleted && now - launched >= StartTimeout)
         || (server.Players == 0 && now - lastWanted >= IdleLifetime);
 }

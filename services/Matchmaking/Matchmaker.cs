@@ -5,7 +5,6 @@ namespace Velsamo.Services.Matchmaking;
 /// <summary>Hands out seats on one-match servers, starting a server when no running one has a seat. Its servers end with it.</summary>
 internal sealed partial class Matchmaker : IDisposable
 {
-    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
     private static readonly TimeSpan SweepInterval = TimeSpan.FromSeconds(10);
 
     private readonly Lock gate = new();
@@ -44,7 +43,7 @@ internal sealed partial class Matchmaker : IDisposable
                 return new Answer(false, "full");
             }
 
-            if (await room.Server.Listening.WaitAsync(StartTimeout, options.Clock))
+            if (await AwaitServerAsync(room, request.HttpContext.RequestAborted))
             {
                 // The servers run on this machine, so the address at which the player reached us reaches them too.
                 var local = request.HttpContext.Connection.LocalIpAddress!;
@@ -62,26 +61,45 @@ internal sealed partial class Matchmaker : IDisposable
         return new Answer(false, "failed");
     }
 
+    /// <summary>The game gives up sooner than a slow server may start. A seat still held for it would part the next two players.</summary>
+    private async Task<bool> AwaitServerAsync(MatchRoom room, CancellationToken gaveUp)
+    {
+        try
+        {
+            return await room.Server.Listening.WaitAsync(MatchRoom.StartTimeout, options.Clock, gaveUp);
+        }
+        catch (OperationCanceledException)
+        {
+            lock (gate)
+            {
+                room.WithdrawPromise();
+            }
+
+            throw;
+        }
+    }
+
     private (MatchRoom Room, int Players)? PromiseSeat()
     {
         lock (gate)
         {
             Sweep();
+            var now = options.Clock.GetUtcNow();
 
             // Someone who is already waiting gets the next player.
-            var room = rooms.Where(open => open.SeatsTaken < MatchRoom.Seats).MaxBy(open => open.SeatsTaken) ?? Launch();
-            room?.PromiseSeat(options.Clock.GetUtcNow());
+            var room = rooms.Where(open => open.SeatsTaken < MatchRoom.Seats).MaxBy(open => open.SeatsTaken) ?? Launch(now);
+            room?.PromiseSeat(now);
             return room is null ? null : (room, room.SeatsTaken);
         }
     }
 
-    private MatchRoom? Launch()
+    private MatchRoom? Launch(DateTimeOffset now)
     {
         foreach (var port in options.MatchPorts.Except(rooms.Select(room => room.Port)))
         {
             if (!disposed && launcher.Launch(port) is { } server)
             {
-                rooms.Add(new MatchRoom(server, port));
+                rooms.Add(new MatchRoom(server, port, now));
                 return rooms[^1];
             }
         }

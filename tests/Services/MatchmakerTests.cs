@@ -12,6 +12,7 @@ public sealed class MatchmakerTests : IMatchServerLauncher
     private const int BusyPort = 7778;
 
     private readonly List<FakeServer> started = [];
+    private readonly TaskCompletionSource launched = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private Task<bool> listening = Task.FromResult(true);
 
     [Fact]
@@ -59,6 +60,22 @@ public sealed class MatchmakerTests : IMatchServerLauncher
         listening = Task.FromResult(true);
         Assert.Equal(7777, await Ask(site));
         Assert.True(started[0].Stopped);
+    }
+
+    [Fact]
+    public async Task A_server_that_hangs_while_starting_is_replaced()
+    {
+        await using var site = await Start();
+        listening = new TaskCompletionSource<bool>().Task;
+        using var client = new HttpClient();
+        _ = client.GetAsync(new Uri(site.Services.Address, "matchmake"), TestContext.Current.CancellationToken);
+        await launched.Task;
+
+        listening = Task.FromResult(true);
+        site.Clock.Advance(TimeSpan.FromSeconds(15));
+
+        Assert.Equal(7777, await Ask(site));
+        Assert.Equal([true, false], started.Select(server => server.Stopped));
     }
 
     [Fact]
@@ -117,6 +134,7 @@ public sealed class MatchmakerTests : IMatchServerLauncher
         }
 
         started.Add(new FakeServer(listening));
+        launched.TrySetResult();
         return started[^1];
     }
 
