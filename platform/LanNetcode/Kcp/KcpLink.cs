@@ -42,7 +42,7 @@ internal sealed class KcpLink
 
     public SocketAddress Address { get; }
 
-    /// <summary>Whether the other end has shown that it hears this one. A forged or stale greeting never gets so far.</summary>
+    /// <summary>Whether the other end has shown that it hears this one. A stray or stale greeting never gets so far.</summary>
     public bool IsOpen { get; private set; }
 
     public bool IsOver => hasLeft || clock.RealNow - heardAt > KcpTransport.TimeoutSeconds || session.Backlog > HopelessBacklog;

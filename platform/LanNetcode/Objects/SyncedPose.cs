@@ -63,12 +63,19 @@ public sealed partial class SyncedPose : NetComponent
         if (forcedMovesKnown == forcedMoves && Body.IsSanePose(position, rotation))
         {
             Keep(new Snapshot(time, position, rotation));
-            RpcSnapshot(time, position, rotation);
+            RpcSnapshot(forcedMoves, time, position, rotation);
         }
     }
 
     [ToObservers(ExceptOwner = true, Unreliable = true)]
-    private void OnRpcSnapshot(double time, Vector3 position, Quaternion rotation) => Keep(new Snapshot(time, position, rotation));
+    private void OnRpcSnapshot(int forcedMovesKnown, double time, Vector3 position, Quaternion rotation)
+    {
+        // A client that joined late has missed the earlier moves, so its count may be the lower.
+        if (forcedMovesKnown >= forcedMoves)
+        {
+            Keep(new Snapshot(time, position, rotation));
+        }
+    }
 
     [ToObservers]
     private void OnRpcForcedMove(int count, Vector3 position, Quaternion rotation)

@@ -119,6 +119,37 @@ public sealed class KcpTests
     }
 
     [Fact]
+    public void A_peer_that_lies_in_every_header_field_gets_only_sound_answers_and_cannot_overfill_the_window()
+    {
+        var random = new Random(1);
+        uint expected = 0;
+        var session = new KcpSession(Conversation, bytes =>
+        {
+            Assert.InRange(bytes.Length, 24, KcpSession.Mtu);
+            Assert.InRange(BitConverter.ToUInt16(bytes[6..]), 0, 128);
+            expected = BitConverter.ToUInt32(bytes[16..]);
+        });
+        int delivered = 0;
+
+        for (uint now = 0; now < 20_000; now++)
+        {
+            byte[] data = new byte[random.Next(1500)];
+            uint[] header =
+            [
+                Conversation, (uint)random.Next(80, 86) | (Near(0) << 8), Near(now), Near(expected), Near(0), Near((uint)data.Length),
+            ];
+            session.Input([.. header.SelectMany(BitConverter.GetBytes), .. data], now);
+            session.Send([1]);
+            session.Flush(now);
+            delivered += now % 5000 == 4999 ? Drain(session).Count : 0;
+        }
+
+        Assert.InRange(delivered, 1, 4 * 2 * 128);
+
+        uint Near(uint truth) => truth + random.Next(8) switch { 0 => (uint)random.NextInt64(), 1 => (uint)random.Next(-200, 200), _ => 0 };
+    }
+
+    [Fact]
     public void Garbage_and_unanswered_greetings_neither_make_a_connection_nor_harm_one()
     {
         using var network = new TestNetwork();
