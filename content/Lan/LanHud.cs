@@ -20,6 +20,10 @@ internal static class LanHud
     public static SceneObject Declare(LANGameManager manager, RaceSystem race)
     {
         var play = new GamePlayManager { loadingPanel = Covers.Waiting("Loading", out _, "در حال بارگذاری...") };
+
+        // Below the start lights.
+        SceneObject countdown = Countdown.Disc(out Label count).At(Anchor.Centre, y: 60).Inactive();
+        race.countdownText = count;
         return Screen(
             "LanHud",
             Group(
@@ -28,19 +32,12 @@ internal static class LanHud
                 Column("Top", TopBar(manager, race, play)).Inset(Theme.Margin, 14, Theme.Margin, 14),
                 Side(WaitingPanel(manager, race)).As(out race.lobbyPanel),
                 Side(ResultsPanel(race, play)).As(out race.racePanel),
-                Countdown(race),
+                countdown,
                 HudButton("Respawn", Icons.Respawn, MatchKeys.Respawn)
                     .At(Anchor.BottomLeft, Theme.Margin, Dashboard.Height + 10).OnClick(play.Respawn))
                 .With(new SafeArea()),
-            play.loadingPanel).With(play);
+            play.loadingPanel).With(play, new ShownWhile(countdown, () => count.Text != ""));
     }
-
-    /// <summary>Below the start lights, and on a shade, since the sky behind it is as bright as the number.</summary>
-    private static SceneObject Countdown(RaceSystem race) => Group(
-            "Countdown",
-            Group("Shade").With(new Image { Colour = Theme.Night.WithAlpha(0.75f), Radius = 60, Softness = 70 }).As(out SceneObject shade),
-            HudText("Number", size: Theme.HugeSize).Tinted(Theme.Accent).Inset().Wire(out race.countdownText))
-        .Sized(250, 170).At(Anchor.Centre, y: 60).With(new ShownWhile(shade, () => race.raceState.Value == RaceState.Countdown));
 
     private static SceneObject Side(SceneObject panel) =>
         panel.Padded(20, 16).Sized(PanelWidth).At(Anchor.TopRight, -Theme.Margin, -BarHeight - 26).Inactive();

@@ -1,5 +1,5 @@
 using Velsamo.Content.Course;
-using Velsamo.Content.Sound;
+using Velsamo.Content.Hud;
 using Velsamo.Engine;
 using Velsamo.Engine.Audio;
 using Velsamo.Lan.Race;
@@ -14,22 +14,18 @@ internal sealed class LanStartSignal(RaceSystem race, StartLights lights) : Comp
     private static readonly Colour Unlit = new(0.07f, 0.07f, 0.08f);
 
     private RaceLight? sequence;
-    private Routine? beeping;
-
-    private SoundSource Speaker => Object.Require<SoundSource>();
 
     protected override void OnCreate()
     {
+        race.CountdownShown += count => Countdown.Beep(Object.Require<SoundSource>(), count);
         race.raceState.Changed += (_, state, _) => Follow(state);
         Follow(race.raceState.Value);
     }
 
     private void Follow(RaceState state)
     {
-        beeping?.Stop();
         if (state == RaceState.Racing)
         {
-            Speaker.PlayOnce(Sounds.CountdownGo);
             return;
         }
 
@@ -38,15 +34,5 @@ internal sealed class LanStartSignal(RaceSystem race, StartLights lights) : Comp
         sequence?.Destroy();
         sequence = Object.Add(
             new RaceLight { bottomRenderers = lights.Bottom, topRenderers = lights.Top, offColor = Unlit, stepDelay = step });
-        beeping = state == RaceState.Countdown ? Run(Beep(step)) : null;
-    }
-
-    private IEnumerable<Wait> Beep(float step)
-    {
-        for (int i = 0; i < Steps; i++)
-        {
-            Speaker.PlayOnce(Sounds.CountdownBeep);
-            yield return Wait.Seconds(step);
-        }
     }
 }

@@ -1,5 +1,5 @@
 using Velsamo.Content.Course;
-using Velsamo.Content.Sound;
+using Velsamo.Content.Hud;
 using Velsamo.Engine;
 using Velsamo.Engine.Audio;
 using Velsamo.Engine.Graphics;
@@ -14,7 +14,7 @@ internal sealed class StartSignal(StartLights lights, SoundSource speaker) : Com
 
     private void Signal(int count)
     {
-        speaker.PlayOnce(count == 0 ? Sounds.CountdownGo : Sounds.CountdownBeep);
+        Countdown.Beep(speaker, count);
         Colour colour = count switch { 0 => Colour.Green, 1 => Colour.Yellow, _ => Colour.Red };
         foreach (Model lamp in count > 2 ? lights.Top : [.. lights.Top, .. lights.Bottom])
         {

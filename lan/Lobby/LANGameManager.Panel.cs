@@ -27,8 +27,6 @@ public sealed partial class LANGameManager
     public Button? stopButton;
     public SceneObject? lobbyPanel;
 
-    private static readonly string PlayerCountCaption = Fa.faConvert("تعداد بازیکنان: ");
-
     private bool initialHostCheckFinished;
     private string? cachedPlayerName;
 
@@ -82,7 +80,8 @@ public sealed partial class LANGameManager
 
     private void RefreshLobbyUI()
     {
-        playerCountText?.Format($"{PlayerCount}{PlayerCountCaption}");
+        // The label shapes this one itself: the shaper would put the space before the colon.
+        playerCountText?.Format($"تعداد بازیکنان: {PlayerCount}");
         stopButton?.Interactable = IsBusy;
         hostButton?.Interactable = TakesOrders;
         joinButton?.Interactable = TakesOrders;

@@ -20,6 +20,10 @@ public sealed partial class RaceSystem
 
     private float countdownEndServerTime;
     private bool countdownActive;
+    private int countShown;
+
+    /// <summary>Raised once for each number of the countdown, and with 0 as the cars are freed.</summary>
+    public event Action<int>? CountdownShown;
 
     protected override void OnStartClient()
     {
@@ -65,7 +69,7 @@ public sealed partial class RaceSystem
     [ToObservers]
     private void OnRpcBeginCountdown(float serverEndTime)
     {
-        (countdownEndServerTime, countdownActive) = (serverEndTime, true);
+        (countdownEndServerTime, countdownActive, countShown) = (serverEndTime, true, int.MaxValue);
         ShowCountdown();
         RefreshUI();
     }
@@ -76,6 +80,7 @@ public sealed partial class RaceSystem
         StopCountdown();
         racePanel?.SetActive(false);
         lobbyPanel?.SetActive(false);
+        CountdownShown?.Invoke(0);
     }
 
     [ToObservers]
@@ -126,7 +131,14 @@ public sealed partial class RaceSystem
         countdownActive = secondsLeft > 0;
         if (countdownActive)
         {
-            countdownText?.Format($"{(int)Math.Ceiling(secondsLeft)}");
+            // It never counts up again, as it might when the network clock is corrected.
+            int count = Math.Min((int)Math.Ceiling(secondsLeft), countShown);
+            countdownText?.Format($"{count}");
+            if (count < countShown)
+            {
+                countShown = count;
+                CountdownShown?.Invoke(count);
+            }
         }
         else
         {

@@ -33,10 +33,7 @@ internal sealed class RaceBoard
             Count("KillCount", Icons.Skull, Theme.Danger, "0").Wire(out Kills).Sized(80, 38).At(Anchor.Top, 110, -MatchHud.Edge),
             NoticePlate.Under(Rich(HudText("KillFeed")).As(out KillFeed), 34, () => RaceCountdownUI.Instance?.KillMessageOpacity ?? 0)
                 .At(Anchor.Top, y: -72),
-            Group("Countdown", HudText("CountdownText", size: Theme.HugeSize).Tinted(Theme.Accent).Inset(14, 0, 14, 0).Set<Label>(label => label.SmallestScale = 0.5f)
-                    .As(out Countdown))
-                .Sized(170, 170).At(Anchor.Centre, y: 130).As(out CountdownPanel)
-                .With(new Image { Colour = Theme.Night.WithAlpha(0.8f), Radius = 85, Outline = Theme.Accent, OutlineWidth = 5 }));
+            Hud.Countdown.Disc(out Countdown).At(Anchor.Centre, y: 130).As(out CountdownPanel));
         Root.With(
             new ShownWhile(scoreboard, () => !Scores.Children.IsEmpty),
             new ShownWhile(alive, () => Alive.Text != ""),

@@ -148,18 +148,25 @@ public sealed class LanLobbyTests : IDisposable
         party.UntilAll(RaceState.Ready, guest);
     }
 
-    [Fact]
-    public void A_rematch_leaves_the_game_for_a_fresh_course_on_which_the_next_one_runs()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_rematch_leaves_the_game_for_a_fresh_course_on_which_the_next_one_runs(int leaver)
     {
         LanPlayer[] players = party.Gather(2);
         party.UntilAll(RaceState.Racing, players);
         Array.ForEach(players, player => player.DriveToFinish());
         party.UntilAll(RaceState.Results, players);
-        RaceSystem old = players[1].Race;
+        RaceSystem old = players[leaver].Race;
 
-        players[1].Press("Rematch");
+        players[leaver].Press("Rematch");
         party.Wait(0.5);
-        Assert.NotSame(old, players[1].Race);
+        Assert.NotSame(old, players[leaver].Race);
+        if (leaver == 0)
+        {
+            players[0].Press("Host");
+        }
+
         players[1].JoinByAddress();
         party.UntilAll(RaceState.Racing, players);
         party.Wait(4);

@@ -1,6 +1,8 @@
+using Velsamo.Content.Cars;
 using Velsamo.Content.Course;
 using Velsamo.Engine;
 using Velsamo.Engine.Audio;
+using Velsamo.Engine.Graphics;
 using Velsamo.Frontend;
 using Velsamo.Lan.Cars;
 using Velsamo.Lan.Race;
@@ -34,18 +36,22 @@ public sealed class LanRaceTests : IDisposable
         Assert.Same(guest.Car, VehicleSceneRegistry.Of(guest.App).ActivePlayerCamera?.Target);
         Assert.Equal(1, guest.App.Scenes.FindAll<Listener>().Count(listener => listener.IsRunning));
 
+        List<int> beeps = [];
+        guest.Race.CountdownShown += beeps.Add;
         party.UntilAll(RaceState.Countdown, host, guest);
         Array.ForEach([host, guest], player => player.App.Input.Press(Key.W));
         party.Wait(0.5);
         foreach ((string number, Colour? lit) in (ValueTuple<string, Colour?>[])[("3", null), ("2", Colour.Red), ("1", Colour.Red)])
         {
-            Assert.Equal((number, number, lit), (host.Screen.TextOf("Countdown"), guest.Screen.TextOf("Countdown"), BottomLamp(guest)));
+            Assert.All([host, guest], player => Assert.Equal(number, player.Screen.TextOf("CountdownText")));
+            Assert.Equal(lit, BottomLamp(guest));
             Assert.True(host.Car.Speed < 2 && guest.Car.Speed < 2, "The cars are locked.");
             party.Wait(1);
         }
 
         party.Wait(1);
         Assert.Equal((RaceState.Racing, Colour.Green), (guest.State, BottomLamp(guest)));
+        Assert.Equal([3, 2, 1, 0], beeps);
         Assert.True(host.Car.Speed > 20 && guest.Car.Speed > 20 && !guest.Screen.Sees("ResultsPanel"));
 
         guest.DriveToFinish();
@@ -79,7 +85,7 @@ public sealed class LanRaceTests : IDisposable
         guest.Press("Leave");
         party.Wait(6);
 
-        Assert.Equal((RaceState.WaitingForPlayers, true, ""), (host.State, host.Car.canControl, host.Screen.TextOf("Countdown")));
+        Assert.Equal((RaceState.WaitingForPlayers, true, false), (host.State, host.Car.canControl, host.Screen.Sees("Countdown")));
         Assert.Empty(host.Race.syncedResults);
         AssertOnGrid(host);
 
@@ -183,6 +189,53 @@ public sealed class LanRaceTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_snapshot_relayed_just_before_a_forced_move_does_not_pull_the_car_back_on_a_guests_screen(int framesLater)
+    {
+        LanPlayer[] players = party.Gather(2);
+        (LanPlayer host, LanPlayer guest) = (players[0], players[1]);
+        party.UntilAll(RaceState.Racing, players);
+        host.Place(CourseLayout.Line.PoseAt(CourseLayout.StartDistance + 20, 0, 0.3f));
+
+        // A snapshot goes out in every other frame.
+        party.Wait(1 + (framesLater * Clock.PhysicsStep));
+
+        host.App.Run(() => host.Car.Object.Add(new InLateFrame(host.Race.RequestRestartRace)));
+        party.UntilAll(RaceState.Ready, players);
+
+        for (int frame = 0; frame < 20; frame++, party.Step())
+        {
+            Assert.InRange(Vector3.Distance(CourseLayout.Grid[0].Position, guest.Cars[0].Object.Position), 0, 1.5f);
+        }
+    }
+
+    [Fact]
+    public void Two_cars_of_one_model_differ_in_colour_and_each_shows_its_drivers_controls_to_the_other()
+    {
+        LanPlayer[] players = party.Gather(2);
+        party.UntilAll(RaceState.Racing, players);
+
+        Array.ForEach(players, player => player.Screen.Tap(Key.L));
+        players[0].App.Input.Press(Key.A);
+        players[1].App.Input.Press(Key.D);
+        players[1].App.Input.Press(Key.S);
+        party.Wait(1);
+
+        Assert.All(players, player =>
+        {
+            (VehiclePhysicsController first, VehiclePhysicsController second) = (player.Cars[0].car, player.Cars[1].car);
+            Assert.True(first.FrontLeft.SteerAngle < -10 && second.FrontRight.SteerAngle > 10);
+            Assert.True(first.LowBeam && second.LowBeam && !first.AreReverseLightsOn && second.AreReverseLightsOn);
+            Assert.Equal(CarCatalogue.All[0].ShowroomColour, Paint(first));
+            Assert.NotEqual(Paint(first), Paint(second));
+        });
+
+        static Colour Paint(VehiclePhysicsController car) => car.Object.FindAllBelow<Model>().SelectMany(model => model.Surfaces.ToArray())
+            .First(surface => surface.Material.Name == "Car Body Material").ColourOverride!.Value;
+    }
+
     [Fact]
     public void A_car_on_its_roof_can_be_righted_and_one_that_falls_off_the_bridge_is_put_back()
     {
@@ -239,5 +292,15 @@ public sealed class LanRaceTests : IDisposable
         party.UntilAll(state == RaceState.Results ? RaceState.Racing : state, players);
         Array.ForEach(players[..(state == RaceState.Results ? 2 : state == RaceState.Racing ? 1 : 0)], player => player.DriveToFinish());
         party.UntilAll(state, players);
+    }
+
+    /// <summary>Acts once, after the cars have sent their snapshots and before those leave the machine.</summary>
+    private sealed class InLateFrame(Action act) : Component
+    {
+        protected override void OnLateFrame()
+        {
+            act();
+            Destroy();
+        }
     }
 }

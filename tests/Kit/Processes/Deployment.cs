@@ -13,12 +13,13 @@ public sealed class Deployment : IDisposable
 
     public int OnlinePort { get; } = FreeUdpPort();
 
-    /// <summary>What the game is started with. It has no display and no sound card unless given one.</summary>
+    /// <summary>What the game is started with. It has no display and no sound card unless given one, and never broadcasts.</summary>
     public Dictionary<string, string?> Environment { get; } = new()
     {
         ["DISPLAY"] = null,
         ["WAYLAND_DISPLAY"] = null,
         ["SDL_AUDIO_DRIVER"] = "dummy",
+        ["VELSAMO_LAN_DISCOVERY"] = $"127.0.0.1:{FreeUdpPort()}",
     };
 
     public static int FreeUdpPort()
