@@ -116,7 +116,9 @@ public sealed partial class NetworkVehicle
         }
 
         float age = (float)(Time.Now - updateTime);
-        if (isFrozen.Value || age > StaleDataTimeout)
+
+        // On a slow link a pausing owner still reports the spot where the car has stopped, which the copies have overshot.
+        if (age > StaleDataTimeout || (isFrozen.Value && currentVelocity != Vector3.Zero))
         {
             // The last snapshot's throttle, or a slope, would keep it creeping away from its owner's car.
             (Car.FuelInput, Car.Handbrake) = (0, 1);

@@ -13,6 +13,10 @@ public sealed partial class NetworkVehicle
 {
     private const float HitShake = 0.35f;
     private const float LongestBlastLever = 0.5f;
+    private const float RespawnRoom = 4.8f;
+
+    /// <summary>Metres to the right of a respawn point, in the order they are tried.</summary>
+    private static readonly float[] RespawnLanes = [0, -5.5f, 5.5f];
 
     public float rearSuspensionNormal = 0.3f;
     public float rearSuspensionLowered = 0.03f;
@@ -60,8 +64,16 @@ public sealed partial class NetworkVehicle
 
     private (Vector3 Position, Quaternion Rotation) FindRespawnPose() =>
         RespawnPointManager.GetForScene(Object.Scene)?.GetNearestPoint(Body.Position) is { } point
-            ? (point.Position, point.Rotation)
+            ? (FreeSpotBeside(point), point.Rotation)
             : (GroundBelow(fromAbove: 20, range: 50) + (Vector3.UnitY * 1.2f) ?? Body.Position + (Vector3.UnitY * 2), Body.Rotation);
+
+    /// <summary>A wreck may lie on a point for good, and a car set down on it would be stranded there by every respawn.</summary>
+    private Vector3 FreeSpotBeside(SceneObject point)
+    {
+        List<NetworkVehicle> others = Object.Scene.FindAll<NetworkVehicle>().FindAll(car => car != this);
+        return RespawnLanes.Select(lane => point.Position + (point.Right * lane))
+            .FirstOrDefault(spot => others.TrueForAll(car => Vector3.Distance(car.Body.Position, spot) > RespawnRoom), point.Position);
+    }
 
     private void ApplyRespawnState(Vector3 position, Quaternion rotation)
     {

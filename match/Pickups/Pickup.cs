@@ -47,7 +47,7 @@ public abstract class Pickup : NetComponent
 
     protected override void OnTrigger(Collider other)
     {
-        if (other.Object.FindAbove<NetworkVehicle>() is { IsOwner: true } car)
+        if (other.Object.FindAbove<NetworkVehicle>() is { IsOwner: true, IsDead: false } car)
         {
             AudioPooled.Instance?.PlayAt(sound, Object.Position, SoundVolume);
             Request(car);

@@ -54,7 +54,7 @@ internal sealed class Cockpit
 
         Root = Group(
             "Cockpit",
-            Icon("Sight", Icons.Crosshair, 30, Colour.White.WithAlpha(0.8f)).At(Anchor.Centre),
+            TurretSight.Declare(),
             Dashboard.Declare(),
             vitals.Sized(height: 46).At(Anchor.Bottom, y: 15).With(new HealthColour(HealthBar)),
             weapons.At(Anchor.BottomRight, -Theme.Margin, Floor),

@@ -59,6 +59,7 @@ public class CarSyncTests
         ali.App.SetPaused(true);
         game.Wait(2);
         Assert.All([ali.Car, ali.CarOnServer, ali.CarSeenBy(sara)], car => Assert.InRange(car.Body.Velocity.Length(), 0, 0.5f));
+        Assert.InRange(Vector3.Distance(seen.Position, ali.Car.Body.Position), 0, 1.5f);
 
         ali.App.SetPaused(false);
         game.Wait(2);
@@ -94,6 +95,22 @@ public class CarSyncTests
         Assert.Equal((paint, 55, true), (PaintOf(ali.Car), ali.Car.Health!.CurrentHealth, ali.Car.Health.smoke40to60!.Active));
         new Autopilot().Drive(ali.App);
         game.Until(() => ali.CarSeenBy(game["sara"]).Car.Speed > 50);
+    }
+
+    [Fact]
+    public void ACarRespawnsBesideAWreckThatLiesOnItsPoint()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara");
+        (TestPlayer ali, TestPlayer sara) = (game["ali"], game["sara"]);
+        game.StartRace();
+        sara.PlaceAt(1410);
+        game.OnServer(() => sara.CarOnServer.Health!.ServerInstantKill(null));
+        ali.PlaceAt(1400);
+
+        ali.Press("Respawn");
+        game.Wait(1);
+
+        Assert.InRange(Vector3.Distance(CourseLayout.Line.PositionAt(1410, -5.5f), ali.Car.Body.Position), 0, 1);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
+using Velsamo.Content.Ui;
 using Velsamo.Engine;
+using Velsamo.Engine.Widgets;
 using Velsamo.Testing;
 
 namespace Velsamo.Tests.Game.Match;
@@ -39,6 +41,37 @@ public sealed class HudControlTests : IDisposable
         Assert.Equal((firesGun, firesTurret), (gun < 20, turret < 20));
         game.Wait(1);
         Assert.Equal((gun, turret), Ammo);
+    }
+
+    [Theory]
+    [InlineData(15, true)]
+    [InlineData(50, false)]
+    public void TheSightIsRedJustWhenTheTurretWouldHit(float range, bool hits)
+    {
+        Ali.PlaceAt(10);
+        game["sara"].PlaceAt(10 + range);
+        game.Wait(1);
+        Image sight = Ali.Match!.FindAll<Image>().Single(image => image.Object.Name == "Sight");
+
+        Assert.Equal(hits, sight.Colour == Theme.Danger);
+        Ali.Shoot(1, car => car.tws);
+        Assert.Equal(hits, game["sara"].Health < 100);
+    }
+
+    [Fact]
+    public void TheRearIsLoweredForEveryoneWhileItsKeyIsHeldAtSpeed()
+    {
+        float Travel() => Ali.CarSeenBy(game["sara"]).Car.RearLeft.SuspensionDistance;
+        float normal = Travel();
+        Ali.PlaceAt(20, kmh: 60);
+
+        Ali.App.Input.Press(Key.Control);
+        game.Wait(0.2);
+        Assert.Equal(0.03f, Travel());
+
+        Ali.App.Input.Release(Key.Control);
+        game.Wait(0.2);
+        Assert.Equal(normal, Travel());
     }
 
     [Theory]
