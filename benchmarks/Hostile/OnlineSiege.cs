@@ -4,6 +4,7 @@ using Velsamo.Benchmarks.Players;
 using Velsamo.Content;
 using Velsamo.Engine;
 using Velsamo.Frontend;
+using Velsamo.Match.Voice;
 using Velsamo.Netcode;
 using Velsamo.Online.Matchmaking;
 using Velsamo.Online.Rooms;
@@ -54,10 +55,12 @@ internal sealed class OnlineSiege : Siege
         PlayUntil(() => honest.Players.All(player => player.Driver is { HasStarted: true }));
 
         bystander.App.Run(StartBystander);
+        Routine shouting = honest.Players[^1].App.Run(() => honest.Players[^1].Run(Shout(honest.Players[^1])));
         attackers.AddRange(Enumerable.Range(0, Attackers).Select(StartAttacker));
         PlayUntil(() => SendDatagramsUpTo((int)((long)DatagramCount * Calls / CallCount)) && Calls >= CallCount);
         attackers.ForEach(attacker => attacker.Dispose());
         attackers.Clear();
+        shouting.Stop();
 
         DriveAt(200);
         return PlayUntil(() => honest.HasResults);
@@ -68,6 +71,21 @@ internal sealed class OnlineSiege : Siege
         honest.Step(seconds);
         bystander.App.Step(seconds);
         attackers.ForEach(attacker => attacker.Step(seconds));
+    }
+
+    /// <summary>One of the racers sends its room the longest voice chunks that it may, at 150 times the rate of speech.</summary>
+    private static IEnumerable<Wait> Shout(ScriptedPlayer racer)
+    {
+        byte[] chunk = new byte[NetServer.LargestClientMessage - 100];
+        while (true)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                racer.Driver?.Car.Object.FindBelow<VehicleVoiceChat>(includeInactive: true)!.CmdSendVoice(chunk);
+            }
+
+            yield return Wait.NextFrame;
+        }
     }
 
     private static IEnumerable<Wait> ComeBack(ScriptedPlayer attacker)

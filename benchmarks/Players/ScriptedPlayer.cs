@@ -38,7 +38,7 @@ internal sealed class ScriptedPlayer : Component
     /// <summary>The size of its room, as it last heard.</summary>
     public int Members { get; private set; }
 
-    /// <summary>The results of its last match, as they came.</summary>
+    /// <summary>The results of its match, as they came.</summary>
     public string? Results { get; private set; }
 
     /// <summary>How often a working connection has ended.</summary>
@@ -106,7 +106,7 @@ internal sealed class ScriptedPlayer : Component
             Array.ForEach([.. match.Roots], root => root.SetActive(false));
             if (match.Find<NetworkVehicle>(includeInactive: true) is { } car && car != Driver?.Car)
             {
-                (Driver, Results) = (new ScriptedDriver(car), null);
+                Driver = new ScriptedDriver(car);
             }
         }
 
@@ -134,6 +134,10 @@ internal sealed class ScriptedPlayer : Component
     {
         switch ((MessageKind)reader.Open(message).ReadByte())
         {
+            case MessageKind.LoadScene:
+                Results = null;
+                return true;
+
             case MessageKind.Spawn:
                 (_, _, int ownerId) = (reader.ReadUInt(), reader.ReadCount(), reader.ReadInt());
                 hasNewObjects = true;

@@ -60,9 +60,9 @@ internal sealed class Guest(string name, TestNetwork network, TestApp app, RoomS
     private RoomServer.Room? Room => server.Rooms.Values.FirstOrDefault(room => room.Players.Contains(player.Net.Client.ClientId ?? -1));
 
     /// <summary>False once the guest has gone home: at closing time, as soon as it is in no match.</summary>
-    public bool Act(bool isClosingTime, bool mustGo)
+    public bool Act(bool isClosingTime)
     {
-        if (mustGo || (isClosingTime && Room is not { IsGameStarted: true }))
+        if (isClosingTime && Room is not { IsGameStarted: true })
         {
             network.Close(app);
             return false;

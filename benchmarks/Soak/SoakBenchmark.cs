@@ -21,8 +21,8 @@ internal sealed class SoakBenchmark : IDisposable
     /// <summary>Longer than the server keeps the place of a player who dropped.</summary>
     private const double SweepSeconds = 30;
 
-    /// <summary>Ends a run that has stopped making matches.</summary>
-    private const double LongestGameSeconds = 20_000;
+    /// <summary>Ends a run whose players wait in vain; their rooms are then among those left.</summary>
+    private const double LongestGameSeconds = 6000;
 
     private readonly TestNetwork network = new() { Delay = 0.02, Jitter = 0.06, Loss = 0.05 };
     private readonly Random dice;
@@ -63,11 +63,11 @@ internal sealed class SoakBenchmark : IDisposable
     private long PlayUpTo(int matches)
     {
         List<Guest> guests = [.. Enumerable.Range(0, Guests).Select(Invite)];
-        while (guests.Count > 0)
+        while (guests.Count > 0 && network.Now < LongestGameSeconds)
         {
             network.Step();
             watch.Look();
-            guests.RemoveAll(guest => !guest.Act(isClosingTime: watch.Started >= matches, mustGo: network.Now > LongestGameSeconds));
+            guests.RemoveAll(guest => !guest.Act(isClosingTime: watch.Started >= matches));
         }
 
         network.Wait(SweepSeconds);

@@ -28,6 +28,12 @@ public sealed partial class VehicleVoiceChat : NetComponent
 
     public bool IsMicOn => micClip is not null;
 
+    /// <summary>
+    /// In bytes: a little more than a microphone gives, and five seconds of it at once after a stall. Without it one client could
+    /// have the server send its whole room megabytes a second.
+    /// </summary>
+    private Allowance RelayAllowance => field ??= new(1.25 * sampleRate * sizeof(short), 5 * sampleRate * sizeof(short));
+
     public void ToggleMic()
     {
         if (IsMicOn)
@@ -146,7 +152,13 @@ public sealed partial class VehicleVoiceChat : NetComponent
     private void OnCmdSetSpeaking(bool speaking) => isSpeaking.Value = speaking;
 
     [ToServer(Sender.Owner)]
-    private void OnCmdSendVoice(ReadOnlySpan<byte> data) => ObserversReceiveVoice(data);
+    private void OnCmdSendVoice(ReadOnlySpan<byte> data)
+    {
+        if (RelayAllowance.TrySpend(data.Length, Time.RealNow))
+        {
+            ObserversReceiveVoice(data);
+        }
+    }
 
     [ToObservers(ExceptOwner = true)]
     private void OnObserversReceiveVoice(ReadOnlySpan<byte> data) => Receive(data);

@@ -10,8 +10,7 @@ public sealed class Connection
     private const double LargestBurst = 3000;
 
     private readonly Outbox? outbox;
-    private double allowance = LargestBurst;
-    private double allowanceTime;
+    private readonly Allowance allowance = new(MessagesPerSecond, LargestBurst);
 
     internal Connection(int clientId, Outbox? outbox)
     {
@@ -38,13 +37,8 @@ public sealed class Connection
     internal void Flush() => outbox?.Flush();
 
     /// <summary>Counts work that is out of all proportion to the message that caused it as a second's worth of messages.</summary>
-    internal void ChargeForHeavyWork() => allowance -= MessagesPerSecond;
+    internal void ChargeForHeavyWork() => allowance.Charge(MessagesPerSecond);
 
     /// <summary>Counts one message against the budget, and says whether there was room for it.</summary>
-    internal bool TrySpend(double now)
-    {
-        allowance = Math.Min(LargestBurst, allowance + ((now - allowanceTime) * MessagesPerSecond)) - 1;
-        allowanceTime = now;
-        return allowance >= 0;
-    }
+    internal bool TrySpend(double now) => allowance.TrySpend(1, now);
 }

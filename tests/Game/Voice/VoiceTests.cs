@@ -95,6 +95,19 @@ public sealed class VoiceTests : IDisposable
     }
 
     [Fact]
+    public void TheServerPassesOnLittleMoreRawVoiceThanAMicrophoneGives()
+    {
+        VoicePeer[] room = party.Room(Pcm, Pcm);
+        for (int frame = 0; frame < 250; frame++)
+        {
+            Do<VehicleVoiceChat>(room[0], voice => voice.CmdSendVoice(new byte[16_000]));
+            party.Network.Step();
+        }
+
+        Assert.InRange(((MemoryTransport)party.Server.Net.Transport).BytesSent, 80_000, 200_000);
+    }
+
+    [Fact]
     public void AMicrophoneIsDuckedWhileAnotherPlayerIsHeard()
     {
         VoicePeer[] room = party.Room(Opus, Opus);
