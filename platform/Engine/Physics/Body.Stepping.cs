@@ -54,7 +54,7 @@ public sealed partial class Body
         }
         else
         {
-            velocity = (velocity + (UsesGravity ? PhysicsWorld.Gravity * seconds : Vector3.Zero)) / (1 + (Drag * seconds));
+            velocity += UsesGravity ? PhysicsWorld.Gravity * seconds : Vector3.Zero;
             angularVelocity /= MathF.Max(1 + (AngularDrag * seconds), angularVelocity.Length() / FastestSpin);
         }
 

@@ -64,9 +64,7 @@ public sealed partial class Body : Component
     /// <summary>Of two that touch, the higher holds; a fixed collider has none of its own.</summary>
     public float Friction { get; set; } = 0.6f;
 
-    /// <summary>The share of its speed that it loses each second.</summary>
-    public float Drag { get; set; }
-
+    /// <summary>The share of its spin that it loses each second.</summary>
     public float AngularDrag { get; set; } = 0.3f;
 
     /// <summary>The simulated position, which an interpolated object trails by up to a step.</summary>

@@ -6,7 +6,6 @@ public enum TextDirection
     /// <summary>Right to left if the line has a Persian letter.</summary>
     Automatic,
     LeftToRight,
-    RightToLeft,
 }
 
 /// <summary>Orders lines that mix Persian with Latin and numbers: the part of the Unicode bidirectional rules that they need.</summary>
@@ -25,7 +24,7 @@ internal static class Directions
     /// <summary>Decides which way each character of a paragraph runs.</summary>
     public static void Resolve(Span<Glyph> text, TextDirection direction)
     {
-        bool leftward = direction == TextDirection.RightToLeft;
+        bool leftward = false;
         for (int i = 0; i < text.Length && direction == TextDirection.Automatic; i++)
         {
             leftward |= KindAt(text, i) == Kind.Persian;

@@ -8,6 +8,8 @@ public sealed class ScrollView(SceneObject content) : Control
     private const float BarWidth = 4;
     private const float BarGrip = 12;
 
+    private static readonly Colour BarColour = Colour.White.WithAlpha(0.3f);
+
     private float offset;
     private float overflow;
     private bool wantsEnd;
@@ -18,8 +20,6 @@ public sealed class ScrollView(SceneObject content) : Control
 
     /// <summary>Whether it scrolls sideways, beginning at the right.</summary>
     public bool IsSideways { get; init; }
-
-    public Colour BarColour { get; init; } = Colour.White.WithAlpha(0.3f);
 
     private int Axis => IsSideways ? 0 : 1;
 

@@ -1,6 +1,6 @@
 namespace Velsamo.Engine.Widgets;
 
-/// <summary>Places the active children of its object, in place of their anchors.</summary>
+/// <summary>Places the active children of its object, in place of their anchors. Rows begin at the right, as Persian does.</summary>
 public abstract class Arrangement : Component, IMeasured
 {
     private readonly List<Widget> members = [];
@@ -9,9 +9,6 @@ public abstract class Arrangement : Component, IMeasured
 
     /// <summary>Kept free at the left and right, and at the top and bottom.</summary>
     public Vector2 Padding { get; set; }
-
-    /// <summary>Whether a row begins at the right, as Persian does.</summary>
-    public bool RightToLeft { get; set; } = true;
 
     float IMeasured.MeasureWidth() => WidthOf(Members()) + (2 * Padding.X);
 

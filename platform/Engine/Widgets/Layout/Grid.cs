@@ -17,7 +17,7 @@ public sealed class Grid(int columns, float rowHeight) : Arrangement
         var cell = new Vector2((room.Size.X - Gaps(columns)) / columns, rowHeight);
         for (int i = 0; i < items.Count; i++)
         {
-            int column = RightToLeft ? columns - 1 - (i % columns) : i % columns;
+            int column = columns - 1 - (i % columns);
             var min = new Vector2(room.Min.X + (column * (cell.X + Gap)), room.Max.Y - cell.Y - (i / columns * (cell.Y + Gap)));
             items[i].Bounds = new Area(min, min + cell);
         }

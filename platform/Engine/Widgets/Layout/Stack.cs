@@ -39,17 +39,16 @@ public sealed class Stack : Arrangement
     private protected override void Arrange(List<Widget> items, Area room)
     {
         float share = Share(items, room.Size, out float spare);
-        bool forward = IsRow && !RightToLeft;
         int axis = IsRow ? 0 : 1;
-        float edge = forward ? room.Min[axis] + (spare * Alignment[axis]) : room.Max[axis] - (spare * (1 - Alignment[axis]));
+        float edge = room.Max[axis] - (spare * (1 - Alignment[axis]));
         foreach (Widget item in items)
         {
             float length = Along(item, room.Size, share);
             Vector2 size = IsRow ? new(length, Across(item, room.Size)) : new(Across(item, room.Size), length);
             Vector2 min = room.Min + ((room.Size - size) * Alignment);
-            min[axis] = forward ? edge : edge - length;
+            min[axis] = edge - length;
             item.Bounds = new Area(min, min + size);
-            edge += forward ? length + Gap : -(length + Gap);
+            edge -= length + Gap;
         }
     }
 

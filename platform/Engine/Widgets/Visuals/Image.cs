@@ -6,8 +6,6 @@ namespace Velsamo.Engine.Widgets;
 public enum FillMode
 {
     FromLeft,
-    FromRight,
-    FromBottom,
 
     /// <summary>Clockwise round the middle of a picture.</summary>
     Radial,
@@ -18,7 +16,6 @@ public enum PictureFit
 {
     Contain,
     Cover,
-    Stretch,
 }
 
 /// <summary>
@@ -59,13 +56,7 @@ public sealed class Image : Visual
     internal override void Draw(List<DrawItem> list, in Brush brush)
     {
         float fill = Maths.Clamp01(Fill);
-        Area filled = FillMode switch
-        {
-            FillMode.FromLeft => new Area(Vector2.Zero, new Vector2(fill, 1)),
-            FillMode.FromRight => new Area(new Vector2(1 - fill, 0), Vector2.One),
-            FillMode.FromBottom => new Area(Vector2.Zero, new Vector2(1, fill)),
-            _ => Area.Unit,
-        };
+        Area filled = FillMode == FillMode.FromLeft ? new Area(Vector2.Zero, new Vector2(fill, 1)) : Area.Unit;
         (Area area, Area crop) = Fitted(Widget.Bounds);
         Control? control = Object.Get<Control>();
         Colour? ring = control is { HasFocus: true } ? control.FocusColour : null;
@@ -91,7 +82,7 @@ public sealed class Image : Visual
 
     private (Area Area, Area Crop) Fitted(Area bounds)
     {
-        if (Texture is not { Width: > 0, Height: > 0 } || Fit == PictureFit.Stretch)
+        if (Texture is not { Width: > 0, Height: > 0 })
         {
             return (bounds, Area.Unit);
         }
