@@ -1,3 +1,4 @@
+using Velsamo.Testing;
 using Velsamo.Testing.Processes;
 
 namespace Velsamo.Tests.EndToEnd.Executable;
@@ -11,7 +12,7 @@ public sealed class RoleTests : IDisposable
     [Fact]
     public void The_online_server_listens_on_its_port_without_window_or_sound_and_stops_when_told()
     {
-        int port = Deployment.FreeUdpPort();
+        int port = FreePorts.Reserve(1);
         TestProcess server = deployment.StartGame("-dedicated", "-port", $"{port}");
         server.WaitForLine($"listening on UDP port {port}");
 
@@ -41,7 +42,7 @@ public sealed class RoleTests : IDisposable
     [Fact]
     public void Without_a_display_or_an_option_it_is_a_LAN_server_that_stops_when_told()
     {
-        TestProcess server = deployment.StartGame("-port", $"{Deployment.FreeUdpPort()}");
+        TestProcess server = deployment.StartGame("-port", $"{FreePorts.Reserve(1)}");
         server.WaitForLine("Server Started");
 
         server.Signal("TERM");

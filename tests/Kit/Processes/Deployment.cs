@@ -1,6 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
-
 namespace Velsamo.Testing.Processes;
 
 /// <summary>The built programs as real processes that know of one another, on ports and in folders of their own.</summary>
@@ -11,7 +8,7 @@ public sealed class Deployment : IDisposable
 
     public ScratchFolder Folder { get; } = new();
 
-    public int OnlinePort { get; } = FreeUdpPort();
+    public int OnlinePort { get; } = FreePorts.Reserve(1);
 
     /// <summary>What the game is started with. It has no display and no sound card unless given one, and never broadcasts.</summary>
     public Dictionary<string, string?> Environment { get; } = new()
@@ -19,14 +16,8 @@ public sealed class Deployment : IDisposable
         ["DISPLAY"] = null,
         ["WAYLAND_DISPLAY"] = null,
         ["SDL_AUDIO_DRIVER"] = "dummy",
-        ["VELSAMO_LAN_DISCOVERY"] = $"127.0.0.1:{FreeUdpPort()}",
+        ["VELSAMO_LAN_DISCOVERY"] = $"127.0.0.1:{FreePorts.Reserve(1)}",
     };
-
-    public static int FreeUdpPort()
-    {
-        using var probe = new UdpClient(new IPEndPoint(IPAddress.Any, 0));
-        return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
-    }
 
     /// <summary>Returns once they listen. Their data is in the folder "web"; games started afterwards use them.</summary>
     public TestProcess StartWebServices(params string[] options)
