@@ -3,6 +3,7 @@ using Velsamo.Engine;
 using Velsamo.Frontend;
 using Velsamo.Match.Cars;
 using Velsamo.Match.Serializers;
+using Velsamo.Match.Voice;
 using Velsamo.Netcode;
 using Velsamo.Testing;
 using Velsamo.Vehicles;
@@ -81,6 +82,7 @@ public class CarSyncTests
 
         ali.PlaceAt(1450);
         game.OnServer(() => car.Health!.TakeDamage(45));
+        ali.App.Run(() => ali.Car.Object.Require<VehicleVoiceChat>().CmdSetSpeaking(true));
         ali.App.SetPaused(true);
         game.Wait(0.2);
         game.Network.Unplug(ali.TestApp);
@@ -91,6 +93,7 @@ public class CarSyncTests
         game.Wait(1);
 
         Assert.Same(car, ali.CarOnServer);
+        Assert.False(car.Object.Require<VehicleVoiceChat>().isSpeaking.Value);
         Assert.Equal(1450, ali.Distance, tolerance: 2);
         Assert.Equal((paint, 55, true), (PaintOf(ali.Car), ali.Car.Health!.CurrentHealth, ali.Car.Health.smoke40to60!.Active));
         new Autopilot().Drive(ali.App);

@@ -54,6 +54,17 @@ public sealed class CombatTests : IDisposable
     }
 
     [Fact]
+    public void ALaserIsRedOnALivingCarAndGreenOnItsWreck()
+    {
+        FaceOff();
+        LaserSight laser = Ali.Car.laserOBJ!.Require<LaserSight>();
+        Assert.Equal(laser.enemyColor, laser.lines[0].StartColour);
+
+        game.OnServer(() => Sara.CarOnServer.Health!.ServerInstantKill(null));
+        Assert.Equal(laser.normalColor, laser.lines[0].StartColour);
+    }
+
+    [Fact]
     public void EveryCarsFixedGunHitsEveryOtherCarHoweverTallOrLow()
     {
         TestPlayer[] drivers = [.. CarCatalogue.All.Select(design => game.Add(design.Name, design.Name))];
