@@ -47,8 +47,10 @@ internal sealed class Cockpit
             .Spaced(10).Aligned(Anchor.BottomRight);
         SceneObject aids = Row(
             "Aids",
-            HudButton("LowerRear", Icons.Suspension, MatchKeys.LowerRear, SmallButton).OnHold(pressed => MatchHud.Controller.Dasti(pressed)),
-            HudButton("Respawn", Icons.Respawn, MatchKeys.Respawn, SmallButton).OnClick(() => MatchHud.Controller.Respawn()).As(out Respawn));
+            HudButton("LowerRear", Icons.Suspension, MatchKeys.LowerRear, SmallButton)
+                .OnHold(pressed => MatchHud.Controller.Dasti(pressed)),
+            HudButton("Respawn", Icons.Respawn, MatchKeys.Respawn, SmallButton)
+                .OnClick(() => MatchHud.Controller.Respawn()).As(out Respawn));
         SceneObject[] faces = [.. Emoji.Faces.Select(Face)];
         EmojiButtons = Array.ConvertAll(faces, face => face.Require<Button>());
 
@@ -64,9 +66,11 @@ internal sealed class Cockpit
             Row("Emoji", faces.Reverse()).Spaced(6).At(Anchor.TopRight, -MatchHud.Edge, -Toolbar.Height));
     }
 
-    private static SceneObject Trigger(string name, Texture icon, Key key, Key mouseButton, FireButtonUI weapon) => HudButton(name, icon, key, 72)
-        .Holding(Icon("Mouse", mouseButton == Key.MouseLeft ? Icons.MouseLeft : Icons.MouseRight, 22, Theme.Accent).At(Anchor.TopLeft, 1, -4))
-        .OnHold(weapon.OnFireButtonClicked).Set<Button>(button => button.SecondKey = mouseButton);
+    private static SceneObject Trigger(string name, Texture icon, Key key, Key mouseButton, FireButtonUI weapon) =>
+        HudButton(name, icon, key, 72)
+            .Holding(Icon("Mouse", mouseButton == Key.MouseLeft ? Icons.MouseLeft : Icons.MouseRight, 22, Theme.Accent)
+                .At(Anchor.TopLeft, 1, -4))
+            .OnHold(weapon.OnFireButtonClicked).Set<Button>(button => button.SecondKey = mouseButton);
 
     private static SceneObject Face(Texture face, int index) => HudButton($"Emoji{index + 1}", face, MatchKeys.FirstEmoji + index, 42)
         .OnClick(() => MatchHud.Controller.EmojiCall(index));

@@ -40,7 +40,8 @@ public static class MatchHud
             Group("SafeArea", driving, race.Root.Holding(toolbar.Link), spectator, results.Root, toolbar.Root).With(new SafeArea()),
             toolbar.Menu);
         screen
-            .With(new ShownWhile(driving, () => !spectator.Active && !results.Root.Active), new ShownWhile(race.Root, () => !results.Root.Active))
+            .With(new ShownWhile(driving, () => !spectator.Active && !results.Root.Active))
+            .With(new ShownWhile(race.Root, () => !results.Root.Active))
             .With(spectating, toolbar.Chat, cockpit.Gun, cockpit.Turret, new KillCounterUI { killCountText = race.Kills })
             .With(new DamageIndicatorUI { indicatorContainer = arrows, indicatorPrefab = DamageArrow, edgeRadius = 250 }, out var indicator)
             .With(SoundSources.Music(), out SoundSource music)

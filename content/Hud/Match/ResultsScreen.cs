@@ -26,7 +26,10 @@ internal sealed class ResultsScreen
             Group("Cup", Icon("Icon", Icons.Trophy, 104, Theme.Accent).At(Anchor.Centre)).Sized(170, 170)
                 .With(new Image { Colour = Theme.AccentDeep.WithAlpha(0.35f), Radius = 85, Softness = 70 }),
             Text("Winner", size: 28, bold: true).Tinted(Theme.Accent).Aligned(Anchor.Centre).As(out Winner),
-            Card("Best", Text("Mvp", bold: true).Aligned(Anchor.Centre).Growing().As(out Mvp), Icon("Icon", Icons.Crosshair, 22, Theme.Danger))
+            Card(
+                    "Best",
+                    Text("Mvp", bold: true).Aligned(Anchor.Centre).Growing().As(out Mvp),
+                    Icon("Icon", Icons.Crosshair, 22, Theme.Danger))
                 .Tinted(Theme.Sunken),
             Spacer(),
             PrimaryButton("ReturnToLobby", "بازگشت به لابی", Icons.Exit).As(out ReturnToLobby));

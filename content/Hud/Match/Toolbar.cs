@@ -28,7 +28,8 @@ internal sealed class Toolbar
     public Toolbar()
     {
         chatPanel = ChatScreen.Panel("گفتگوی اتاق", out ChatScreen.Parts parts).Inactive()
-            .Holding(Caption("Hint", "برای ادامهٔ رانندگی Esc را بزنید").Aligned(Anchor.Centre)).Padded(12, 12).Spaced(8).Tinted(Theme.Dusk);
+            .Holding(Caption("Hint", "برای ادامهٔ رانندگی Esc را بزنید").Aligned(Anchor.Centre))
+            .Padded(12, 12).Spaced(8).Tinted(Theme.Dusk);
         chatField = parts.Field;
         Chat = new RoomChatUI
         {
@@ -48,7 +49,8 @@ internal sealed class Toolbar
             Row(
                 "Buttons",
                 HudButton("OpenMenu", Icons.Exit, MatchKeys.Menu, ButtonSize).OnClick(StepBack),
-                HudButton("Music", Icons.Music, MatchKeys.Music, ButtonSize).Holding(Strike("MusicLine", ButtonSize).Inactive().As(out MusicLine))
+                HudButton("Music", Icons.Music, MatchKeys.Music, ButtonSize)
+                    .Holding(Strike("MusicLine", ButtonSize).Inactive().As(out MusicLine))
                     .OnClick(() => MatchHud.Controller.PauseGameMusic()),
                 HudButton("OpenChat", Icons.Chat, MatchKeys.Chat, ButtonSize).Holding(parts.UnreadDot).OnClick(OpenChat),
                 VoiceHud.Buttons(out VoiceNotices, ButtonSize).Spaced(Gap)).Spaced(Gap).At(Anchor.TopRight, -MatchHud.Edge, -MatchHud.Edge),

@@ -33,7 +33,7 @@ public sealed class HudTests : IDisposable
 
         Assert.True(Ali.Reads($"{Hostile} - 0 - 0"));
         Assert.Contains("color=#", race.whatsKilled.ReadingText);
-        Assert.Contains("<color=#00FF00FF>ali</color>", race.whatsKilled.Text);
+        Assert.Contains("</color> <color=#00FF00FF>ali</color> ", race.whatsKilled.Text);
         game.Wait(3.6);
         Assert.Contains("<color=#00FF0000>ali</color>", race.whatsKilled.Text);
     }
