@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
 using Transporting.Lumenet;
 using Velsamo.Content;
-using Velsamo.Content.Course;
 using Velsamo.Content.Ui;
+using Velsamo.Content.WarmUp;
 using Velsamo.Desktop;
 using Velsamo.Desktop.Devices;
 using Velsamo.Desktop.Sound;
@@ -66,7 +66,7 @@ internal static class Launcher
         using var sound = new SoundCard(app);
         DeviceOverlay.Install(app);
         GameContent.Start(SceneNames.Intro);
-        CourseScenery.WarmUp();
+        Rehearsal.Begin();
         window.Run(stop);
     }
 

@@ -20,6 +20,7 @@ internal sealed class Battle(FullGrid grid, Dictionary<TestPlayer, Autopilot> dr
     /// <summary>Of each four seconds, every car fires both guns for two.</summary>
     private const int BeatsPerBurst = 10;
 
+    private const int BeatsPerHit = 7;
     private const int BeatsPerMine = 15;
     private const int BeatsPerEmoji = 10;
     private const int BeatsPerWreck = 100;
@@ -48,6 +49,7 @@ internal sealed class Battle(FullGrid grid, Dictionary<TestPlayer, Autopilot> dr
         }
 
         FullGrid.Fire(grid.Viewer, beat / BeatsPerBurst % 2 == 0);
+        Every(BeatsPerHit, () => grid.Hurt(grid.Viewer, by: dice.Pick([.. grid.LivingRivals]), damage: 4));
         Every(BeatsPerMine, () => dice.Pick([.. grid.LivingRivals]).Screen.Tap(Key.E));
         Every(BeatsPerEmoji, () => dice.Pick([.. grid.LivingRivals]).Screen.Tap(Key.Digit1 + dice.Next(5)));
         Every(BeatsPerWreck, () => grid.Kill(grid.Ahead(beyond: 25).First(), by: grid.Viewer));

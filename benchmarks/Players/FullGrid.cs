@@ -90,8 +90,10 @@ internal sealed class FullGrid
     public IEnumerable<TestPlayer> Ahead(float beyond) =>
         LivingRivals.Where(rival => rival.Distance > Viewer.Distance + beyond).OrderBy(rival => rival.Distance);
 
-    public void Kill(TestPlayer victim, TestPlayer by) =>
-        Game.OnServer(() => victim.CarOnServer.Health!.ServerInstantKill(by.CarOnServer.NetObject));
+    public void Hurt(TestPlayer victim, TestPlayer by, float damage) =>
+        Game.OnServer(() => victim.CarOnServer.Health!.ServerTakeDamage(damage, by.CarOnServer.NetObject));
+
+    public void Kill(TestPlayer victim, TestPlayer by) => Hurt(victim, by, victim.Health);
 
     /// <summary>Metres to the right of the centre line.</summary>
     public static float LaneOf(TestPlayer driver)

@@ -18,9 +18,6 @@ public static class CourseScenery
         return chunks.Build();
     });
 
-    /// <summary>Builds the meshes on another thread, so that the first race does not begin with a frozen window.</summary>
-    public static void WarmUp() => Task.Run(() => Meshes.Value);
-
     /// <param name="startLights">The lamps under the start gantry, for whichever mode runs them.</param>
     public static SceneObject Declare(out StartLights startLights)
     {

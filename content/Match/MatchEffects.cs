@@ -21,5 +21,7 @@ internal static class MatchEffects
             .Select(kind => new Template("Bullet Hole", () => EffectLooks.BulletHole(kind).With(new BulletHoleMark()))),
     ];
 
+    public static Template[] All => [MuzzleFlash, HitSparks, CarExplosion, MineBlast, BarrelBlast, HazardHit, .. BulletHoles];
+
     private static Template Pooled(string name, Func<SceneObject> look) => new(name, () => look().With(new PooledParticle()));
 }

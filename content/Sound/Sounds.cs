@@ -33,6 +33,10 @@ public static class Sounds
     public static readonly Clip GarageMusic = Tunes.Showroom.ToClip();
     public static readonly Clip[] MatchTunes = [Tunes.Caravan.ToClip(), Tunes.Pursuit.ToClip()];
 
+    /// <summary>Those that no source holds until the moment they are played.</summary>
+    public static IEnumerable<Clip> Cued =>
+        [.. GunShots, .. TurretShots, .. Impacts, .. Crashes, Blast, Pickup, CountdownBeep, CountdownGo, EngineStart, .. MatchTunes];
+
     private static Clip Take(string name, double seconds, Action<float[], Random> make, int seed = 0) =>
         new(name, seconds, tape => make(tape, new Random(seed)));
 

@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Velsamo.Engine;
 using Velsamo.Engine.Graphics;
+using Material = Velsamo.Engine.Graphics.Material;
 using Mesh = Velsamo.Engine.Graphics.Mesh;
 using Model = Velsamo.Engine.Graphics.Model;
 
@@ -98,16 +99,33 @@ internal sealed unsafe class WorldRenderer
         }
     }
 
-    /// <summary>Draws all of a new scene once, unseen, so that no mesh, texture or shader has to be made ready in mid-race.</summary>
+    /// <summary>
+    /// Uploads all meshes of a new scene and draws each of its materials once, unseen, so that nothing has to be made ready in
+    /// mid-race. That includes what is still hidden.
+    /// </summary>
     private void Prepare(Application app, in Viewpoint view, Atmosphere air, RenderTarget target)
     {
-        for (int i = 0; i < placed.Count; i++)
+        int shown = placed.Count;
+        HashSet<Material> drawn = [];
+        foreach (Model model in app.Scenes.FindAll<Model>(includeInactive: true))
         {
-            Enqueue(i, distance: 0, shadowed: false);
-            Enqueue(i, distance: 0, shadowed: true);
+            bool bringsMaterial = false;
+            foreach (Surface surface in model.Surfaces)
+            {
+                _ = meshes[surface.Mesh];
+                bringsMaterial |= drawn.Add(surface.Material);
+            }
+
+            if (bringsMaterial)
+            {
+                placed.Add(new PlacedModel(model));
+                Enqueue(placed.Count - 1, distance: 0, shadowed: false);
+                Enqueue(placed.Count - 1, distance: 0, shadowed: true);
+            }
         }
 
         Flush(app, view, air, target);
+        placed.RemoveRange(shown, placed.Count - shown);
     }
 
     private void Draw(Application app, in Viewpoint view, Atmosphere air, RenderTarget target)

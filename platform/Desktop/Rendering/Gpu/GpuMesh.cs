@@ -25,9 +25,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         AddAttribute(mesh.Uvs, 2, Gl.Float);
         AddAttribute(mesh.Colours, 4, Gl.UnsignedByte);
         indexCount = mesh.Indices.Length;
-        runs = mesh.Bounds.Size.Length() < Large
-            ? []
-            : [.. mesh.Indices.ToArray().Chunk(IndicesPerRun).Select(run => Box.Around([.. run.Select(index => mesh.Positions[index])]))];
+        runs = mesh.Bounds.Size.Length() < Large ? [] : BoundsOfRuns(mesh);
         fixed (int* indices = mesh.Indices)
         {
             buffers.Add(Rlgl.LoadVertexBufferElement(indices, indexCount * sizeof(int), false));
@@ -57,6 +55,25 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         Rlgl.UnloadVertexArray(layout);
         buffers.ForEach(Rlgl.UnloadVertexBuffer);
+    }
+
+    private static Box[] BoundsOfRuns(Mesh mesh)
+    {
+        var bounds = new Box[(mesh.Indices.Length + IndicesPerRun - 1) / IndicesPerRun];
+        Span<Vector3> corners = stackalloc Vector3[IndicesPerRun];
+        for (int run = 0; run < bounds.Length; run++)
+        {
+            ReadOnlySpan<int> indices = mesh.Indices[(run * IndicesPerRun)..];
+            int count = Math.Min(indices.Length, IndicesPerRun);
+            for (int i = 0; i < count; i++)
+            {
+                corners[i] = mesh.Positions[indices[i]];
+            }
+
+            bounds[run] = Box.Around(corners[..count]);
+        }
+
+        return bounds;
     }
 
     private static void DrawIndices(int first, int end)
