@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using SDL;
+using Velsamo.Desktop.Rendering;
 using static SDL.SDL3;
 
 namespace Velsamo.Desktop.Windowing;
@@ -15,7 +16,7 @@ internal sealed unsafe class NativeWindow : IDisposable
 
     public NativeWindow(string title, Vector2 size)
     {
-        KeepFreedMemory();
+        NativeHeap.KeepFreedMemory();
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
@@ -41,6 +42,10 @@ internal sealed unsafe class NativeWindow : IDisposable
         Rlgl.LoadExtensions((delegate* unmanaged<byte*, nint>)&FindFunction);
         Rlgl.GlInit((int)size.X, (int)size.Y);
         Rlgl.DisableDepthTest();
+        if (Gl.IsSoftware)
+        {
+            NativeHeap.Grow();
+        }
     }
 
     /// <summary>In pixels. The system may refuse a new size.</summary>
@@ -101,17 +106,4 @@ internal sealed unsafe class NativeWindow : IDisposable
 
     [UnmanagedCallersOnly]
     private static nint FindFunction(byte* name) => SDL_GL_GetProcAddress(name);
-
-    /// <summary>Software OpenGL frees and takes megabytes each frame; handing them back to the system each time triples its cost.</summary>
-    private static void KeepFreedMemory()
-    {
-        const int TrimThreshold = -1;
-        const int MapThreshold = -3;
-        if (OperatingSystem.IsLinux() && NativeLibrary.TryGetExport(NativeLibrary.GetMainProgramHandle(), "mallopt", out nint export))
-        {
-            var tune = (delegate* unmanaged<int, int, int>)export;
-            tune(TrimThreshold, 256 << 20);
-            tune(MapThreshold, 32 << 20);
-        }
-    }
 }
