@@ -115,7 +115,7 @@ public sealed partial class NetworkVehicle
             inputData.ApplyTo(Car);
         }
 
-        float age = (float)(Time.Now - updateTime);
+        float age = (float)(Time.PhysicsNow - updateTime);
 
         // On a slow link a pausing owner still reports the spot where the car has stopped, which the copies have overshot.
         if (age > StaleDataTimeout || (isFrozen.Value && currentVelocity != Vector3.Zero))

@@ -18,6 +18,9 @@ public sealed class Clock
     /// <summary>Game time since start-up. It falls behind <see cref="RealNow"/> when frames stall.</summary>
     public double Now { get; private set; }
 
+    /// <summary>The game time up to which the physics has come. Unlike <see cref="Now"/>, it moves on evenly from step to step.</summary>
+    public double PhysicsNow => Now - unsimulated;
+
     public double RealNow { get; private set; }
 
     /// <summary>Game time that this frame covers; within a physics step, the length of that step.</summary>

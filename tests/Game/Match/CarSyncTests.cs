@@ -68,6 +68,27 @@ public class CarSyncTests
     }
 
     [Fact]
+    public void ARemoteCarDoesNotShudderWhenFramesAndPhysicsStepsDifferInLength()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara");
+        game.StartRace();
+        game.Network.FrameSeconds = 1.0 / 60;
+        new Autopilot().Drive(game["ali"].App);
+        game.Wait(6);
+
+        SceneObject seen = game["ali"].CarSeenBy(game["sara"]).Object;
+        float[] steps = new float[600];
+        for (int frame = 0; frame < steps.Length; frame++)
+        {
+            Vector3 before = seen.Position;
+            game.Network.Step();
+            steps[frame] = Vector3.Distance(before, seen.Position);
+        }
+
+        Assert.InRange(steps.Zip(steps.Skip(1), (step, next) => MathF.Abs(next - step)).Order().ElementAt(300), 0, 0.005f);
+    }
+
+    [Fact]
     public void APlayerWhoDropsReturnsToTheirOwnCarWhereItStands()
     {
         using var game = TestGame.WithPlayers("ali", "sara");

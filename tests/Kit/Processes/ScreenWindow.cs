@@ -21,6 +21,11 @@ public sealed class ScreenWindow(VirtualScreen screen, string id)
 
     public void Resize(int width, int height) => screen.Run("xdotool", "windowsize", id, $"{width}", $"{height}");
 
+    /// <summary>Takes the window off the screen, as a window manager does for its minimise button.</summary>
+    public void Minimise() => screen.Run("xdotool", "windowunmap", "--sync", id);
+
+    public void Restore() => screen.Run("xdotool", "windowmap", "--sync", id);
+
     /// <summary>What the screen shows where the window is.</summary>
     public Texture Screenshot()
     {
