@@ -11,7 +11,7 @@ internal static unsafe class NativeHeap
     private const int Blocks = 8;
 
     private static readonly nint Tune =
-        OperatingSystem.IsLinux() && NativeLibrary.TryGetExport(NativeLibrary.GetMainProgramHandle(), "mallopt", out nint export) ? export : 0;
+        OperatingSystem.IsLinux() && NativeLibrary.TryGetExport(NativeLibrary.GetMainProgramHandle(), "mallopt", out nint found) ? found : 0;
 
     /// <summary>Handing the memory back to the system after each frame would triple the frame's cost.</summary>
     public static void KeepFreedMemory()
@@ -23,7 +23,7 @@ internal static unsafe class NativeHeap
         }
     }
 
-    /// <summary>Has the system back this thread's heap with memory now. Otherwise each frame busier than any before waits for that.</summary>
+    /// <summary>Has the system back this thread's heap with memory now, and not in each frame that is busier than any before.</summary>
     public static void Grow()
     {
         nint[] blocks = [.. Enumerable.Range(0, Tune != 0 ? Blocks : 0).Select(_ => (nint)NativeMemory.Alloc(BlockBytes))];
