@@ -103,7 +103,7 @@ internal sealed class ScriptedPlayer : Component
     {
         if (hasNewObjects && App.Scenes.Named(SceneNames.Game) is { } match)
         {
-            Array.ForEach([.. match.Roots], root => root.SetActive(false));
+            Array.ForEach([.. match.Roots], root => root.Active = false);
             if (match.Find<NetworkVehicle>(includeInactive: true) is { } car && car != Driver?.Car)
             {
                 Driver = new ScriptedDriver(car);

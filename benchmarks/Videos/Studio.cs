@@ -44,7 +44,7 @@ internal static class Studio
             Drive(cars, lead);
             Aim(camera, OnRoad(lead - 17.5f + (2 * share), -1.4f, 2.3f), OnRoad(lead, 0, 1));
             cars[scene.App.Random.Next(cars.Length)].TurretMuzzle.Holding(EffectLooks.MuzzleFlash());
-            blast.SetActive(share > 0.4f);
+            blast.Active = share > 0.4f;
         };
     }
 

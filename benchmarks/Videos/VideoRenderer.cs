@@ -26,7 +26,7 @@ internal static class VideoRenderer
         _ = VirtualScreen.OfThisProcess;
         foreach (Video video in Videos)
         {
-            string path = Path.Combine(arguments.FirstOrDefault("content/Videos"), video.Name + VideoClip.Extension);
+            string path = Path.Combine(arguments.FirstOrDefault("content/Videos"), video.Name + Reel.Extension);
             Record(video, path);
             Figures.Print($"{video.Name}_kilobytes", new FileInfo(path).Length / 1024);
         }
@@ -43,7 +43,7 @@ internal static class VideoRenderer
         {
             game.App.Scenes.Active.Clear();
             Action<float> pose = take.Stage(game.App.Scenes.Active);
-            int frames = (int)(take.Seconds * VideoClip.FramesPerSecond);
+            int frames = (int)(take.Seconds * Reel.FramesPerSecond);
             for (int frame = 0; frame < frames; frame++)
             {
                 pose((float)frame / frames);

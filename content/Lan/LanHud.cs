@@ -70,7 +70,7 @@ internal static class LanHud
         return panel.With(new EachFrame(() =>
         {
             players.Format($"{race.activePlayerCount.Value} / {manager.maxPlayers}");
-            hostOnly.SetActive(manager.Mode == LanMode.Host);
+            hostOnly.Active = manager.Mode == LanMode.Host;
             address.Text = manager.localIpText?.Text ?? "";
             link.Text = manager.networkStatusText?.Text ?? "";
         }));

@@ -17,7 +17,7 @@ internal static class LanLobbyScreen
 
     public static SceneObject Declare(LANGameManager manager)
     {
-        var video = new VideoPlayer("lobby") { Loops = true, PlaysOnStart = true };
+        var video = new Projector("lobby") { Loops = true, PlaysOnStart = true };
         SceneObject page = Column(
             "Page",
             NameBar(manager),
@@ -46,7 +46,7 @@ internal static class LanLobbyScreen
         "Line",
         Heading("Title", "نام راننده"),
         Field("NameField", "نامی که حریف می‌بیند", Icons.User).Sized(380, Theme.ControlHeight).Wire(out manager.playerNameInput)
-            .Set<InputField>(field => field.MaxLength = PlayerDisplayName.LongestName),
+            .Set<TextEntry>(field => field.MaxLength = PlayerDisplayName.LongestName),
         Spacer(),
         Caption("Caption", "نشانی این دستگاه"),
         Heading("LocalIp").Tinted(Theme.Accent).Wire(out manager.localIpText))
@@ -70,7 +70,7 @@ internal static class LanLobbyScreen
         "به گروهی که دوستت در همین شبکه ساخته بپیوند.",
         Field("AddressField", "نشانی میزبان", Icons.Search).Wire(out manager.ipInput),
         PrimaryButton("JoinAddress", "پیوستن به گروه", Icons.Play).OnClick(manager.StartLanClientFromUI).As(out Button join))
-        .SubmittedBy(join).With(new EachFrame(() => join.Interactable = manager.TakesOrders));
+        .SubmittedBy(join).With(new EachFrame(() => join.AcceptsInput = manager.TakesOrders));
 
     private static SceneObject ServerCard(LANGameManager manager) => WayCard(
         "Servers",
@@ -82,7 +82,7 @@ internal static class LanLobbyScreen
             SecondaryButton("Auto", "خودکار").Padded(8, 0).Growing().Wire(out manager.autoButton),
             SecondaryButton("Dedicated", "سرور ثابت").Padded(8, 0).Growing().OnClick(manager.StartDedicatedJoin).As(out Button dedicated)),
         PrimaryButton("Join", "یافتن حریف", Icons.Search).Wire(out manager.joinButton))
-        .With(new EachFrame(() => dedicated.Interactable = manager.TakesOrders));
+        .With(new EachFrame(() => dedicated.AcceptsInput = manager.TakesOrders));
 
     private static SceneObject WayCard(string name, Texture icon, string title, string text, params SceneObject[] controls) => Panel(
         name,

@@ -26,7 +26,7 @@ internal static class ChatScreen
             ScrollList("Lines", out _).Growing().As(out ScrollView list),
             Row(
                 "Compose",
-                Field("ChatField", "پیام شما").Growing().As(out InputField field),
+                Field("ChatField", "پیام شما").Growing().As(out TextEntry field),
                 IconButton("Send", Icons.Send).As(out Button send))
                 .Spaced(8)).Padded(16, 22).SubmittedBy(send);
         parts = new Parts(field, list, Plate("UnreadDot", Theme.Danger, 7).Sized(14, 14).At(Anchor.TopRight, 3, 3), send, report, close);
@@ -43,5 +43,5 @@ internal static class ChatScreen
     }
 
     /// <param name="UnreadDot">Not within the panel: the screen puts it on the button that opens the chat.</param>
-    public sealed record Parts(InputField Field, ScrollView List, SceneObject UnreadDot, Button Send, Button Report, Button Close);
+    public sealed record Parts(TextEntry Field, ScrollView List, SceneObject UnreadDot, Button Send, Button Report, Button Close);
 }

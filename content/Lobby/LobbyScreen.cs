@@ -24,8 +24,8 @@ internal static class LobbyScreen
 
     public static SceneObject Declare()
     {
-        var video = new VideoPlayer("lobby") { Loops = true, PlaysOnStart = true };
-        SceneObject waysIn = WaysIn(out InputField roomInput, out InputField passwordInput, out SceneObject create);
+        var video = new Projector("lobby") { Loops = true, PlaysOnStart = true };
+        SceneObject waysIn = WaysIn(out TextEntry roomInput, out TextEntry passwordInput, out SceneObject create);
         SceneObject rooms = RoomList(out SceneObject roomRows);
         SceneObject room = OwnRoom(
             out SceneObject memberRows, out SceneObject creator, out SceneObject start, out SceneObject startAsGuest);
@@ -55,7 +55,7 @@ internal static class LobbyScreen
                 SecondaryButton("GiveUp", "شروع دوباره", Icons.Refresh).OnClick(() => Lobby.OnClickForceDisconnect()))
                 .As(out SceneObject reconnect));
 
-        create.OnClick(() => creating.SetActive(true));
+        create.OnClick(() => creating.Active = true);
         return screen.With(
             new ShownWhile(waysIn, () => !players.Active),
             new RoomMembersPanelUI
@@ -114,7 +114,7 @@ internal static class LobbyScreen
         SecondaryButton("Garage", "گاراژ", Icons.Car).OnClick(() => Lobby.OnClickGarage()))
         .Sized(height: Theme.ControlHeight).With(new JustLobbyNotGame { pingText = ping, wifiIMG = signal, popUpBadNetwork = warning });
 
-    private static SceneObject WaysIn(out InputField room, out InputField password, out SceneObject create) => Panel(
+    private static SceneObject WaysIn(out TextEntry room, out TextEntry password, out SceneObject create) => Panel(
         "WaysIn",
         Heading("Title", "شروع بازی"),
         PrimaryButton("QuickMatch", "بازی سریع", Icons.Play).Sized(height: 62).OnClick(() => MatchmakingUI.Instance!.OnClickQuickMatch()),
@@ -123,8 +123,8 @@ internal static class LobbyScreen
         Spacer(),
         Divider(),
         Heading("JoinTitle", "ورود به اتاق"),
-        Field("RoomIdField", "شماره اتاق", Icons.Search).Set<InputField>(field => field.DigitsOnly = true).As(out room),
-        Field("PasswordField", "رمز اتاق خصوصی", Icons.Lock).Set<InputField>(field => field.DigitsOnly = true).As(out password),
+        Field("RoomIdField", "شماره اتاق", Icons.Search).Set<TextEntry>(field => field.DigitsOnly = true).As(out room),
+        Field("PasswordField", "رمز اتاق خصوصی", Icons.Lock).Set<TextEntry>(field => field.DigitsOnly = true).As(out password),
         SecondaryButton("Join", "ورود").OnClick(() => Lobby.OnClickJoinRoom()).As(out Button join)).SubmittedBy(join);
 
     private static SceneObject RoomList(out SceneObject rows)
@@ -185,7 +185,7 @@ internal static class LobbyScreen
                 "Buttons",
                 PrimaryButton("Create", "بساز").Growing().OnClick(() => Lobby.OnClickCreateRoom()),
                 SecondaryButton("Cancel", "انصراف").As(out SceneObject cancel)));
-        cancel.OnClick(() => form.SetActive(false));
+        cancel.OnClick(() => form.Active = false);
         return form;
     }
 

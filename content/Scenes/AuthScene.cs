@@ -59,7 +59,7 @@ internal static class AuthScene
         SceneObject lit = Plate("Lit", Theme.Accent.WithAlpha(0.12f)).Inset().Inactive()
             .Holding(Plate("Line", Theme.Accent, 2).Sized(64, 3).At(Anchor.Bottom));
         page.Add(new TabPage(lit));
-        return SecondaryButton(name, caption).Sized(height: 46).Growing().Holding(lit).OnClick(() => page.SetActive(true));
+        return SecondaryButton(name, caption).Sized(height: 46).Growing().Holding(lit).OnClick(() => page.Active = true);
     }
 
     private static SceneObject PasswordForm(AuthManager auth) => Column(
@@ -116,11 +116,11 @@ internal static class AuthScene
             440,
             Centred("MessageText").Wire(out auth.messageText),
             PrimaryButton("MessageOkButton", "باشه").Set<Button>(button => button.Key = Key.Enter)
-                .OnClick(() => auth.messageBoxPanel?.SetActive(false)))
+                .OnClick(() => auth.messageBoxPanel?.Active = false))
         .Inactive().As(out auth.messageBoxPanel);
 
     private static SceneObject Secret(string name, string placeholder = "رمز عبور") =>
-        Field(name, placeholder, Icons.Lock).Set<InputField>(input => input.IsMasked = true);
+        Field(name, placeholder, Icons.Lock).Set<TextEntry>(input => input.IsMasked = true);
 
     private static SceneObject Hint(string text) => Text("Hint", text, 17).Tinted(Theme.Muted).Sized(height: 40);
 

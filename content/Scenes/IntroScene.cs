@@ -15,7 +15,7 @@ internal static class IntroScene
 
     private static IEnumerable<SceneObject> Declare()
     {
-        var video = new VideoPlayer("intro");
+        var video = new Projector("intro");
         yield return Screen(
             "IntroScreen",
             Plate("Black", Colour.Black, 0),

@@ -7,12 +7,12 @@ internal sealed class TabPage(SceneObject litTab) : Component
 {
     protected override void OnEnable()
     {
-        litTab.SetActive(true);
+        litTab.Active = true;
         foreach (SceneObject page in Object.Parent!.Children)
         {
-            page.SetActive(page == Object);
+            page.Active = page == Object;
         }
     }
 
-    protected override void OnDisable() => litTab.Alive()?.SetActive(false);
+    protected override void OnDisable() => litTab.Alive()?.Active = false;
 }

@@ -120,7 +120,7 @@ public sealed class DeviceOverlay : Component
     private SceneObject Show(Canvas canvas, params IEnumerable<SceneObject> content)
     {
         SceneObject view = Group("Overlay", content).With(canvas);
-        view.SetParent(Object);
+        view.MoveUnder(Object);
         return view;
     }
 }

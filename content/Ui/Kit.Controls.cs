@@ -41,7 +41,7 @@ public static partial class Kit
     public static SceneObject KeyBadge(Key key) => Row("Key", Text("KeyName", KeyName(key), 12, bold: true).Tinted(Theme.Night))
         .Padded(6, 0).Sized(height: 17).With(new Image { Colour = Theme.Ink, Gradient = Theme.Muted, Radius = 5 });
 
-    /// <summary>It has an <see cref="InputField"/>.</summary>
+    /// <summary>It has an <see cref="TextEntry"/>.</summary>
     public static SceneObject Field(string name, string placeholder = "", Texture? icon = null)
     {
         float right = icon is null ? 16 : 48;
@@ -52,7 +52,7 @@ public static partial class Kit
             .Holding(icon is null ? [] : [Icon("Icon", icon, 22, Theme.Muted).At(Anchor.Right, -14)])
             .Sized(height: Theme.ControlHeight)
             .With(new Image { Colour = Theme.Sunken, Radius = Theme.Radius, Outline = Theme.Edge })
-            .With(new InputField(display, hint) { FocusColour = Theme.Accent });
+            .With(new TextEntry(display, hint) { FocusColour = Theme.Accent });
     }
 
     /// <summary>It has a <see cref="Toggle"/>.</summary>

@@ -62,7 +62,7 @@ public static class Placing
         /// <summary>Makes Enter in any field below it press the button.</summary>
         public SceneObject SubmittedBy(Button button)
         {
-            self.FindAllBelow<InputField>(includeInactive: true).ForEach(input => input.SubmitButton = button);
+            self.FindAllBelow<TextEntry>(includeInactive: true).ForEach(input => input.SubmitButton = button);
             return self;
         }
 

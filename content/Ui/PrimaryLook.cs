@@ -14,9 +14,9 @@ internal sealed class PrimaryLook : Component
 
     protected override void OnLateFrame()
     {
-        if (Button.Interactable != looksEnabled)
+        if (Button.AcceptsInput != looksEnabled)
         {
-            looksEnabled = Button.Interactable;
+            looksEnabled = Button.AcceptsInput;
             Object.FindAllBelow<Visual>().ForEach(ink => ink.Colour = looksEnabled ? Theme.OnAccent : Colour.White);
             Image plate = Object.Require<Image>();
             (plate.Colour, plate.Gradient) = looksEnabled ? (Theme.Accent, Theme.AccentDeep) : (Grey, Grey);

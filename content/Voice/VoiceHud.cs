@@ -47,7 +47,7 @@ public static class VoiceHud
             "MicDeniedPanel",
             Heading("Verdict").Aligned(Anchor.Centre).Tinted(Theme.Danger).As(out verdict),
             Text("Reason", "بدون اجازهٔ میکروفون، دیگران صدای شما را نمی‌شنوند.", Theme.SmallSize).Aligned(Anchor.Centre));
-        return panel.Holding(SecondaryButton("CloseMicDenied", "باشه").Sized(height: 40).OnClick(() => panel.SetActive(false)))
+        return panel.Holding(SecondaryButton("CloseMicDenied", "باشه").Sized(height: 40).OnClick(() => panel.Active = false))
             .Sized(420).At(Anchor.Top, y: -110).Inactive();
     }
 }

@@ -7,8 +7,8 @@ namespace Velsamo.Frontend.Accounts;
 // Signing in with a mobile number and a one-time code.
 public sealed partial class AuthManager
 {
-    public InputField? mobileInput;
-    public InputField? otpInput;
+    public TextEntry? mobileInput;
+    public TextEntry? otpInput;
     public Label? otpCountdownText;
     public Button? sendOtpButton;
     public Button? resendOtpButton;

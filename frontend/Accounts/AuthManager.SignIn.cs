@@ -8,10 +8,10 @@ namespace Velsamo.Frontend.Accounts;
 // Signing in and registering with a username and a password, and what all the sign-in screens share.
 public sealed partial class AuthManager
 {
-    public InputField? usernameInput;
-    public InputField? passwordInput;
-    public InputField? registerUsernameInput;
-    public InputField? registerPasswordInput;
+    public TextEntry? usernameInput;
+    public TextEntry? passwordInput;
+    public TextEntry? registerUsernameInput;
+    public TextEntry? registerPasswordInput;
     public Button? usernameLoginButton;
     public Button? registerButton;
     public SceneObject? usernameLoginPanel;
@@ -61,11 +61,11 @@ public sealed partial class AuthManager
         }
     }
 
-    private static void SetButton(Control? button, bool value) => button.Alive()?.Interactable = value;
+    private static void SetButton(Control? button, bool value) => button.Alive()?.AcceptsInput = value;
 
-    private static string TextOf(InputField? field) => field?.Text ?? "";
+    private static string TextOf(TextEntry? field) => field?.Text ?? "";
 
-    private static void Filter(InputField? field, string filtered) => field?.SetTextQuietly(filtered);
+    private static void Filter(TextEntry? field, string filtered) => field?.SetTextQuietly(filtered);
 
     private static string? IfBlank(string value, string objection) => string.IsNullOrWhiteSpace(value) ? objection : null;
 

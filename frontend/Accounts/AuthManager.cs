@@ -98,7 +98,7 @@ public sealed partial class AuthManager : Component
         }
     }
 
-    private static void Show(SceneObject? panel, bool shown) => panel.Alive()?.SetActive(shown);
+    private static void Show(SceneObject? panel, bool shown) => panel.Alive()?.Active = shown;
 
     private static void Write(Label? label, string message) => label.Alive()?.Text = Fa.faConvert(message);
 

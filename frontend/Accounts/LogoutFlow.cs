@@ -15,9 +15,9 @@ public sealed class LogoutFlow : Component
 
     private IEnumerable<Wait> Steps()
     {
-        waitingPanel.SetActive(true);
+        waitingPanel.Active = true;
         AuthManager.Instance?.LogoutFromUI();
         yield return Wait.Until(() => AuthManager.Instance is not { IsLoggedIn: true });
-        restart.SetActive(true);
+        restart.Active = true;
     }
 }

@@ -24,13 +24,13 @@ public sealed class CarItemUI : Component
         (this.manager, this.productKey) = (manager, productKey);
         carNameText.Text = carName;
         priceText.Text = price < 1 ? Fa.faConvert("رایگان") : $"{price:N0}";
-        lockObject.SetActive(!owned);
-        buyButton.Object.SetActive(!owned);
-        selectButton.Object.SetActive(owned);
-        selectedMark.SetActive(manager.IsSelected(productKey));
+        lockObject.Active = !owned;
+        buyButton.Object.Active = !owned;
+        selectButton.Object.Active = owned;
+        selectedMark.Active = manager.IsSelected(productKey);
 
         // Only a sign: the button still asks the service, whose balance is the one that counts.
-        tooDearMark.SetActive(!owned && price > CoinManager.Instance?.Coins);
+        tooDearMark.Active = !owned && price > CoinManager.Instance?.Coins;
     }
 
     public void Buy() => manager?.BuyCar(productKey);

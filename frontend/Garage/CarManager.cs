@@ -127,7 +127,7 @@ public sealed class CarManager : Component
     private void Present(CarDefinition? car)
     {
         selectedCarKey = car?.productKey;
-        noCarObject.SetActive(car is null);
+        noCarObject.Active = car is null;
         if (loadedPreviewKey != selectedCarKey)
         {
             loadedPreviewKey = selectedCarKey;

@@ -53,8 +53,8 @@ public sealed class GameConfiguration : Component
         // A wallet kept from an earlier visit has not seen this scene's coin labels yet.
         CoinManager.Instance?.RefreshUI();
 
-        getUpdate.Object.SetActive(false);
-        connectionPanel?.SetActive(true);
+        getUpdate.Object.Active = false;
+        connectionPanel?.Active = true;
         Report("در حال بررسی اتصال...");
         Run(CheckReachability());
     }
@@ -69,7 +69,7 @@ public sealed class GameConfiguration : Component
 
     private IEnumerable<Wait> ChangeScene(string sceneName)
     {
-        loadNextSceneBG.SetActive(true);
+        loadNextSceneBG.Active = true;
         yield return Wait.Seconds(SceneChangeSeconds);
         App.Scenes.Load(sceneName);
     }
@@ -115,12 +115,12 @@ public sealed class GameConfiguration : Component
         if (currentVersion == Application.Version)
         {
             Report("نسخه بازی به روز است.");
-            connectionPanel?.SetActive(false);
+            connectionPanel?.Active = false;
             return;
         }
 
         Report("نسخه جدیدی از بازی موجود است. لطفا بروزرسانی کنید.");
-        getUpdate.Object.SetActive(true);
+        getUpdate.Object.Active = true;
         getUpdate.Clicked += GetUpdate;
     }
 

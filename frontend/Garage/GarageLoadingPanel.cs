@@ -15,7 +15,7 @@ public sealed class GarageLoadingPanel : Component
 
     private IEnumerable<Wait> AwaitWallet()
     {
-        panel.SetActive(true);
+        panel.Active = true;
         for (int pass = 0; CoinManager.Instance is not { WalletLoaded: true, ProductsLoaded: true, ShopLoaded: true }; pass++)
         {
             loadingText.Text = Fa.faConvert(pass == 0 ? "در حال بارگزاری دیتا..." : "در حال تلاش مجدد...");
@@ -23,6 +23,6 @@ public sealed class GarageLoadingPanel : Component
             yield return Wait.Seconds(retryDelay);
         }
 
-        panel.SetActive(false);
+        panel.Active = false;
     }
 }

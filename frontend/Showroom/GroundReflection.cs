@@ -17,7 +17,7 @@ public sealed class GroundReflection : Component
     public float smoothness = 1;
     public float clipOffset;
 
-    private RenderTexture? reflectionTexture;
+    private CameraPicture? reflectionTexture;
     private Material? groundMaterial;
 
     /// <summary>After whatever moves the main camera, or the reflection would trail a frame behind.</summary>
@@ -27,7 +27,7 @@ public sealed class GroundReflection : Component
     {
         reflectionCamera ??= CreateCamera();
         reflectionCamera.Enabled = false;
-        reflectionTexture = new RenderTexture("Ground Reflection RT", textureSize);
+        reflectionTexture = new CameraPicture("Ground Reflection RT", textureSize);
         groundMaterial = groundRenderer?.Surfaces[0].TakeOwnMaterial();
         groundMaterial?.Properties = new ShaderProperties();
         SetFloorProperties();

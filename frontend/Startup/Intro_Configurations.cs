@@ -8,14 +8,14 @@ public sealed class Intro_Configurations : Component
 {
     private const int AuthBuildIndex = 1;
 
-    public required VideoPlayer videoPlayer;
+    public required Projector videoPlayer;
 
     protected override void OnStart() => Run(PlayIntro());
 
     private IEnumerable<Wait> PlayIntro()
     {
         yield return Wait.Seconds(0.1f);
-        videoPlayer.Object.SetActive(true);
+        videoPlayer.Object.Active = true;
         videoPlayer.Ended += static () => Application.Current.Scenes.Load(AuthBuildIndex);
         videoPlayer.Play();
     }

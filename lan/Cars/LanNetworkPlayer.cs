@@ -24,7 +24,7 @@ public sealed class LanNetworkPlayer : NetComponent
         }
         else
         {
-            Object.FindAllBelow<Camera>(includeInactive: true).ForEach(camera => camera.Object.SetActive(false));
+            Object.FindAllBelow<Camera>(includeInactive: true).ForEach(camera => camera.Object.Active = false);
             Object.FindAllBelow<Listener>(includeInactive: true).ForEach(listener => listener.Enabled = false);
         }
     }

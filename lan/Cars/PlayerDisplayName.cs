@@ -32,7 +32,7 @@ public sealed partial class PlayerDisplayName : NetComponent
         worldNameText?.Text = playerName.Value;
         if (IsOwner)
         {
-            Tag?.SetActive(false);
+            Tag?.Active = false;
             CmdSetPlayerName(LANGameManager.Instance?.GetSavedPlayerName() ?? DefaultName);
         }
     }

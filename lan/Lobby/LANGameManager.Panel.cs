@@ -16,8 +16,8 @@ public sealed partial class LANGameManager
     /// <summary>Lets the auto button be used once the search has found a host.</summary>
     public bool allowAutoHotspot;
 
-    public InputField? ipInput;
-    public InputField? playerNameInput;
+    public TextEntry? ipInput;
+    public TextEntry? playerNameInput;
     public Label? localIpText;
     public Label? playerCountText;
     public Label? networkStatusText;
@@ -82,11 +82,11 @@ public sealed partial class LANGameManager
     {
         // The label shapes this one itself: the shaper would put the space before the colon.
         playerCountText?.Format($"تعداد بازیکنان: {PlayerCount}");
-        stopButton?.Interactable = IsBusy;
-        hostButton?.Interactable = TakesOrders;
-        joinButton?.Interactable = TakesOrders;
-        ipInput?.Interactable = TakesOrders;
-        autoButton?.Interactable = TakesOrders && allowAutoHotspot && serverFound;
+        stopButton?.AcceptsInput = IsBusy;
+        hostButton?.AcceptsInput = TakesOrders;
+        joinButton?.AcceptsInput = TakesOrders;
+        ipInput?.AcceptsInput = TakesOrders;
+        autoButton?.AcceptsInput = TakesOrders && allowAutoHotspot && serverFound;
     }
 
     private void PrepareInitialLobbyState()
@@ -101,16 +101,16 @@ public sealed partial class LANGameManager
 
     private void ShowManualControls(bool shown)
     {
-        hostButton?.Object.SetActive(shown);
-        joinButton?.Object.SetActive(shown);
-        ipInput?.Object.SetActive(shown);
+        hostButton?.Object.Active = shown;
+        joinButton?.Object.Active = shown;
+        ipInput?.Object.Active = shown;
         RefreshLobbyUI();
     }
 
     private void ShowLobby(string status)
     {
         SetStatus(status);
-        lobbyPanel.Alive()?.SetActive(true);
+        lobbyPanel.Alive()?.Active = true;
     }
 
     private void SetStatus(string text) => networkStatusText?.Text = Fa.faConvert(text);

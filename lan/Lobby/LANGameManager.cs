@@ -107,7 +107,7 @@ public sealed partial class LANGameManager(KcpTransport transport, IReadOnlyList
     protected override void OnClientConnected()
     {
         SetStatus("متصل شد");
-        lobbyPanel.Alive()?.SetActive(false);
+        lobbyPanel.Alive()?.Active = false;
         RaceSystem.Instance?.ServerEvaluateRaceFlow();
     }
 

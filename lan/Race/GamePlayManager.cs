@@ -24,7 +24,7 @@ public sealed class GamePlayManager : Component
     /// <param name="isRematch">Loads the course afresh under the lobby, instead of the garage.</param>
     public void BackGarage(bool isRematch)
     {
-        loadingPanel.SetActive(true);
+        loadingPanel.Active = true;
         if (isRematch)
         {
             LANGameManager.Instance?.StopNetwork();

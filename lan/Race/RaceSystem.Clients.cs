@@ -78,8 +78,8 @@ public sealed partial class RaceSystem
     private void OnRpcRaceStartedHidePanel()
     {
         StopCountdown();
-        racePanel?.SetActive(false);
-        lobbyPanel?.SetActive(false);
+        racePanel?.Active = false;
+        lobbyPanel?.Active = false;
         CountdownShown?.Invoke(0);
     }
 
@@ -165,14 +165,14 @@ public sealed partial class RaceSystem
         bool isAfter = state is RaceState.Results or RaceState.RestartCountdown;
         bool mayPlace = IsServer && spawnPoints.Length > 0;
 
-        lobbyPanel?.SetActive(isBefore);
-        racePanel?.SetActive(isAfter || state == RaceState.Countdown || (state == RaceState.Racing && syncedResults.Count > 0));
+        lobbyPanel?.Active = isBefore;
+        racePanel?.Active = isAfter || state == RaceState.Countdown || (state == RaceState.Racing && syncedResults.Count > 0);
         raceStateText?.Text = TextOf(state);
         finishedCountText?.Text = Fa.faConvert($"پایان : {syncedResults.Count}/{activePlayerCount.Value}");
-        startRaceButton?.Object.SetActive(IsServer && isBefore);
-        startRaceButton?.Interactable = mayPlace && !raceRunning.Value && HasEnoughPlayers;
-        restartRaceButton?.Object.SetActive(IsServer && isAfter);
-        restartRaceButton?.Interactable = mayPlace && state != RaceState.Countdown && activePlayerCount.Value > 0;
+        startRaceButton?.Object.Active = IsServer && isBefore;
+        startRaceButton?.AcceptsInput = mayPlace && !raceRunning.Value && HasEnoughPlayers;
+        restartRaceButton?.Object.Active = IsServer && isAfter;
+        restartRaceButton?.AcceptsInput = mayPlace && state != RaceState.Countdown && activePlayerCount.Value > 0;
         if (state != RaceState.Countdown)
         {
             countdownText?.Text = "";

@@ -58,8 +58,8 @@ public sealed partial class NetworkVehicle
     private IEnumerable<Wait> ShowEmoji(Image bubble, Texture picture)
     {
         bubble.Texture = picture;
-        bubble.Object.SetActive(true);
+        bubble.Object.Active = true;
         yield return Wait.Seconds(EmojiSeconds);
-        bubble.Object.SetActive(false);
+        bubble.Object.Active = false;
     }
 }

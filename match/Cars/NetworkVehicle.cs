@@ -119,8 +119,8 @@ public sealed partial class NetworkVehicle : NetComponent
 
     protected override void OnOwnershipChanged()
     {
-        nameText?.Object.SetActive(!IsOwner);
-        panelTopCar?.SetActive(!IsOwner);
+        nameText?.Object.Active = !IsOwner;
+        panelTopCar?.Active = !IsOwner;
         ApplyOwnership();
         if (IsOwner)
         {
@@ -181,8 +181,8 @@ public sealed partial class NetworkVehicle : NetComponent
 
     private void ShowLasers(bool shown)
     {
-        laserOBJ?.SetActive(shown);
-        laserOBJ2?.SetActive(shown);
+        laserOBJ?.Active = shown;
+        laserOBJ2?.Active = shown;
     }
 
     private void FeelCrash(Collision crash)

@@ -42,7 +42,7 @@ public sealed partial class EnemyHealth
         }
 
         List<Collider> carColliders = Object.FindAllBelow<Collider>();
-        part.OnLayer(Layers.Debris).SetParent(null);
+        part.OnLayer(Layers.Debris).MoveUnder(null);
         Body body = part.Add(new Body { Mass = PartMass, Interpolates = true, IsContinuous = true });
         carColliders.ForEach((part.Get<Collider>() ?? part.Add(new SphereCollider(WheelRadius))).Ignore);
 
@@ -63,11 +63,11 @@ public sealed partial class EnemyHealth
     /// <summary>For a client that arrives after the explosion.</summary>
     private void ShowOldWreck()
     {
-        Object.FindAllBelow<VehiclePartHitbox>().ForEach(part => part.Object.SetActive(false));
+        Object.FindAllBelow<VehiclePartHitbox>().ForEach(part => part.Object.Active = false);
         foreach (VehicleWheel wheel in Vehicle.Car.Wheels)
         {
             wheel.Enabled = false;
-            wheel.Model?.SetActive(false);
+            wheel.Model?.Active = false;
         }
 
         SetVehicleBurnt();

@@ -171,8 +171,8 @@ public sealed partial class EnemyHealth : NetComponent, IDamageable
     {
         healthBar?.Max = maxHealth;
         healthBar?.Value = CurrentHealth;
-        smoke40to60?.SetActive(IsClient && CurrentHealth is > 40 and <= 60);
-        smoke0to40?.SetActive(IsClient && CurrentHealth is > 0 and <= 40);
+        smoke40to60?.Active = IsClient && CurrentHealth is > 40 and <= 60;
+        smoke0to40?.Active = IsClient && CurrentHealth is > 0 and <= 40;
         if (IsOwner)
         {
             OnlineSceneManagement.Instance?.ShowHealth(CurrentHealth, maxHealth);

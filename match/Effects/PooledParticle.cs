@@ -37,7 +37,7 @@ public sealed class PooledParticle : Component
         }
         else
         {
-            Object.SetActive(false);
+            Object.Active = false;
         }
     }
 }

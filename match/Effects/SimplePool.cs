@@ -18,7 +18,7 @@ public sealed class SimplePool : Component
 
         SceneObject effect = TakeIdle(template) ?? Create(template);
         effect.SetPose(position, rotation);
-        effect.SetActive(true);
+        effect.Active = true;
         return effect;
     }
 
@@ -26,8 +26,8 @@ public sealed class SimplePool : Component
     {
         if (effect is { IsAlive: true })
         {
-            effect.SetActive(false);
-            effect.SetParent(Object);
+            effect.Active = false;
+            effect.MoveUnder(Object);
             IdleOf(poolKey).Enqueue(effect);
         }
     }

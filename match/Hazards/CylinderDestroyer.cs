@@ -28,7 +28,7 @@ public sealed class CylinderDestroyer : RoadHazard
         (triggerCollider ?? Object.Get<Collider>())?.Enabled = false;
         AudioPooled.Instance?.PlayAt(explosionSound, Object.Position);
         Object.Get<Model>()?.Enabled = false;
-        terkideh?.SetActive(true);
+        terkideh?.Active = true;
         foreach (Model shard in targetMeshRendererTerkideh)
         {
             shard.Tint(Scorched);

@@ -67,7 +67,7 @@ public sealed class OnlineSceneManagement : PingReadout
         if (NetworkVehicle.Local is { IsOwner: true } vehicle)
         {
             vehicle.RequestRespawn();
-            respawnButton.Interactable = false;
+            respawnButton.AcceptsInput = false;
             After(RespawnLockSeconds, nameof(respawnBackBTN), respawnBackBTN);
         }
     }
@@ -119,7 +119,7 @@ public sealed class OnlineSceneManagement : PingReadout
         }
     }
 
-    public void PauseGameMusic() => gameMusicLine.SetActive(gameAudioSource.IsPaused ^= true);
+    public void PauseGameMusic() => gameMusicLine.Active = gameAudioSource.IsPaused ^= true;
 
     public void LeftGameServer_ExitRoom() => MatchExit.Leave();
 
@@ -139,16 +139,16 @@ public sealed class OnlineSceneManagement : PingReadout
     private Fader Fading(Visual visual, float holdSeconds, float fadeSeconds) => new(this, holdSeconds, fadeSeconds, opacity =>
     {
         visual.Alpha = opacity;
-        visual.Object.SetActive(opacity > 0);
+        visual.Object.Active = opacity > 0;
     });
 
-    private void respawnBackBTN() => respawnButton.Interactable = true;
+    private void respawnBackBTN() => respawnButton.AcceptsInput = true;
 
     private void SetEmojiButtons(bool interactable)
     {
         foreach (Button button in emojiButtons)
         {
-            button.Interactable = interactable;
+            button.AcceptsInput = interactable;
         }
     }
 

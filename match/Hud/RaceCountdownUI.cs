@@ -52,12 +52,12 @@ public sealed class RaceCountdownUI : Component
 
     public void ShowCountdown(int value)
     {
-        countdownPanel.SetActive(true);
+        countdownPanel.Active = true;
         countdownText.Text = value == 0 ? "GO!" : $"{value}";
         CountdownShown?.Invoke(value);
     }
 
-    public void HideCountdown() => countdownPanel.SetActive(false);
+    public void HideCountdown() => countdownPanel.Active = false;
 
     public void UpdateAliveCount(int alive, int total) => aliveCountText.Format($"Alives: {alive}/{total}");
 
@@ -82,7 +82,7 @@ public sealed class RaceCountdownUI : Component
 
         for (int i = 0; i < scoreboardRows.Count; i++)
         {
-            scoreboardRows[i].Root.SetActive(i < players.Length);
+            scoreboardRows[i].Root.Active = i < players.Length;
             if (i < players.Length)
             {
                 WriteScore(scoreboardRows[i].Text, players[i]);
@@ -103,11 +103,11 @@ public sealed class RaceCountdownUI : Component
             return;
         }
 
-        resultsPanel.SetActive(true);
+        resultsPanel.Active = true;
         RaceSpectatorUI.Instance?.ExitSpectatorMode();
         winnerText.Text = $"Winner: {winner.PlayerName}";
         mvpText.Text = $"MVP: {results.MvpName} ({results.MvpKills} kills)";
-        returnToLobbyButton.Interactable = true;
+        returnToLobbyButton.AcceptsInput = true;
         leaderboardRoutine?.Stop();
         leaderboardRoutine = Run(PopulateLeaderboardRoutine(results.Placements));
     }
@@ -116,21 +116,21 @@ public sealed class RaceCountdownUI : Component
     {
         foreach (SceneObject hidden in hideOnDeathObjects)
         {
-            hidden.SetActive(false);
+            hidden.Active = false;
         }
     }
 
     public void OnClickReturnToLobby()
     {
-        returnToLobbyButton.Interactable = false;
+        returnToLobbyButton.AcceptsInput = false;
         MatchExit.Leave();
     }
 
     protected override void OnCreate()
     {
         Singleton<RaceCountdownUI>.Instance = this;
-        countdownPanel.SetActive(false);
-        resultsPanel.SetActive(false);
+        countdownPanel.Active = false;
+        resultsPanel.Active = false;
         returnToLobbyButton.Clicked += OnClickReturnToLobby;
     }
 

@@ -43,7 +43,7 @@ public sealed class RaceSpectatorUI : Component
     {
         cachedRaceManager ??= App.Scenes.Find<RaceManager>();
         isSpectating = true;
-        spectatorPanel.SetActive(true);
+        spectatorPanel.Active = true;
         rankText.Text = Fa.faConvert(message);
         currentIndex = 0;
         KeepToTheRace();
@@ -52,7 +52,7 @@ public sealed class RaceSpectatorUI : Component
     public void ExitSpectatorMode()
     {
         isSpectating = false;
-        spectatorPanel.SetActive(false);
+        spectatorPanel.Active = false;
     }
 
     public void RefreshTargets() => spectateTargets = App.Scenes.FindAll<NetworkVehicle>().FindAll(IsWorthWatching);
@@ -72,7 +72,7 @@ public sealed class RaceSpectatorUI : Component
     protected override void OnCreate()
     {
         Singleton<RaceSpectatorUI>.Instance = this;
-        spectatorPanel.SetActive(false);
+        spectatorPanel.Active = false;
         nextButton.Clicked += OnClickNext;
         prevButton.Clicked += OnClickPrev;
     }

@@ -32,5 +32,5 @@ public sealed partial class HealthPickup : Pickup
     }
 
     [ToObservers]
-    private void OnDisablePickup() => Object.SetActive(false);
+    private void OnDisablePickup() => Object.Active = false;
 }

@@ -45,9 +45,9 @@ public sealed partial class MysteryPickup : Pickup
 
     private IEnumerable<Wait> NextBarkhord()
     {
-        nextDestroyed?.SetActive(true);
+        nextDestroyed?.Active = true;
         yield return Wait.Seconds(AfterEffectSeconds);
-        nextDestroyed?.SetActive(false);
+        nextDestroyed?.Active = false;
     }
 
     [ToServer(Sender.Anyone)]

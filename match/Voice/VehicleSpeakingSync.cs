@@ -29,7 +29,7 @@ public sealed partial class VehicleSpeakingSync : NetComponent
     private void OnSpeakingChanged(bool previous, bool next, bool asServer) => ShowIcon();
 
     /// <summary>The local button has a say in the local car's icon alone.</summary>
-    private void ShowIcon() => micImgObject.SetActive(isSpeaking.Value && (!IsOwner || VoiceStateStatic.isSpeaking));
+    private void ShowIcon() => micImgObject.Active = isSpeaking.Value && (!IsOwner || VoiceStateStatic.isSpeaking);
 
     [ToServer(Sender.Owner)]
     private void OnSetSpeaking(bool state) => isSpeaking.Value = state;

@@ -63,7 +63,7 @@ public sealed partial class VehicleVoiceChat : NetComponent
 
     protected override void OnStopClient() => StopMic();
 
-    private void OnSpeakingChanged(bool previous, bool next, bool asServer) => speakingIndicator?.SetActive(next);
+    private void OnSpeakingChanged(bool previous, bool next, bool asServer) => speakingIndicator?.Active = next;
 
     private void StartMic()
     {

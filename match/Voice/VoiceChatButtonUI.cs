@@ -57,22 +57,22 @@ public sealed class VoiceChatButtonUI : Component
         if (LocalVehicle is { voiceComponent: { } voice } vehicle)
         {
             vehicle.CloseSpeaker(!voice.isDeafened);
-            deafenLineIMG.Object.SetActive(voice.isDeafened);
+            deafenLineIMG.Object.Active = voice.isDeafened;
         }
     }
 
     public void SetMicState(bool isOn)
     {
         LocalVehicle?.Mute(!isOn);
-        micLineIMG.Object.SetActive(!isOn || LocalVehicle?.voiceComponent is null);
+        micLineIMG.Object.Active = !isOn || LocalVehicle?.voiceComponent is null;
     }
 
     protected override void OnCreate()
     {
         Singleton<VoiceChatButtonUI>.Instance = this;
         deafenButton.Clicked += OnClickDeafenButton;
-        micLineIMG.Object.SetActive(true);
-        deafenLineIMG.Object.SetActive(false);
+        micLineIMG.Object.Active = true;
+        deafenLineIMG.Object.Active = false;
     }
 
     protected override void OnDestroy() => deafenButton.Clicked -= OnClickDeafenButton;
@@ -104,7 +104,7 @@ public sealed class VoiceChatButtonUI : Component
     {
         yield return MicrophonePermission.Request();
         permissionGranted = MicrophonePermission.IsGranted;
-        mojavezDeniedPanel.SetActive(!permissionGranted);
+        mojavezDeniedPanel.Active = !permissionGranted;
         if (permissionGranted)
         {
             use();

@@ -44,7 +44,7 @@ public sealed partial class VehicleWeaponSystem : CarWeapon
         }
     }
 
-    protected override void OnCreate() => isFiring.Changed += (_, firing, _) => firingIndicator?.SetActive(firing);
+    protected override void OnCreate() => isFiring.Changed += (_, firing, _) => firingIndicator?.Active = firing;
 
     // The link may have dropped while the button was held.
     protected override void OnStartClient() => SetFiring(false);

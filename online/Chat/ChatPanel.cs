@@ -12,7 +12,7 @@ public abstract class ChatPanel : Component
     /// <summary>Older rows are dropped, so that a long stay does not weigh on the frame.</summary>
     private const int MaxRows = 2 * ChatHistory.MaxHistory;
 
-    public required InputField inputField;
+    public required TextEntry inputField;
     public required SceneObject contentParent;
 
     /// <summary>One row, with a label for the sender and then one for the message.</summary>
@@ -50,19 +50,19 @@ public abstract class ChatPanel : Component
 
     public void OnClickOpenChat()
     {
-        chatPanel.SetActive(true);
-        unreadDot.SetActive(false);
+        chatPanel.Active = true;
+        unreadDot.Active = false;
         scrollRect.ScrollToEnd();
     }
 
-    public void OnClickCloseChat() => chatPanel.SetActive(false);
+    public void OnClickCloseChat() => chatPanel.Active = false;
 
     public void AddMessage(string line)
     {
         if (line != "")
         {
             AddRow(line);
-            unreadDot.SetActive(!chatPanel.Active);
+            unreadDot.Active = !chatPanel.Active;
         }
     }
 
@@ -87,7 +87,7 @@ public abstract class ChatPanel : Component
     protected override void OnCreate()
     {
         localUsername = LobbyUI.StoredUsername(App);
-        unreadDot.SetActive(false);
+        unreadDot.Active = false;
     }
 
     private void AddRow(string line)

@@ -80,7 +80,7 @@ public sealed partial class LobbyUI
         CancelTimer(nameof(OnLeftRoom));
         Client.Stop();
         connectsByItself = true;
-        reconnectPanel.SetActive(false);
+        reconnectPanel.Active = false;
         ShowNoRoom();
         SetStatus("Disconnected.");
     }
@@ -96,7 +96,7 @@ public sealed partial class LobbyUI
     {
         AbandonRoom();
         TearDownTo(nextScene);
-        reconnectPanel.SetActive(false);
+        reconnectPanel.Active = false;
         ShowNoRoom();
         SetStatus("Disconnected completely.");
         Singleton<LobbyUI>.Instance = null;

@@ -23,14 +23,14 @@ public sealed partial class LobbyUI
         currentRoomId = confirmedRoomId;
         if (success)
         {
-            createdRoomOpenPanel.SetActive(message.StartsWith("Room created", StringComparison.Ordinal));
+            createdRoomOpenPanel.Active = message.StartsWith("Room created", StringComparison.Ordinal);
         }
         else
         {
             ToastMessage.ShowSmall(message);
         }
 
-        logPanel.SetActive(true);
+        logPanel.Active = true;
         CancelTimer(nameof(HideLogPanel));
         After(0.5f, nameof(HideLogPanel), HideLogPanel);
     }
@@ -51,12 +51,12 @@ public sealed partial class LobbyUI
 
         (this.isHost, isInRoom, isPlaceInDoubt) = (isHost, true, false);
         CancelTimer(nameof(ShowNoRoom));
-        beforeCreatedRoomOpenPanel.SetActive(false);
+        beforeCreatedRoomOpenPanel.Active = false;
         MatchmakingUI.Instance?.OnEnteredRoom();
         ShowStartButtons(true);
         foreach (SceneObject button in (ReadOnlySpan<SceneObject>)[startGameButton, startGameButtonJOIN])
         {
-            button.Require<Button>().Interactable = isHost;
+            button.Require<Button>().AcceptsInput = isHost;
             button.FindBelow<Label>()?.Text = isHost ? "Start Game" : "Waiting For Host";
         }
     }
@@ -64,7 +64,7 @@ public sealed partial class LobbyUI
     public void ReceivePlayerList(string json)
     {
         playerListContent.DestroyChildren();
-        playerListPanel.SetActive(true);
+        playerListPanel.Active = true;
         if (!Json.TryRead(json, out PlayerListWrapper? list) || list.Players is null)
         {
             return;
@@ -120,7 +120,7 @@ public sealed partial class LobbyUI
     {
         connectsByItself = false;
         SetStatus("Connection lost. Reconnecting...");
-        reconnectPanel.SetActive(true);
+        reconnectPanel.Active = true;
     }
 
     public void OnReconnectAttempt(int attempt, int max) =>
@@ -128,14 +128,14 @@ public sealed partial class LobbyUI
 
     public void OnReconnectFailed()
     {
-        reconnectPanel.SetActive(false);
+        reconnectPanel.Active = false;
         SetStatus("Could not reconnect. Please connect again.");
         ShowNoRoom();
     }
 
     public void OnSessionResult(bool success, string message)
     {
-        reconnectPanel.SetActive(false);
+        reconnectPanel.Active = false;
         SetStatus(message);
         if (success && isPlaceInDoubt)
         {
@@ -144,15 +144,15 @@ public sealed partial class LobbyUI
         }
     }
 
-    private void HideLogPanel() => logPanel.SetActive(false);
+    private void HideLogPanel() => logPanel.Active = false;
 
     private void ShowNoRoom()
     {
         (currentRoomId, confirmedRoomId, isHost, isInRoom, isPlaceInDoubt) = ("", "", false, false, false);
         ShowStartButtons(false);
         playerListContent.DestroyChildren();
-        playerListPanel.SetActive(false);
-        createdRoomOpenPanel.SetActive(false);
+        playerListPanel.Active = false;
+        createdRoomOpenPanel.Active = false;
         RoomMembersPanelUI.Instance?.ShowRoomList();
         MatchmakingUI.Instance?.Close();
     }

@@ -10,8 +10,8 @@ namespace Velsamo.Online.Lobby;
 /// <summary>The online lobby's screen. It connects by itself, and stays loaded beneath a match. This file holds its controls.</summary>
 public sealed partial class LobbyUI : Component
 {
-    public required InputField joinRoomInput;
-    public required InputField joinPasswordInput;
+    public required TextEntry joinRoomInput;
+    public required TextEntry joinPasswordInput;
     public required Toggle privateRoomToggle;
     public required Label statusText;
     public required Label roomPasswordText;
@@ -191,7 +191,7 @@ public sealed partial class LobbyUI : Component
         App.Display.FrameRateLimit = 60;
         networkManager = App.Scenes.Find<NetManager>() ?? throw new InvalidOperationException("The lobby needs a network manager.");
         ShowStartButtons(false);
-        reconnectPanel.SetActive(false);
+        reconnectPanel.Active = false;
         privateRoomToggle.Changed += OnPrivateToggleChanged;
         localUsername = StoredUsername(App);
         ToastMessage.ShowSmall("خوش آمدید" + localUsername);
@@ -253,7 +253,7 @@ public sealed partial class LobbyUI : Component
     private void ShowBackdrop(bool shown)
     {
         safeArea.InScriptSafeArea(shown);
-        videoPlayer.Object.SetActive(shown);
+        videoPlayer.Object.Active = shown;
     }
 
     private IEnumerable<Wait> ConnectAndPoll()
@@ -304,7 +304,7 @@ public sealed partial class LobbyUI : Component
 
     private void ShowStartButtons(bool shown)
     {
-        startGameButton.SetActive(shown);
-        startGameButtonJOIN.SetActive(shown);
+        startGameButton.Active = shown;
+        startGameButtonJOIN.Active = shown;
     }
 }

@@ -35,7 +35,7 @@ public abstract class PingReadout : Component
         {
             lastPingState = band;
             pingText.Colour = wifiIMG.Colour = BandColours[band];
-            popUpBadNetwork.SetActive(milliseconds > 240);
+            popUpBadNetwork.Active = milliseconds > 240;
         }
     }
 }

@@ -12,6 +12,6 @@ public sealed class RoomMemberEntryUI : Component
     public void Setup(string username, bool isHost)
     {
         usernameText.Text = username;
-        hostCrownIcon.SetActive(isHost);
+        hostCrownIcon.Active = isHost;
     }
 }

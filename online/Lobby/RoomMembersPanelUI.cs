@@ -34,13 +34,13 @@ public sealed class RoomMembersPanelUI : Component
     protected override void OnCreate()
     {
         Singleton<RoomMembersPanelUI>.Instance = this;
-        membersPanelRoot.SetActive(false);
+        membersPanelRoot.Active = false;
     }
 
     private void Show(bool inRoom)
     {
         isInRoom = inRoom;
-        roomListPanelRoot.SetActive(!inRoom);
-        membersPanelRoot.SetActive(inRoom);
+        roomListPanelRoot.Active = !inRoom;
+        membersPanelRoot.Active = inRoom;
     }
 }

@@ -16,7 +16,7 @@ public sealed class RoomPlayerEntryUI : Component
     {
         (clientId, onKick) = (id, kickAction);
         usernameText.Text = username;
-        kickButton.Object.SetActive(showKick);
+        kickButton.Object.Active = showKick;
     }
 
     protected override void OnCreate() => kickButton.Clicked += () => onKick?.Invoke(clientId);

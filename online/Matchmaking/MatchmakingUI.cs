@@ -35,7 +35,7 @@ public sealed class MatchmakingUI : Component
 
     public void OnSizeSliderChanged(float value) => sizeSliderText.Text = $"{value:0}";
 
-    public void OnClickOpenSizeSelection() => sizeSelectionPanel.SetActive(true);
+    public void OnClickOpenSizeSelection() => sizeSelectionPanel.Active = true;
 
     public void OnClickConfirmSizeAndStart() => Search((int)MathF.Round(sizeSlider.Value), quickMatch: false);
 
@@ -139,9 +139,9 @@ public sealed class MatchmakingUI : Component
 
     private void ShowPanels(bool selecting, bool searching)
     {
-        sizeSelectionPanel.SetActive(selecting);
-        nextSizeSelectionPanel.SetActive(searching);
-        matchmakingPanel.SetActive(searching);
+        sizeSelectionPanel.Active = selecting;
+        nextSizeSelectionPanel.Active = searching;
+        matchmakingPanel.Active = searching;
     }
 
     private IEnumerable<Wait> AnimateDots()

@@ -64,7 +64,7 @@ public sealed class PlayerSpawner : NetComponent
 
     protected override void OnCreate()
     {
-        testCamera?.SetActive(false);
+        testCamera?.Active = false;
         Singleton<PlayerSpawner>.Instance = this;
     }
 

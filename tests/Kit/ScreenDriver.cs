@@ -60,7 +60,7 @@ public sealed class ScreenDriver(Application app, Action step)
     public void Type(string name, string text)
     {
         Press(name);
-        InputField field = app.Widgets.Focused as InputField ?? throw new InvalidOperationException($"'{name}' is not a text field.");
+        TextEntry field = app.Widgets.Focused as TextEntry ?? throw new InvalidOperationException($"'{name}' is not a text field.");
         app.Run(() => field.Text = "");
         app.Input.Type(text);
         step();
@@ -114,7 +114,7 @@ public sealed class ScreenDriver(Application app, Action step)
             app.Widgets.Refresh();
             pixel = control.Widget.WindowBounds.Centre;
             Widget? top = app.Widgets.WidgetAt(pixel);
-            if (top == control.Widget && control.Interactable)
+            if (top == control.Widget && control.AcceptsInput)
             {
                 return null;
             }

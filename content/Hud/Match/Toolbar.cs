@@ -23,7 +23,7 @@ internal sealed class Toolbar
     public readonly ChatPanel Chat;
 
     private readonly SceneObject chatPanel;
-    private readonly InputField chatField;
+    private readonly TextEntry chatField;
 
     public Toolbar()
     {
@@ -42,7 +42,7 @@ internal sealed class Toolbar
         }.BoundTo(parts);
 
         // Enter on an empty line is the other way back to the wheel.
-        chatField.Submitted += text => chatPanel.SetActive(!string.IsNullOrWhiteSpace(text));
+        chatField.Submitted += text => chatPanel.Active = !string.IsNullOrWhiteSpace(text);
 
         Root = Group(
             "Toolbar",
@@ -86,7 +86,7 @@ internal sealed class Toolbar
     /// <summary>Closes whatever is open; with nothing open, shows the menu.</summary>
     private void StepBack()
     {
-        Menu.SetActive(!Menu.Active && !chatPanel.Active);
+        Menu.Active = !Menu.Active && !chatPanel.Active;
         Chat.OnClickCloseChat();
     }
 }

@@ -3,11 +3,11 @@ using Velsamo.Engine.Video;
 
 namespace Velsamo.Desktop.Pictures;
 
-/// <summary>Writes pictures of one size into a file that a <see cref="VideoClip"/> can read.</summary>
+/// <summary>Writes pictures of one size into a file that a <see cref="Reel"/> can read.</summary>
 public sealed class VideoRecorder(string path) : IDisposable
 {
     /// <summary>The time to step between two frames.</summary>
-    public const double FrameSeconds = 1.0 / VideoClip.FramesPerSecond;
+    public const double FrameSeconds = 1.0 / Reel.FramesPerSecond;
 
     private readonly FileStream film = File.Create(path);
 

@@ -19,8 +19,8 @@ internal sealed unsafe class MirrorUniforms(ShaderProgram program)
         new[] { Picture, ViewProjection, GroundColour, Strength, Smoothness }.ToDictionary(name => name, program.Locate);
 
     /// <summary>What the material mirrors, if anything.</summary>
-    public static RenderTexture? ReflectionOf(Material material) =>
-        material.Properties?.Get<RenderTexture>(Picture) is { Shot: not null } reflection ? reflection : null;
+    public static CameraPicture? ReflectionOf(Material material) =>
+        material.Properties?.Get<CameraPicture>(Picture) is { Shot: not null } reflection ? reflection : null;
 
     public void Set(Material material, GpuTextures textures)
     {

@@ -25,7 +25,7 @@ internal sealed unsafe class WorldRenderer
     private readonly SurfaceQueue glossy = new();
     private readonly SurfaceQueue seeThrough = new();
     private readonly List<PlacedModel> placed = [];
-    private readonly List<RenderTexture> reflections = [];
+    private readonly List<CameraPicture> reflections = [];
     private int preparedScene;
 
     public WorldRenderer(GpuTextures textures)
@@ -47,7 +47,7 @@ internal sealed unsafe class WorldRenderer
         Rlgl.EnableDepthTest();
         Gl.Disable(Gl.Blend);
         shadows.Draw(Models, view, air);
-        foreach (RenderTexture reflection in reflections)
+        foreach (CameraPicture reflection in reflections)
         {
             Shot shot = reflection.Shot!.Value;
             Draw(app, new Viewpoint(shot.Camera, shot.View, shot.Projection), air, textures.TargetOf(reflection));

@@ -46,7 +46,7 @@ public sealed class Camera : Tracked<Camera>
     }
 
     /// <summary>Has this frame drawn into a texture, even if the camera is disabled. A mirrored view turns the culling order.</summary>
-    public void RenderInto(RenderTexture target, Matrix4x4 view, Matrix4x4 projection) =>
+    public void RenderInto(CameraPicture target, Matrix4x4 view, Matrix4x4 projection) =>
         target.Shot = new Shot(this, view, projection, Time.Frame);
 
     /// <summary>Where a world point shows: x and y from 0 at the bottom left to 1, and z its metres in front of the camera.</summary>

@@ -28,7 +28,7 @@ public static class Declarations
         {
             foreach (SceneObject child in children)
             {
-                child.SetParent(self, keepWorldPose: false);
+                child.MoveUnder(self, keepWorldPose: false);
             }
 
             return self;

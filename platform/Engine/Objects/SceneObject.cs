@@ -40,22 +40,20 @@ public sealed partial class SceneObject
     public bool Active
     {
         get => active;
-        set => SetActive(value);
+        set
+        {
+            if (value != active)
+            {
+                active = value;
+                Refresh(scene, relocated: false);
+            }
+        }
     }
 
     public bool IsActiveInScene { get; private set; }
 
     /// <summary>Counts the times this went inactive, so that a routine can tell that it did even if it is active again.</summary>
     internal int Deactivations { get; private set; }
-
-    public void SetActive(bool value)
-    {
-        if (value != active)
-        {
-            active = value;
-            Refresh(scene, relocated: false);
-        }
-    }
 
     /// <summary>Adds a component, which comes to life at once if this object is active in a scene.</summary>
     public T Add<T>(T component)
@@ -69,7 +67,7 @@ public sealed partial class SceneObject
     }
 
     /// <summary>Becomes the last child of <paramref name="parent"/> and joins its scene; with none, a root of its present scene.</summary>
-    public void SetParent(SceneObject? parent, bool keepWorldPose = true) => Relocate(parent, parent is null ? scene : parent.scene, keepWorldPose);
+    public void MoveUnder(SceneObject? parent, bool keepWorldPose = true) => Relocate(parent, parent is null ? scene : parent.scene, keepWorldPose);
 
     /// <summary>Becomes a root of <paramref name="target"/>, at the same world pose.</summary>
     public void MoveTo(Scene target) => Relocate(null, target, keepWorldPose: true);

@@ -25,7 +25,7 @@ public sealed class Template(string name, Func<SceneObject> declare)
     public SceneObject Create(SceneObject parent)
     {
         SceneObject root = Build();
-        root.SetParent(parent, keepWorldPose: false);
+        root.MoveUnder(parent, keepWorldPose: false);
         return root;
     }
 }

@@ -56,7 +56,7 @@ internal sealed class Painter(Application app)
         Control? control = widget.Object.Get<Control>() is { IsRunning: true } running ? running : null;
         control?.Present();
         control = control is Slider { IsReadOnly: true } ? null : control;
-        brush = brush with { Opacity = brush.Opacity * widget.Opacity * (control is { Interactable: false } ? DisabledOpacity : 1) };
+        brush = brush with { Opacity = brush.Opacity * widget.Opacity * (control is { AcceptsInput: false } ? DisabledOpacity : 1) };
         if (brush.Opacity <= 0)
         {
             return;

@@ -62,7 +62,7 @@ public sealed class WidgetSystem
             TakeFocusKeys(app.Input, modal);
 
             // Written only when it changes, so that a test without a field can set it too.
-            bool typing = Focused is InputField || modal is not null;
+            bool typing = Focused is TextEntry || modal is not null;
             app.Input.IsTyping = typing == wasTyping ? app.Input.IsTyping : typing;
             wasTyping = typing;
             TakeButtonKeys(app.Input, modal);
@@ -160,7 +160,7 @@ public sealed class WidgetSystem
 
     private void TakeFocusKeys(Input input, Canvas? modal)
     {
-        if (Focused is not null && (!Reaches(Focused, modal) || (Focused is InputField && input.Take(Key.Escape))))
+        if (Focused is not null && (!Reaches(Focused, modal) || (Focused is TextEntry && input.Take(Key.Escape))))
         {
             MoveFocus(null);
         }
@@ -210,7 +210,7 @@ public sealed class WidgetSystem
 
         foreach (Button button in keyed)
         {
-            bool listens = Focused is not InputField && Reaches(button, modal);
+            bool listens = Focused is not TextEntry && Reaches(button, modal);
             if (listens && button.WasKeyPressed(input))
             {
                 button.IsHeldByKey = true;

@@ -49,16 +49,16 @@ public sealed class DashboardDisplay : Component
 
     protected override void OnStart()
     {
-        carSelectionDropdown?.Object.SetActive(true);
+        carSelectionDropdown?.Object.Active = true;
         Run(FindOwnedCarRoutine());
     }
 
     protected override void OnFrame()
     {
-        mobileControllersDropdown?.Interactable = VehicleSettings.Current.MobileControllersEnabled;
-        controllerButtons?.SetActive(displayType == DisplayType.Full);
-        gauges?.SetActive(displayType == DisplayType.Full);
-        customizationMenu?.SetActive(displayType == DisplayType.Customization);
+        mobileControllersDropdown?.AcceptsInput = VehicleSettings.Current.MobileControllersEnabled;
+        controllerButtons?.Active = displayType == DisplayType.Full;
+        gauges?.Active = displayType == DisplayType.Full;
+        customizationMenu?.Active = displayType == DisplayType.Customization;
     }
 
     protected override void OnLateFrame()
@@ -119,7 +119,7 @@ public sealed class DashboardDisplay : Component
         if (recordingLabel is not null)
         {
             RecordMode mode = VehicleSceneRegistry.Instance.RecordMode;
-            recordingLabel.Object.SetActive(mode != RecordMode.Off);
+            recordingLabel.Object.Active = mode != RecordMode.Off;
             (recordingLabel.Text, recordingLabel.Colour) = mode switch
             {
                 RecordMode.Recording => ("Recording", Colour.Red),

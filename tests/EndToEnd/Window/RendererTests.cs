@@ -65,7 +65,7 @@ public sealed class RendererTests : IDisposable
     [Fact]
     public void A_mirroring_floor_shows_what_is_above_it_and_not_what_is_below()
     {
-        var reflection = new RenderTexture("Reflection", 256);
+        var reflection = new CameraPicture("Reflection", 256);
         var properties = new ShaderProperties();
         properties.Set("_ReflectionTex", reflection);
         properties.Set("_ReflectionStrength", 1f);
@@ -91,13 +91,13 @@ public sealed class RendererTests : IDisposable
     {
         string name = $"test-{Guid.NewGuid():N}";
         string folder = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "Videos")).FullName;
-        string path = Path.Combine(folder, name + VideoClip.Extension);
+        string path = Path.Combine(folder, name + Reel.Extension);
         using (var recorder = new VideoRecorder(path))
         {
             Array.ForEach([Colour.Red, Colour.Red, Colour.Green], colour => recorder.Add(Texture.Paint(32, 18, _ => colour)));
         }
 
-        var player = new VideoPlayer(name) { PlaysOnStart = true };
+        var player = new Projector(name) { PlaysOnStart = true };
         int ends = 0;
         player.Ended += () => ends++;
         Add(new(0, 3, 0), Panel, Flat(Colour.White) with { Texture = player.Picture }).Add(player);

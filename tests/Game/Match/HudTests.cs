@@ -151,10 +151,10 @@ public sealed class HudTests : IDisposable
 
         Assert.Equal((true, seen.emojiSprites[2]), (seen.emojiImage!.Object.Active, seen.emojiImage.Texture));
         Assert.InRange(Vector3.Distance(CourseLayout.Line.PositionAt(1380), seen.Body.Position), 0, 1);
-        Assert.False(Hud.respawnButton.Interactable || Hud.emojiButtons.Any(button => button.Interactable));
+        Assert.False(Hud.respawnButton.AcceptsInput || Hud.emojiButtons.Any(button => button.AcceptsInput));
 
         game.Wait(4.6);
         Assert.False(seen.emojiImage.Object.Active);
-        Assert.True(Hud.respawnButton.Interactable && Hud.emojiButtons.All(button => button.Interactable));
+        Assert.True(Hud.respawnButton.AcceptsInput && Hud.emojiButtons.All(button => button.AcceptsInput));
     }
 }

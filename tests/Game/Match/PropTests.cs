@@ -68,8 +68,8 @@ public sealed class PropTests : IDisposable
     public void ABarrelHurtsOnceAndAHazardEveryTime()
     {
         SceneObject barrel = Ali.Match!.FindAll<CylinderDestroyer>()[1].Object;
-        Sara.Match!.Find<CylinderDestroyer>()!.Object.SetActive(false);
-        Ali.CarOnServer.Object.Scene.Find<CylinderDestroyer>()!.Object.SetActive(false);
+        Sara.Match!.Find<CylinderDestroyer>()!.Object.Active = false;
+        Ali.CarOnServer.Object.Scene.Find<CylinderDestroyer>()!.Object.Active = false;
         foreach (float left in (float[])[80, 70])
         {
             Ali.DriveOver(barrel);

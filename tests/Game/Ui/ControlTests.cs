@@ -47,7 +47,7 @@ public sealed class ControlTests : IDisposable
         Player.Tap(Key.Tab);
         test.App.Run(() =>
         {
-            button.Interactable = how != "disabled";
+            button.AcceptsInput = how != "disabled";
             button.Object.Active = how != "hidden";
             box.Active = how == "covered";
             screen.Require<Canvas>().Enabled = how != "canvas off";
@@ -96,7 +96,7 @@ public sealed class ControlTests : IDisposable
     [InlineData("سل", "ام")]
     public void AClickOnTheEmptyPartOfAFieldGoesOnAtTheEnd(string typed, string more)
     {
-        test.Add(Screen("Canvas", Field("Name").Sized(400, 50).At(Anchor.Centre).As(out InputField field)));
+        test.Add(Screen("Canvas", Field("Name").Sized(400, 50).At(Anchor.Centre).As(out TextEntry field)));
         field.Text = typed;
         Player.Press("Name");
         Input.Type(more);
@@ -110,8 +110,8 @@ public sealed class ControlTests : IDisposable
     {
         test.Add(Screen("Canvas", Panel(
             "Form",
-            Field("Name").As(out InputField name),
-            Field("Code").As(out InputField code),
+            Field("Name").As(out TextEntry name),
+            Field("Code").As(out TextEntry code),
             PrimaryButton("Go", "ورود").As(out Button go)).SubmittedBy(go).Sized(400).At(Anchor.Centre)));
         (code.IsMasked, code.DigitsOnly, code.MaxLength) = (true, true, 4);
         name.EditEnded += events.Add;

@@ -37,7 +37,7 @@ public sealed class ObjectTests : IDisposable
         app.Step();
         Assert.Empty(calls);
 
-        app.App.Run(() => Array.ForEach([true, false, true], parent.SetActive));
+        app.App.Run(() => Array.ForEach([true, false, true], active => parent.Active = active));
         app.Step();
         Assert.Equal("a create, a enable, a disable, a enable, a start, a frame", string.Join(", ", calls));
     }
@@ -46,9 +46,9 @@ public sealed class ObjectTests : IDisposable
     public void AComponentWokenInTheMiddleOfAFrameStartsBeforeItsFirstFrame()
     {
         SceneObject late = Spied("late");
-        app.Add(Spied("waker", () => late.SetActive(true)));
+        app.Add(Spied("waker", () => late.Active = true));
         app.Add(late);
-        app.App.Run(() => late.SetActive(false));
+        app.App.Run(() => late.Active = false);
         calls.Clear();
         app.Wait(0.04);
 
@@ -86,7 +86,7 @@ public sealed class ObjectTests : IDisposable
         Assert.Empty(done);
 
         app.Step();
-        app.App.Run(() => spy.Object.SetActive(false));
+        app.App.Run(() => spy.Object.Active = false);
         app.Wait(2);
         app.App.Run(spy.Object.Destroy);
         app.Wait(2);
@@ -128,7 +128,7 @@ public sealed class ObjectTests : IDisposable
         Assert.Equal(2, nose.Position.Z);
 
         car.SetPose(new Vector3(10, 0, 0), Rotations.FromAngles(yaw: 90));
-        app.App.Run(() => nose.SetParent(null));
+        app.App.Run(() => nose.MoveUnder(null));
         car.Position = default;
 
         Assert.Equal(0, Vector3.Distance(new Vector3(12, 0, 0), nose.Position), 1e-4);

@@ -13,7 +13,7 @@ public sealed class VideoPlayerTests
     [Fact]
     public void A_clip_keeps_the_whole_frames_before_the_damage()
     {
-        var clip = new VideoClip((byte[])[.. Frame, .. Frame, .. Frame[..^1]]);
+        var clip = new Reel((byte[])[.. Frame, .. Frame, .. Frame[..^1]]);
 
         Assert.Equal((32, 18), (clip.Format.Width, clip.Format.Height));
         Assert.Equal([Frame, Frame], clip.Frames.Select(frame => frame.ToArray()));
@@ -23,7 +23,7 @@ public sealed class VideoPlayerTests
     public void A_missing_clip_warns_and_ends_once_even_if_it_should_loop()
     {
         using var test = new TestApp();
-        var player = new VideoPlayer("missing") { Loops = true, PlaysOnStart = true };
+        var player = new Projector("missing") { Loops = true, PlaysOnStart = true };
         int ends = 0;
         player.Ended += () => ends++;
         test.Add(new SceneObject("Video").With(player));

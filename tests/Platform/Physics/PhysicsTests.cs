@@ -72,7 +72,7 @@ public sealed class PhysicsTests : IDisposable
 
         test.App.Run(() =>
         {
-            wing.Object.SetParent(null);
+            wing.Object.MoveUnder(null);
             wing.Ignore(shell);
             wing.Object.Add(new Body { Mass = 15 });
         });

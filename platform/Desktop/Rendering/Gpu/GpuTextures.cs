@@ -10,7 +10,7 @@ internal sealed class GpuTextures
 {
     private readonly GpuCache<Texture, GpuTexture> cache = new(texture => texture switch
     {
-        RenderTexture => new RenderTarget(texture.Width, texture.Height),
+        CameraPicture => new RenderTarget(texture.Width, texture.Height),
         VideoTexture video => new GpuVideo(video),
         _ => GpuTexture.Still(texture),
     });
@@ -27,7 +27,7 @@ internal sealed class GpuTextures
         return new Texture2D { Id = copy.Id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PictureCodec.Rgba };
     }
 
-    public RenderTarget TargetOf(RenderTexture texture) => (RenderTarget)cache[texture];
+    public RenderTarget TargetOf(CameraPicture texture) => (RenderTarget)cache[texture];
 
     public void Sweep() => cache.Sweep();
 }

@@ -6,7 +6,7 @@ namespace Velsamo.Desktop.Rendering;
 /// <summary>The frame of a clip that is showing. Frames are decoded on a pool thread, and skipped if that falls behind.</summary>
 internal sealed class GpuVideo : GpuTexture
 {
-    private readonly VideoClip clip;
+    private readonly Reel clip;
     private readonly uint[] pixels;
     private Task<bool>? decoding;
     private int requested;

@@ -6,7 +6,7 @@ public abstract class Control : Tracked<Control>
     public Widget Widget => field ??= Widget.Of(Object);
 
     /// <summary>If not, it is dimmed and does nothing, but still covers what lies under it.</summary>
-    public bool Interactable { get; set; } = true;
+    public bool AcceptsInput { get; set; } = true;
 
     /// <summary>Whether Tab stops here.</summary>
     public bool IsTabStop { get; set; } = true;
@@ -21,14 +21,14 @@ public abstract class Control : Tracked<Control>
     public bool IsHeld { get; private set; }
 
     /// <summary>Running and interactable, on a canvas that shows.</summary>
-    public bool IsUsable => IsRunning && Interactable && Canvas is { IsRunning: true };
+    public bool IsUsable => IsRunning && AcceptsInput && Canvas is { IsRunning: true };
 
     internal Canvas? Canvas => Object.FindAbove<Canvas>();
 
     public void Focus() => App.Widgets.MoveFocus(this);
 
     internal Colour Highlight(Colour colour) =>
-        !Interactable || !(IsHeld || IsHovered) ? colour : Colour.Blend(colour, IsHeld ? FocusColour : Colour.White, IsHeld ? 0.4f : 0.13f);
+        !AcceptsInput || !(IsHeld || IsHovered) ? colour : Colour.Blend(colour, IsHeld ? FocusColour : Colour.White, IsHeld ? 0.4f : 0.13f);
 
     internal void Hold(bool held)
     {

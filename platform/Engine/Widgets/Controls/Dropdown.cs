@@ -44,7 +44,7 @@ public sealed class Dropdown(Label caption, SceneObject list) : Control
     protected override void OnFrame()
     {
         bool pressedElsewhere = App.Input.WasPressed(Key.MouseLeft) && App.Widgets.Hovered?.Object.IsWithin(Object) != true;
-        if (pressedElsewhere || !Interactable)
+        if (pressedElsewhere || !AcceptsInput)
         {
             list.Active = false;
         }

@@ -24,5 +24,5 @@ public sealed class Toggle : Control
 
     internal override void Activate() => IsOn = !IsOn;
 
-    internal override void Present() => Mark?.SetActive(IsOn);
+    internal override void Present() => Mark?.Active = IsOn;
 }

@@ -3,7 +3,7 @@ using Velsamo.Engine.Graphics;
 namespace Velsamo.Engine.Video;
 
 /// <summary>A silent Motion-JPEG film: JPEG pictures of one size, back to back.</summary>
-public sealed class VideoClip
+public sealed class Reel
 {
     public const int FramesPerSecond = 24;
     public const string Extension = ".mjpeg";
@@ -11,7 +11,7 @@ public sealed class VideoClip
     private readonly List<ReadOnlyMemory<byte>> frames = [];
 
     /// <summary>Takes the frames up to the first that is damaged or of another size.</summary>
-    public VideoClip(ReadOnlyMemory<byte> file)
+    public Reel(ReadOnlyMemory<byte> file)
     {
         Format = PictureFormat.Of(file.Span) ?? new PictureFormat(".jpg", 1, 1);
         while (PictureFormat.Of(file.Span) == Format && PictureFormat.JpegLength(file.Span) is > 0 and int length)
@@ -26,15 +26,15 @@ public sealed class VideoClip
     public IReadOnlyList<ReadOnlyMemory<byte>> Frames => frames;
 
     /// <summary>Reads a clip from the folder "Videos" beside the executable. One that cannot be read has no frames.</summary>
-    public static VideoClip Load(string name)
+    public static Reel Load(string name)
     {
         try
         {
-            return new VideoClip(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Videos", name + Extension)));
+            return new Reel(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Videos", name + Extension)));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            return new VideoClip(default);
+            return new Reel(default);
         }
     }
 }

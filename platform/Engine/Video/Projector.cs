@@ -1,7 +1,7 @@
 namespace Velsamo.Engine.Video;
 
 /// <summary>Plays a clip into <see cref="Picture"/> by the application's clock, with or without a window.</summary>
-public sealed class VideoPlayer(string clipName) : Component
+public sealed class Projector(string clipName) : Component
 {
     private double played;
 
@@ -16,7 +16,7 @@ public sealed class VideoPlayer(string clipName) : Component
     public bool IsPlaying { get; private set; }
 
     /// <summary>Give it to an image widget or a material.</summary>
-    public VideoTexture Picture => field ??= new VideoTexture(VideoClip.Load(clipName));
+    public VideoTexture Picture => field ??= new VideoTexture(Reel.Load(clipName));
 
     /// <summary>Starts from the first frame.</summary>
     public void Play()
@@ -45,7 +45,7 @@ public sealed class VideoPlayer(string clipName) : Component
         }
 
         played += Time.Delta;
-        int frame = (int)((played + Clock.Slack) * VideoClip.FramesPerSecond);
+        int frame = (int)((played + Clock.Slack) * Reel.FramesPerSecond);
         int length = Picture.Clip.Frames.Count;
         if (frame < length)
         {
@@ -53,7 +53,7 @@ public sealed class VideoPlayer(string clipName) : Component
             return;
         }
 
-        played = Math.Max(0, played - ((double)length / VideoClip.FramesPerSecond));
+        played = Math.Max(0, played - ((double)length / Reel.FramesPerSecond));
         IsPlaying = Loops && length > 0;
         Ended?.Invoke();
     }

@@ -1,7 +1,7 @@
 namespace Velsamo.Engine.Graphics;
 
 /// <summary>A square picture that a camera draws into. It lives on the graphics card, for as long as something refers to it.</summary>
-public sealed class RenderTexture(string name, int size) : Texture(size, size, () => new uint[size * size])
+public sealed class CameraPicture(string name, int size) : Texture(size, size, () => new uint[size * size])
 {
     public string Name => name;
 

@@ -6,7 +6,7 @@ namespace Velsamo.Engine.Widgets;
 /// <summary>One line of typed text, held in reading order.</summary>
 /// <param name="display">Shows the text; the field overwrites whatever else is put there.</param>
 /// <param name="placeholder">Shows while there is no text.</param>
-public sealed class InputField(Label display, Label? placeholder = null) : Control
+public sealed class TextEntry(Label display, Label? placeholder = null) : Control
 {
     private string text = "";
     private string mask = "";
