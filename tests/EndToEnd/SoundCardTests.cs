@@ -19,7 +19,7 @@ public sealed class SoundCardTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void AToneInOnePlayersMicrophoneComesOutOfAnothersSpeakers()
+    public void A_tone_in_one_players_microphone_comes_out_of_anothers_speakers()
     {
         (string microphone, string speakers) = (folder["in.raw"], folder["out.raw"]);
         float[] second = [.. Enumerable.Range(0, MicrophoneRate).Select(i => 0.1f * MathF.Sin(MathF.Tau * 440 * i / MicrophoneRate))];
@@ -44,7 +44,7 @@ public sealed class SoundCardTests : IDisposable
     }
 
     [Fact]
-    public void WithNoSoundCardTheGameRunsSilentAndItsAudioClockGoesOn()
+    public void With_no_sound_card_the_game_runs_silent_and_its_audio_clock_goes_on()
     {
         Configure("SDL_AUDIO_DRIVER", "none");
         using var game = new TestApp();

@@ -24,18 +24,18 @@ public sealed class CourseTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void TheRaceIsTwoToThreeKilometresWithRoomToStop()
+    public void The_race_is_two_to_three_kilometres_with_room_to_stop()
     {
         Assert.InRange(FinishDistance - StartDistance, 2000, 3000);
         Assert.True(Line.Length - FinishDistance > 200);
     }
 
     [Fact]
-    public void APlaceOnTheRoadLeadsBackToItsDistance() => Assert.All(AlongTheRoad, distance =>
+    public void A_place_on_the_road_leads_back_to_its_distance() => Assert.All(AlongTheRoad, distance =>
         Assert.Equal(distance, Line.NearestDistance(Line.PositionAt(distance, RailOffset, height: 3)), tolerance: 0.25f));
 
     [Fact]
-    public void NothingButTheRoadLiesAboveOrBelowWhereACarIsPut()
+    public void Nothing_but_the_road_lies_above_or_below_where_a_car_is_put()
     {
         Assert.Equal(21, Grid.Count);
         Assert.All([.. Grid, .. RespawnPoints, Placements.TeleporterExit], pose =>
@@ -47,7 +47,7 @@ public sealed class CourseTests : IDisposable
     }
 
     [Fact]
-    public void GuardrailsFaceTheRoadEverywhereButOnTheOpenStretch() => Assert.All(AlongTheRoad, distance =>
+    public void Guardrails_face_the_road_everywhere_but_on_the_open_stretch() => Assert.All(AlongTheRoad, distance =>
     {
         foreach (int side in (int[])[-1, 1])
         {
@@ -57,7 +57,7 @@ public sealed class CourseTests : IDisposable
     });
 
     [Fact]
-    public void AKillZoneLiesFarBelowTheRoadAndAllRoundIt() => Assert.All(AlongTheRoad, distance =>
+    public void A_kill_zone_lies_far_below_the_road_and_all_round_it() => Assert.All(AlongTheRoad, distance =>
     {
         foreach (float offset in (float[])[-500, -15, 15, 500])
         {
@@ -68,7 +68,7 @@ public sealed class CourseTests : IDisposable
     });
 
     [Fact]
-    public void WhatSlidesOffTheBridgeEntersAKillZoneAndComesToRest()
+    public void What_slides_off_the_bridge_enters_a_kill_zone_and_comes_to_rest()
     {
         var touches = new TriggerLog();
         SceneObject crate = game.Add(Line.PoseAt(OpenFrom + 20, RailOffset - 2, 1).Marker("Crate")
@@ -80,7 +80,7 @@ public sealed class CourseTests : IDisposable
     }
 
     [Fact]
-    public void NoSceneryStandsWhereCarsDrive()
+    public void No_scenery_stands_where_cars_drive()
     {
         game.Add(CourseScenery.Declare(out _));
         foreach (Model model in Model.RunningIn(game.App))
@@ -97,7 +97,7 @@ public sealed class CourseTests : IDisposable
     }
 
     [Fact]
-    public void OnlyPickupsLieOnTheCentreLineAndThereIsAmmoForEveryoneEarlyOn()
+    public void Only_pickups_lie_on_the_centre_line_and_there_is_ammo_for_everyone_early_on()
     {
         int early = Placements.All.Count(prop => prop.Kind == PropKind.Ammo && Line.NearestDistance(prop.Pose.Position) < 400);
         Assert.True(early >= Grid.Count);

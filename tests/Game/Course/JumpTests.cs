@@ -11,7 +11,7 @@ public sealed class JumpTests
     [InlineData(60)]
     [InlineData(180)]
     [InlineData(300)]
-    public void EveryCarLandsUprightAndMakesTheNextBend(float kmh) => Assert.All(CarCatalogue.All, design =>
+    public void Every_car_lands_upright_and_makes_the_next_bend(float kmh) => Assert.All(CarCatalogue.All, design =>
     {
         using TestDrive drive = TestDrive.OnCourse(design.Name, CourseLayout.JumpLip - 50);
         new Autopilot { SpeedLimit = kmh }.Drive(drive.Test.App);

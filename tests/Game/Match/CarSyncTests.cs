@@ -13,7 +13,7 @@ namespace Velsamo.Tests.Game.Match;
 public class CarSyncTests
 {
     [Fact]
-    public void CarsStandOnTheGridNamedAndPaintedAlikeForEveryoneAndDriveOnlyFromGo()
+    public void Cars_stand_on_the_grid_named_and_painted_alike_for_everyone_and_drive_only_from_go()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
         (TestPlayer ali, TestPlayer sara) = (game["ali"], game["sara"]);
@@ -33,7 +33,7 @@ public class CarSyncTests
     }
 
     [Fact]
-    public void ARemoteCarMovesSmoothlyOverASlowLinkAndComesToRestWhenItsOwnerPauses()
+    public void A_remote_car_moves_smoothly_over_a_slow_link_and_comes_to_rest_when_its_owner_pauses()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
         (TestPlayer ali, TestPlayer sara) = (game["ali"], game["sara"]);
@@ -68,7 +68,7 @@ public class CarSyncTests
     }
 
     [Fact]
-    public void ARemoteCarDoesNotShudderWhenFramesAndPhysicsStepsDifferInLength()
+    public void A_remote_car_does_not_shudder_when_frames_and_physics_steps_differ_in_length()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
         game.StartRace();
@@ -89,7 +89,7 @@ public class CarSyncTests
     }
 
     [Fact]
-    public void APlayerWhoDropsReturnsToTheirOwnCarWhereItStands()
+    public void A_player_who_drops_returns_to_their_own_car_where_it_stands()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
         TestPlayer ali = game["ali"];
@@ -122,7 +122,7 @@ public class CarSyncTests
     }
 
     [Fact]
-    public void ACarRespawnsBesideAWreckThatLiesOnItsPoint()
+    public void A_car_respawns_beside_a_wreck_that_lies_on_its_point()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
         (TestPlayer ali, TestPlayer sara) = (game["ali"], game["sara"]);
@@ -138,7 +138,7 @@ public class CarSyncTests
     }
 
     [Fact]
-    public void AnInsaneSnapshotReachesNobody()
+    public void An_insane_snapshot_reaches_nobody()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
         TestPlayer ali = game["ali"];
@@ -152,7 +152,7 @@ public class CarSyncTests
     }
 
     [Fact]
-    public void ACarCannotBePaintedInvisibleNorNamedOverSeveralLines()
+    public void A_car_cannot_be_painted_invisible_nor_named_over_several_lines()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
         TestPlayer ali = game["ali"];
@@ -167,7 +167,7 @@ public class CarSyncTests
     }
 
     [Fact]
-    public void ASnapshotsInputsSurviveTheWire()
+    public void A_snapshots_inputs_survive_the_wire()
     {
         var input = new NetworkVehicle.VehicleInputData
         {

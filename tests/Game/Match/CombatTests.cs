@@ -23,7 +23,7 @@ public sealed class CombatTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void ShotsHurtKnockPartsOffAndKillToTheShootersCredit()
+    public void Shots_hurt_knock_parts_off_and_kill_to_the_shooters_credit()
     {
         FaceOff();
         NetworkVehicle seen = Sara.CarSeenBy(Reza);
@@ -54,7 +54,7 @@ public sealed class CombatTests : IDisposable
     }
 
     [Fact]
-    public void ALaserIsRedOnALivingCarAndGreenOnItsWreck()
+    public void A_laser_is_red_on_a_living_car_and_green_on_its_wreck()
     {
         FaceOff();
         LaserSight laser = Ali.Car.laserOBJ!.Require<LaserSight>();
@@ -65,7 +65,7 @@ public sealed class CombatTests : IDisposable
     }
 
     [Fact]
-    public void EveryCarsFixedGunHitsEveryOtherCarHoweverTallOrLow()
+    public void Every_cars_fixed_gun_hits_every_other_car_however_tall_or_low()
     {
         TestPlayer[] drivers = [.. CarCatalogue.All.Select(design => game.Add(design.Name, design.Name))];
         game.Wait(2);
@@ -92,7 +92,7 @@ public sealed class CombatTests : IDisposable
     }
 
     [Fact]
-    public void AMatchWithoutRespawnPointsUsesTheGroundAndNotAnotherRoomsPoints()
+    public void A_match_without_respawn_points_uses_the_ground_and_not_another_rooms_points()
     {
         StartOtherRoom();
         game.StartRace("ali", "sara");
@@ -105,7 +105,7 @@ public sealed class CombatTests : IDisposable
     }
 
     [Fact]
-    public void AWrecksShotsAndMinesAreIgnoredAndNoShotHitsItsShooter()
+    public void A_wrecks_shots_and_mines_are_ignored_and_no_shot_hits_its_shooter()
     {
         FaceOff();
         game.OnServer(() => Ali.CarOnServer.tws!.ServerAddAmmo(5));
@@ -123,7 +123,7 @@ public sealed class CombatTests : IDisposable
     }
 
     [Fact]
-    public void AReloadFillsTheMagazineAndAPickupDuringItDoesNotOverfill()
+    public void A_reload_fills_the_magazine_and_a_pickup_during_it_does_not_overfill()
     {
         game.StartRace();
         CarWeapon gun = Ali.Car.vws!;
@@ -142,7 +142,7 @@ public sealed class CombatTests : IDisposable
     }
 
     [Fact]
-    public void ASplashFallsOffWithDistanceSparesTheShooterInPartAndStaysInItsRoom()
+    public void A_splash_falls_off_with_distance_spares_the_shooter_in_part_and_stays_in_its_room()
     {
         TestPlayer stranger = StartOtherRoom();
         game.StartRace("ali", "sara");
@@ -167,7 +167,7 @@ public sealed class CombatTests : IDisposable
     [InlineData("ali", "sara", 108, -36, 30, 2)]
     [InlineData("ali", "sara", 40, 0, 20, 0)]
     [InlineData("ali", "sara", 15, 0, 0, 0)]
-    public void RammingIsSharedBySpeed(string rammer, string victim, float rammerKmh, float victimKmh, float dealt, float taken)
+    public void Ramming_is_shared_by_speed(string rammer, string victim, float rammerKmh, float victimKmh, float dealt, float taken)
     {
         game.StartRace();
         game[victim].PlaceAt(40, kmh: -victimKmh, turn: 180);
@@ -179,7 +179,7 @@ public sealed class CombatTests : IDisposable
     }
 
     [Fact]
-    public void AMineArmsLateHurtsByDistanceAndGoesOffOnceInItsOwnRoom()
+    public void A_mine_arms_late_hurts_by_distance_and_goes_off_once_in_its_own_room()
     {
         TestPlayer stranger = StartOtherRoom();
         game.StartRace("ali", "sara", "reza");
@@ -210,7 +210,7 @@ public sealed class CombatTests : IDisposable
     [Theory]
     [InlineData("sara", 1)]
     [InlineData("ali", 0)]
-    public void AMineCatchesACarAtFullSpeedAndCreditsItsOwnerForOthersOnly(string victim, int kills)
+    public void A_mine_catches_a_car_at_full_speed_and_credits_its_owner_for_others_only(string victim, int kills)
     {
         game.StartRace();
         VehicleMine mine = DropMine();
@@ -225,7 +225,7 @@ public sealed class CombatTests : IDisposable
     }
 
     [Fact]
-    public void AGuardrailLoosensPartsButCostsNoHealth()
+    public void A_guardrail_loosens_parts_but_costs_no_health()
     {
         game.StartRace();
         int parts = PartsOn(Ali.Car);

@@ -7,7 +7,7 @@ namespace Velsamo.Tests.Game.Match;
 public class EffectPoolTests
 {
     [Fact]
-    public void EffectsComeBackByThemselvesAndAreUsedAgain()
+    public void Effects_come_back_by_themselves_and_are_used_again()
     {
         using var app = new TestApp();
         var flash = new Template("Flash", () => new SceneObject("").With(new PooledParticle()));

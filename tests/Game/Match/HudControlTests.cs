@@ -29,7 +29,7 @@ public sealed class HudControlTests : IDisposable
     [Theory]
     [InlineData(Key.MouseLeft, false, true)]
     [InlineData(Key.MouseRight, true, false)]
-    public void AMouseButtonFiresItsWeaponOverTheRoadButNotOverAButton(Key button, bool firesGun, bool firesTurret)
+    public void A_mouse_button_fires_its_weapon_over_the_road_but_not_over_a_button(Key button, bool firesGun, bool firesTurret)
     {
         Ali.Press("Music");
         HoldFor(0.5, button);
@@ -46,7 +46,7 @@ public sealed class HudControlTests : IDisposable
     [Theory]
     [InlineData(15, true)]
     [InlineData(50, false)]
-    public void TheSightIsRedJustWhenTheTurretWouldHit(float range, bool hits)
+    public void The_sight_is_red_just_when_the_turret_would_hit(float range, bool hits)
     {
         Ali.PlaceAt(10);
         game["sara"].PlaceAt(10 + range);
@@ -59,7 +59,7 @@ public sealed class HudControlTests : IDisposable
     }
 
     [Fact]
-    public void TheRearIsLoweredForEveryoneWhileItsKeyIsHeldAtSpeed()
+    public void The_rear_is_lowered_for_everyone_while_its_key_is_held_at_speed()
     {
         float Travel() => Ali.CarSeenBy(game["sara"]).Car.RearLeft.SuspensionDistance;
         float normal = Travel();
@@ -77,7 +77,7 @@ public sealed class HudControlTests : IDisposable
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.Enter)]
-    public void TypingInTheChatNeitherDrivesNorFiresAndOneKeyGivesTheCarBack(Key back)
+    public void Typing_in_the_chat_neither_drives_nor_fires_and_one_key_gives_the_car_back(Key back)
     {
         Assert.False(Ali.Sees("ChatField"));
         Ali.Screen.Tap(Key.Enter);
@@ -99,7 +99,7 @@ public sealed class HudControlTests : IDisposable
     [Theory]
     [InlineData("ExitRoom")]
     [InlineData("Disconnect")]
-    public void EscapeOpensAndClosesTheMenuWhoseWaysOutLeadToTheLobby(string wayOut)
+    public void Escape_opens_and_closes_the_menu_whose_ways_out_lead_to_the_lobby(string wayOut)
     {
         Ali.Screen.Tap(Key.Escape);
         Ali.Screen.Tap(Key.Escape);
@@ -112,7 +112,7 @@ public sealed class HudControlTests : IDisposable
     }
 
     [Fact]
-    public void AFinisherLosesTheCockpitAndItsTriggers()
+    public void A_finisher_loses_the_cockpit_and_its_triggers()
     {
         Ali.App.Input.Press(Key.F);
         Ali.DriveToFinish();

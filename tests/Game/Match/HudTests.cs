@@ -25,7 +25,7 @@ public sealed class HudTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void ANameCannotColourTheScoreboardOrTheKillFeedWhichFades()
+    public void A_name_cannot_colour_the_scoreboard_or_the_kill_feed_which_fades()
     {
         RaceCountdownUI race = Ali.Match!.Find<RaceCountdownUI>()!;
         game.OnServer(() => Other.CarOnServer.Health!.ServerInstantKill(Ali.CarOnServer.NetObject));
@@ -42,7 +42,7 @@ public sealed class HudTests : IDisposable
     [InlineData('W', false)]
     [InlineData('W', true)]
     [InlineData('ش', false)]
-    public void ALongNameGivesWayToTheFiguresOfItsRow(char letter, bool isDead)
+    public void A_long_name_gives_way_to_the_figures_of_its_row(char letter, bool isDead)
     {
         RaceCountdownUI race = Ali.Match!.Find<RaceCountdownUI>()!;
         Ali.App.Run(() => race.ShowScoreboard(Json.Write(new ScoreboardWrapper([new(new string(letter, 32), 12, 100, isDead)]))));
@@ -54,7 +54,7 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void AStormOfHitsSendsFewScoreboardsAndTheLastIsTheLatest()
+    public void A_storm_of_hits_sends_few_scoreboards_and_the_last_is_the_latest()
     {
         Label row = Ali.Match!.Find<RaceCountdownUI>()!.scoreboardContent.FindBelow<Label>()!;
         HashSet<string> shown = [];
@@ -70,7 +70,7 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void TheMineButtonNeedsForwardSpeedAndASecondClickRestartsItsCount()
+    public void The_mine_button_needs_forward_speed_and_a_second_click_restarts_its_count()
     {
         Ali.Screen.Tap(Key.E);
         Ali.App.Input.Press(Key.S);
@@ -95,7 +95,7 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void HeldFireKeepsEachGunsRateAndTheCounterFollows()
+    public void Held_fire_keeps_each_guns_rate_and_the_counter_follows()
     {
         game.OnServer(() => Ali.CarOnServer.Object.FindAllBelow<IAmmoReceiver>().ForEach(gun => gun.ServerAddAmmo(99)));
         game.Wait(2.5);
@@ -114,7 +114,7 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void TheTurretFollowsTheCameraOnEveryScreen()
+    public void The_turret_follows_the_camera_on_every_screen()
     {
         Ali.App.Input.Press(Key.B);
         game.Wait(1.5);
@@ -124,7 +124,7 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void AHitFromTheRightFlashesAndPointsRightAndThenFades()
+    public void A_hit_from_the_right_flashes_and_points_right_and_then_fades()
     {
         Ali.PlaceAt(30, lane: -5);
         Other.PlaceAt(30, lane: 5);
@@ -141,7 +141,7 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void EmojiAndRespawnReachTheOthersAndLockTheirButtonsForAWhile()
+    public void Emoji_and_respawn_reach_the_others_and_lock_their_buttons_for_a_while()
     {
         NetworkVehicle seen = Ali.CarSeenBy(Other);
         Ali.PlaceAt(1388, lane: 5);

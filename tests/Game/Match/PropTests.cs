@@ -20,7 +20,7 @@ public sealed class PropTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void APickupServesOneCarOnceAndOnlyAtItsOwnersRequest()
+    public void A_pickup_serves_one_car_once_and_only_at_its_owners_request()
     {
         Sara.Send<AmmoPickup>(pickup => pickup.RequestAmmo(Ali.CarSeenBy(Sara)));
         Assert.Equal(0, Ali.Car.vws!.CurrentAmmo);
@@ -36,7 +36,7 @@ public sealed class PropTests : IDisposable
     [Theory]
     [InlineData(50, 60, 75)]
     [InlineData(5, 100, 100)]
-    public void AHealthPickupHealsUpToFull(float damage, float least, float most)
+    public void A_health_pickup_heals_up_to_full(float damage, float least, float most)
     {
         SceneObject seen = Prop<HealthPickup>(Sara);
         game.OnServer(() => Ali.CarOnServer.Health!.TakeDamage(damage));
@@ -51,7 +51,7 @@ public sealed class PropTests : IDisposable
     [InlineData(1, 0, 0, 57, 0, "سلامتی")]
     [InlineData(0, 1, 0, 50, 7, "تیر")]
     [InlineData(0, 0, 0, 50, 0, "پوچ! شانس نداشتی")]
-    public void AMysteryBoxGivesByWeightAndTellsItsTakerAlone(float health, float ammo, float empty, float healed, int rounds, string told)
+    public void A_mystery_box_gives_by_weight_and_tells_its_taker_alone(float health, float ammo, float empty, float healed, int rounds, string told)
     {
         Ali.CarOnServer.Object.Scene.Find<MysteryPickup>()!.options =
             [new(PickupType.Health, health, 7, 7), new(PickupType.Ammo, ammo, 7, 7), new(PickupType.Empty, empty)];
@@ -65,7 +65,7 @@ public sealed class PropTests : IDisposable
     }
 
     [Fact]
-    public void ABarrelHurtsOnceAndAHazardEveryTime()
+    public void A_barrel_hurts_once_and_a_hazard_every_time()
     {
         SceneObject barrel = Ali.Match!.FindAll<CylinderDestroyer>()[1].Object;
         Sara.Match!.Find<CylinderDestroyer>()!.Object.Active = false;
@@ -84,7 +84,7 @@ public sealed class PropTests : IDisposable
     [InlineData(20, 120)]
     [InlineData(60, 180)]
     [InlineData(150, 300)]
-    public void ABoostPadTriplesTheSpeedWithinItsBounds(float kmh, float boosted)
+    public void A_boost_pad_triples_the_speed_within_its_bounds(float kmh, float boosted)
     {
         Ali.PlaceAt(1270 - 6 - (kmh / 20), lane: -6, kmh);
         game.Until(() => Ali.Car.Car.Speed > kmh + 10, seconds: 2);
@@ -93,7 +93,7 @@ public sealed class PropTests : IDisposable
     }
 
     [Fact]
-    public void TheTeleporterMovesTheCarForEveryone()
+    public void The_teleporter_moves_the_car_for_everyone()
     {
         Ali.DriveOver(Prop<VehicleTeleporter>(Ali));
         game.Wait(0.2);

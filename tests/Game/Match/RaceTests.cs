@@ -21,7 +21,7 @@ public sealed class RaceTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void AWholeLapIsWonAtTheLineAndASecondMatchWorksAsWellAsTheFirst()
+    public void A_whole_lap_is_won_at_the_line_and_a_second_match_works_as_well_as_the_first()
     {
         game.StartRace();
         new Autopilot { Lane = -2.5f }.Drive(Ali.App);
@@ -51,7 +51,7 @@ public sealed class RaceTests : IDisposable
     }
 
     [Fact]
-    public void WhenNobodyFinishesTheMostKillsWinAndTheFirstToKillIsTheMvpOfATie()
+    public void When_nobody_finishes_the_most_kills_win_and_the_first_to_kill_is_the_mvp_of_a_tie()
     {
         game.StartRace();
         Sara.PlaceAt(20);
@@ -73,7 +73,7 @@ public sealed class RaceTests : IDisposable
     }
 
     [Fact]
-    public void TimeUpEndsTheRaceEvenWithACarThatDiedBeforeGo()
+    public void Time_up_ends_the_race_even_with_a_car_that_died_before_go()
     {
         game.StartMatch().ActualScene!.Find<RaceManager>()!.raceDurationSeconds = 6;
         game.Wait(1);
@@ -92,7 +92,7 @@ public sealed class RaceTests : IDisposable
     }
 
     [Fact]
-    public void AWreckThatLeavesDoesNotEndTheRaceForThoseWhoStillDrive()
+    public void A_wreck_that_leaves_does_not_end_the_race_for_those_who_still_drive()
     {
         game.StartRace();
         Ali.DriveIntoLake();
@@ -110,7 +110,7 @@ public sealed class RaceTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AMissingMemberIsWaitedForForEightSeconds(bool anotherLeaves)
+    public void A_missing_member_is_waited_for_for_eight_seconds(bool anotherLeaves)
     {
         string roomId = game.GatherInRoom();
         game.Network.Unplug(Reza.TestApp);
@@ -131,7 +131,7 @@ public sealed class RaceTests : IDisposable
     }
 
     [Fact]
-    public void APlayerWhoWasAwayFindsTheirWreckAndLaterTheResults()
+    public void A_player_who_was_away_finds_their_wreck_and_later_the_results()
     {
         game.StartRace();
         EnemyHealth health = Ali.CarOnServer.Health!;
@@ -147,7 +147,7 @@ public sealed class RaceTests : IDisposable
     }
 
     [Fact]
-    public void ReversingFromTheGridEndsAtAWallAndNotAtTheFinish()
+    public void Reversing_from_the_grid_ends_at_a_wall_and_not_at_the_finish()
     {
         game.StartRace();
         Ali.App.Input.Press(Key.S);
@@ -158,7 +158,7 @@ public sealed class RaceTests : IDisposable
     }
 
     [Fact]
-    public void ASpectatorPagesThroughTheLivingAndMovesOnWhenOneDies()
+    public void A_spectator_pages_through_the_living_and_moves_on_when_one_dies()
     {
         game.StartRace();
         Ali.DriveToFinish();
@@ -175,7 +175,7 @@ public sealed class RaceTests : IDisposable
     [InlineData("races on", "reza")]
     [InlineData("dies", "sara")]
     [InlineData("finishes", "sara")]
-    public void AVictimSeesTheirOwnExplosionAndThenTheKillerIfStillRacing(string killer, string watched)
+    public void A_victim_sees_their_own_explosion_and_then_the_killer_if_still_racing(string killer, string watched)
     {
         game.StartRace();
         game.OnServer(() => Ali.CarOnServer.Health!.ServerInstantKill(Reza.CarOnServer.NetObject));

@@ -7,7 +7,7 @@ namespace Velsamo.Tests.Game.Match;
 public class RespawnPointTests
 {
     [Fact]
-    public void ATakenPointIsOfferedBehindAndAheadInTurnUntilItIsFreeAgain()
+    public void A_taken_point_is_offered_behind_and_ahead_in_turn_until_it_is_free_again()
     {
         using var app = new TestApp();
         var points = new RespawnPointManager { respawnPoints = [new("First", new(0, 0, 10)), new("Equally near", new(0, 0, -10))] };

@@ -22,7 +22,7 @@ public sealed class SlowLinkTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void ShotsFromTheRoadsideLandOnAPassingCarWhereTheShooterSeesIt()
+    public void Shots_from_the_roadside_land_on_a_passing_car_where_the_shooter_sees_it()
     {
         Ali.PlaceAt(1450, lane: 8);
         game.OnServer(() => Ali.CarOnServer.tws!.ServerAddAmmo(3));
@@ -42,7 +42,7 @@ public sealed class SlowLinkTests : IDisposable
     }
 
     [Fact]
-    public void RunningIntoTheCarAheadHurtsIt()
+    public void Running_into_the_car_ahead_hurts_it()
     {
         Cruise(Sara, from: 1380, kmh: 120);
         Cruise(Ali, from: 1355, kmh: 180);
@@ -51,7 +51,7 @@ public sealed class SlowLinkTests : IDisposable
     }
 
     [Fact]
-    public void AMineThrowsAFastCarUpWithoutSpinningItAway()
+    public void A_mine_throws_a_fast_car_up_without_spinning_it_away()
     {
         Ali.PlaceAt(1405);
         Ali.App.Run(Ali.Car.RequestDropMine);

@@ -7,7 +7,7 @@ namespace Velsamo.Tests.Game.Online;
 public sealed class ChatTests
 {
     [Fact]
-    public void TheGlobalChatCarriesPersianAtALineASecondAndGivesNewcomersItsHistory()
+    public void The_global_chat_carries_persian_at_a_line_a_second_and_gives_newcomers_its_history()
     {
         using var game = TestGame.WithPlayers("علی", "sara");
         game["sara"].Press("CloseChat");
@@ -24,7 +24,7 @@ public sealed class ChatTests
     }
 
     [Fact]
-    public void AReportHoldsTheLastFiftyLinesCutToSizeAndIsTakenOnceInTenSeconds()
+    public void A_report_holds_the_last_fifty_lines_cut_to_size_and_is_taken_once_in_ten_seconds()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
         for (int i = 0; i <= 50; i++)
@@ -45,7 +45,7 @@ public sealed class ChatTests
     }
 
     [Fact]
-    public void ARoomsChatStaysInItsRoomAndItsReportInItsFolder()
+    public void A_rooms_chat_stays_in_its_room_and_its_report_in_its_folder()
     {
         using var game = TestGame.WithPlayers("ali", "sara", "reza", "mina");
         game.StartMatch("reza", "mina");
@@ -64,7 +64,7 @@ public sealed class ChatTests
     }
 
     [Fact]
-    public void AFloodOfHistoryRequestsIsAnsweredOnce()
+    public void A_flood_of_history_requests_is_answered_once()
     {
         using var game = TestGame.WithPlayers("ali");
         game["ali"].Say(new string('x', 200));
@@ -77,7 +77,7 @@ public sealed class ChatTests
     }
 
     [Fact]
-    public void TheGlobalChatIsWipedOnTheHour()
+    public void The_global_chat_is_wiped_on_the_hour()
     {
         using var game = new TestGame();
         for (int quarterSecond = 0; quarterSecond < 3590 * 4; quarterSecond++)
@@ -97,7 +97,7 @@ public sealed class ChatTests
     }
 
     [Fact]
-    public void AMemberWhoReturnsToTheMatchFindsItsChatAndCanSpeakAgain()
+    public void A_member_who_returns_to_the_match_finds_its_chat_and_can_speak_again()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
         game.StartRace();

@@ -10,7 +10,7 @@ namespace Velsamo.Tests.Game.Online;
 public sealed class MatchmakingTests
 {
     [Fact]
-    public void TwoQuickMatchesMakeAStartedRoom()
+    public void Two_quick_matches_make_a_started_room()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
         game["ali"].Press("QuickMatch");
@@ -23,7 +23,7 @@ public sealed class MatchmakingTests
     }
 
     [Fact]
-    public void AGroupThatDoesNotFillStartsAtTheTimeOutWithThoseWhoStayed()
+    public void A_group_that_does_not_fill_starts_at_the_time_out_with_those_who_stayed()
     {
         using var game = TestGame.WithPlayers("ali", "sara", "reza", "mina");
         game["ali"].Press("FindGroup");
@@ -43,7 +43,7 @@ public sealed class MatchmakingTests
     }
 
     [Fact]
-    public void ALonePlayerIsToldThatNobodyWasFound()
+    public void A_lone_player_is_told_that_nobody_was_found()
     {
         using var game = TestGame.WithPlayers("ali");
         game["ali"].Press("QuickMatch");
@@ -55,7 +55,7 @@ public sealed class MatchmakingTests
     }
 
     [Fact]
-    public void TwoClientsThatStartMatchesAsFastAsTheyCanAreThrownOut()
+    public void Two_clients_that_start_matches_as_fast_as_they_can_are_thrown_out()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
         int loads = 0;

@@ -8,7 +8,7 @@ namespace Velsamo.Tests.Game.Online;
 public sealed class RoomTests
 {
     [Fact]
-    public void APrivateRoomIsListedJoinedWithItsPasswordAndStartedByItsHostAlone()
+    public void A_private_room_is_listed_joined_with_its_password_and_started_by_its_host_alone()
     {
         using var game = TestGame.WithPlayers("ali", "سارا");
         (TestPlayer ali, TestPlayer sara) = (game["ali"], game["سارا"]);
@@ -34,7 +34,7 @@ public sealed class RoomTests
     }
 
     [Fact]
-    public void RequestsThatBreakTheRulesAreRefusedWithTheirTexts()
+    public void Requests_that_break_the_rules_are_refused_with_their_texts()
     {
         using var game = TestGame.WithPlayers("ali", "sara", "reza");
         string taken = game.GatherInRoom("ali", "sara");
@@ -64,7 +64,7 @@ public sealed class RoomTests
     }
 
     [Fact]
-    public void TheTwentySecondPlayerFindsTheRoomFull()
+    public void The_twenty_second_player_finds_the_room_full()
     {
         using var game = TestGame.WithPlayers([.. Enumerable.Range(1, 22).Select(number => $"p{number}")]);
         string roomId = game.GatherInRoom([.. game.Players.Take(21).Select(player => player.Name)]);
@@ -75,7 +75,7 @@ public sealed class RoomTests
     }
 
     [Fact]
-    public void EnteringAnotherRoomLeavesNoGhostAndLongNamesAreCutBetweenCharacters()
+    public void Entering_another_room_leaves_no_ghost_and_long_names_are_cut_between_characters()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
         string first = game.GatherInRoom();
@@ -90,7 +90,7 @@ public sealed class RoomTests
     }
 
     [Fact]
-    public void AKickedPlayerIsOutAndAClosedRoomSendsEveryoneBackToTheList()
+    public void A_kicked_player_is_out_and_a_closed_room_sends_everyone_back_to_the_list()
     {
         using var game = TestGame.WithPlayers("ali", "sara", "reza");
         game.GatherInRoom();
@@ -106,7 +106,7 @@ public sealed class RoomTests
     }
 
     [Fact]
-    public void WhenTheHostIsGoneTheNextMemberTakesOver()
+    public void When_the_host_is_gone_the_next_member_takes_over()
     {
         using var game = TestGame.WithPlayers("ali", "sara", "reza", "mina");
         game.GatherInRoom();
@@ -121,7 +121,7 @@ public sealed class RoomTests
     }
 
     [Fact]
-    public void TheMetricsLineCountsWhatTheServerCarries()
+    public void The_metrics_line_counts_what_the_server_carries()
     {
         using var game = TestGame.WithPlayers("ali", "sara", "reza");
         game["ali"].CreateRoom(isPrivate: true);
@@ -139,7 +139,7 @@ public sealed class RoomTests
     }
 
     [Fact]
-    public void TheCreatorIsShownTheRoomThatWasMadeWhateverIsClickedBeforeTheAnswer()
+    public void The_creator_is_shown_the_room_that_was_made_whatever_is_clicked_before_the_answer()
     {
         using var game = TestGame.WithPlayers("ali");
         TestPlayer ali = game["ali"];
@@ -153,7 +153,7 @@ public sealed class RoomTests
     }
 
     [Fact]
-    public void TheListPutsSmallRoomsFirstAndStartedOnesLastWhereTheyCannotBeEntered()
+    public void The_list_puts_small_rooms_first_and_started_ones_last_where_they_cannot_be_entered()
     {
         using var game = TestGame.WithPlayers("a1", "a2", "b1", "b2", "b3", "c1", "visitor");
         string[] rooms = [game.StartMatch("a1", "a2").RoomId, game.GatherInRoom("b1", "b2", "b3"), game.GatherInRoom("c1")];
@@ -168,7 +168,7 @@ public sealed class RoomTests
     }
 
     [Fact]
-    public void ARoomThatTheJoinTimeOutEmptiesGoesWithItsScene()
+    public void A_room_that_the_join_time_out_empties_goes_with_its_scene()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
         game.GatherInRoom();
@@ -185,7 +185,7 @@ public sealed class RoomTests
     }
 
     [Fact]
-    public void ThePingTakesTheColourOfItsBandAndWarnsOnlyOnEnteringABand()
+    public void The_ping_takes_the_colour_of_its_band_and_warns_only_on_entering_a_band()
     {
         using var game = TestGame.WithPlayers("ali");
         JustLobbyNotGame ping = game["ali"].App.Scenes.Find<JustLobbyNotGame>()!;

@@ -9,7 +9,7 @@ namespace Velsamo.Tests.Game.Online;
 public sealed class SessionTests
 {
     [Fact]
-    public void AHostWhoseLinkDropsReturnsAsHostWithNameAndCar()
+    public void A_host_whose_link_drops_returns_as_host_with_name_and_car()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
         RoomServer.Room room = game.Rooms.Rooms[game.GatherInRoom()];
@@ -28,7 +28,7 @@ public sealed class SessionTests
     }
 
     [Fact]
-    public void AReturnWaitsWhileTheServerStillHoldsTheOldConnection()
+    public void A_return_waits_while_the_server_still_holds_the_old_connection()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
         RoomServer.Room room = game.StartMatch();
@@ -43,7 +43,7 @@ public sealed class SessionTests
     }
 
     [Fact]
-    public void ADeadServerEndsInGivingUpUntilThePlayerConnectsAgain()
+    public void A_dead_server_ends_in_giving_up_until_the_player_connects_again()
     {
         using var game = TestGame.WithPlayers("ali");
         TestPlayer ali = game["ali"];
@@ -60,7 +60,7 @@ public sealed class SessionTests
     }
 
     [Fact]
-    public void APlayerWhoLeavesOnPurposeIsNotDrawnBackEvenIfTheServerNeverHeard()
+    public void A_player_who_leaves_on_purpose_is_not_drawn_back_even_if_the_server_never_heard()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
         game.StartMatch();
@@ -76,7 +76,7 @@ public sealed class SessionTests
     }
 
     [Fact]
-    public void AMemberKickedFromAMatchHasTheLobbyBack()
+    public void A_member_kicked_from_a_match_has_the_lobby_back()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
         RoomServer.Room room = game.StartMatch();
@@ -89,7 +89,7 @@ public sealed class SessionTests
     }
 
     [Fact]
-    public void NothingIsLeftOnTheServerAfterEveryoneHasGoneByWhateverRoad()
+    public void Nothing_is_left_on_the_server_after_everyone_has_gone_by_whatever_road()
     {
         using var game = TestGame.WithPlayers("ali", "sara", "reza", "mina");
         game.StartMatch("ali", "sara", "reza");
@@ -107,7 +107,7 @@ public sealed class SessionTests
     }
 
     [Fact]
-    public void TheWayBackToTheGarageEndsTheConnectionAndGoesThroughSignIn()
+    public void The_way_back_to_the_garage_ends_the_connection_and_goes_through_sign_in()
     {
         using var game = TestGame.WithPlayers("ali");
         game["ali"].Press("Garage");
@@ -117,7 +117,7 @@ public sealed class SessionTests
     }
 
     [Fact]
-    public void LeavingWhileTheServerStillHoldsTheOldConnectionIsNotUndoneByTheReturn()
+    public void Leaving_while_the_server_still_holds_the_old_connection_is_not_undone_by_the_return()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
         game.GatherInRoom();
@@ -132,7 +132,7 @@ public sealed class SessionTests
     }
 
     [Fact]
-    public void ARoomEnteredWhileTheSessionIsStillRefusedStaysOnTheScreen()
+    public void A_room_entered_while_the_session_is_still_refused_stays_on_the_screen()
     {
         using var game = TestGame.WithPlayers("ali");
         TestPlayer ali = game["ali"];
@@ -146,7 +146,7 @@ public sealed class SessionTests
     }
 
     [Fact]
-    public void AReturnThatIsAcceptedLateEndsASearchBegunMeanwhile()
+    public void A_return_that_is_accepted_late_ends_a_search_begun_meanwhile()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
         game.GatherInRoom();
@@ -161,7 +161,7 @@ public sealed class SessionTests
     [Theory]
     [InlineData("LeaveRoom")]
     [InlineData("Join")]
-    public void ARequestThatIsLostWithTheLinkLeavesTheRoomListAlive(string control)
+    public void A_request_that_is_lost_with_the_link_leaves_the_room_list_alive(string control)
     {
         using var game = TestGame.WithPlayers("ali", "sara", "reza");
         game.GatherInRoom(control == "Join" ? ["ali"] : ["ali", "sara"]);
@@ -181,7 +181,7 @@ public sealed class SessionTests
     }
 
     [Fact]
-    public void AHostWhoGoesToTheGarageHandsTheRoomOverAtOnce()
+    public void A_host_who_goes_to_the_garage_hands_the_room_over_at_once()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
         game.GatherInRoom();
@@ -193,7 +193,7 @@ public sealed class SessionTests
     }
 
     [Fact]
-    public void TheMatchAfterAReturnToTheLobbyHasPhysicsAndTheKeyboard()
+    public void The_match_after_a_return_to_the_lobby_has_physics_and_the_keyboard()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
         game.StartMatch();
@@ -209,7 +209,7 @@ public sealed class SessionTests
     }
 
     [Fact]
-    public void EscapeOpensTheExitMenuInTheLobbyButOnlyTheMatchsMenuInAMatch()
+    public void Escape_opens_the_exit_menu_in_the_lobby_but_only_the_matchs_menu_in_a_match()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
         TestPlayer sara = game["sara"];

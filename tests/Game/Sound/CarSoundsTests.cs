@@ -15,7 +15,7 @@ public sealed class CarSoundsTests : IDisposable
     public void Dispose() => drive.Dispose();
 
     [Fact]
-    public void TheEngineRisesWithItsRevsAndTheTyresSquealOnlyInASlide()
+    public void The_engine_rises_with_its_revs_and_the_tyres_squeal_only_in_a_slide()
     {
         (Take idle, float idlePitch) = (Listen(0.5), Source(Sounds.EngineCoasting).Pitch);
         drive.Script(new DrivingCommand(Throttle: 1));
@@ -29,7 +29,7 @@ public sealed class CarSoundsTests : IDisposable
     }
 
     [Fact]
-    public void ACrashIsFarLouderThanRollingAlong()
+    public void A_crash_is_far_louder_than_rolling_along()
     {
         drive.Test.Add(new SceneObject("Wall", new Vector3(0, 0, 25)).With(new BoxCollider(new Vector3(20, 10, 2))));
         drive.Launch(kmh: 70);

@@ -6,7 +6,7 @@ namespace Velsamo.Tests.Game.Sound;
 public sealed class SoundTests
 {
     [Fact]
-    public void EveryClipIsAudibleUnclippedAndEndsWithoutAClick()
+    public void Every_clip_is_audible_unclipped_and_ends_without_a_click()
     {
         IEnumerable<Clip> clips = typeof(Sounds).GetFields().Select(field => field.GetValue(null))
             .SelectMany(held => held as Clip[] ?? [(Clip)held!]);

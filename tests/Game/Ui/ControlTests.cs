@@ -19,7 +19,7 @@ public sealed class ControlTests : IDisposable
     [Theory]
     [InlineData(960, 540)]
     [InlineData(1920, 1080)]
-    public void RowsRunFromTheRightAndScaleWithTheWindow(int width, int height)
+    public void Rows_run_from_the_right_and_scale_with_the_window(int width, int height)
     {
         test.App.Display.Size = new Vector2(width, height);
         test.Add(Screen("Canvas", Row(
@@ -39,7 +39,7 @@ public sealed class ControlTests : IDisposable
     [InlineData("hidden")]
     [InlineData("covered")]
     [InlineData("canvas off")]
-    public void AButtonOutOfReachTakesNoClickAndNoKey(string how)
+    public void A_button_out_of_reach_takes_no_click_and_no_key(string how)
     {
         SceneObject box = Modal("Box", 300).Inactive();
         SceneObject screen = test.Add(Screen("Canvas", Recorded("Go").As(out Button button), box));
@@ -60,7 +60,7 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
-    public void APressIsAlwaysReleasedButIsAClickOnlyOnTheButton()
+    public void A_press_is_always_released_but_is_a_click_only_on_the_button()
     {
         test.Add(Screen("Canvas", Recorded("Go").As(out SceneObject button)));
         Player.Hold("Go");
@@ -77,7 +77,7 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
-    public void AKeyWorksItsButtonUnlessThePlayerIsTyping()
+    public void A_key_works_its_button_unless_the_player_is_typing()
     {
         test.Add(Screen("Canvas", Recorded("Mine", Key.F), Field("Chat").Sized(300, 50).At(Anchor.Top)));
         Player.Press("Chat");
@@ -94,7 +94,7 @@ public sealed class ControlTests : IDisposable
     [Theory]
     [InlineData("0912", "34")]
     [InlineData("سل", "ام")]
-    public void AClickOnTheEmptyPartOfAFieldGoesOnAtTheEnd(string typed, string more)
+    public void A_click_on_the_empty_part_of_a_field_goes_on_at_the_end(string typed, string more)
     {
         test.Add(Screen("Canvas", Field("Name").Sized(400, 50).At(Anchor.Centre).As(out TextEntry field)));
         field.Text = typed;
@@ -106,7 +106,7 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
-    public void AFormIsFilledFromTheKeyboard()
+    public void A_form_is_filled_from_the_keyboard()
     {
         test.Add(Screen("Canvas", Panel(
             "Form",
@@ -133,7 +133,7 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
-    public void AListClipsAndScrollsItsRows()
+    public void A_list_clips_and_scrolls_its_rows()
     {
         test.Add(Screen("Canvas", ScrollList("List", out SceneObject rows).Sized(300, 200).At(Anchor.Centre).As(out ScrollView list)));
         test.App.Run(() => rows.Holding(Enumerable.Range(10, 30).Select(i =>
@@ -152,7 +152,7 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
-    public void SwitchesSlidersAndChoicesTakeThePointer()
+    public void Switches_sliders_and_choices_take_the_pointer()
     {
         test.Add(Screen("Canvas", Column(
             "Form",
@@ -174,7 +174,7 @@ public sealed class ControlTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ADialogKeepsThePointerAndKeysFromTheGame(bool cancelable)
+    public void A_dialog_keeps_the_pointer_and_keys_from_the_game(bool cancelable)
     {
         DeviceOverlay.Install(test.App);
         test.Add(Screen("Canvas", Recorded("Menu", Key.Escape)).With(new EscapeWatcher(events)));
@@ -195,7 +195,7 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
-    public void ToastsShowInTurnAndGo()
+    public void Toasts_show_in_turn_and_go()
     {
         DeviceOverlay.Install(test.App);
         test.App.Device.Toasts.Enqueue(new Toast("یک", IsShort: true));

@@ -16,11 +16,11 @@ public sealed class DashboardTests
     [InlineData(6000, 0, 1, 0, 0, 1)]
     [InlineData(6001, Math.PI * 1.5 / 4, 1, 0, 0, 0)]
     [InlineData(9000, Math.PI * 1.5 / 14, 1, 0, 0, 0)]
-    public void TheGaugeRunsFromCyanToAPulsingRed(float rpm, double time, float r, float g, float b, float a) =>
+    public void The_gauge_runs_from_cyan_to_a_pulsing_red(float rpm, double time, float r, float g, float b, float a) =>
         Assert.InRange(Vector4.Distance(new Vector4(r, g, b, a), GaugeColours.EngineSpeed(rpm, 9000, time).Channels), 0, 0.001f);
 
     [Fact]
-    public void ItsButtonsDriveTheCarAndItsDialShowsIt()
+    public void Its_buttons_drive_the_car_and_its_dial_shows_it()
     {
         using TestDrive drive = TestDrive.OnPlain("Shahin");
         drive.Test.Add(Kit.Screen("Canvas", Dashboard.Declare().As(out DashboardDisplay display)));

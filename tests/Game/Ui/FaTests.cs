@@ -20,5 +20,5 @@ public sealed class FaTests
     [InlineData("ب ab 12 ت", "ت ab \u0661\u0662 ب")]
     [InlineData("\u06F1\u06F2", "\u06F1\u06F2")]
     [InlineData("ب \u0661\u0662:\u0663 ت", "ت \u0661\u0662:\u0663 ب")]
-    public void JoinsAndMirrorsEachLine(string? text, string shaped) => Assert.Equal(shaped, Fa.faConvert(text));
+    public void Joins_and_mirrors_each_line(string? text, string shaped) => Assert.Equal(shaped, Fa.faConvert(text));
 }

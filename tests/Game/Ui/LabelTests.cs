@@ -22,7 +22,7 @@ public sealed class LabelTests : IDisposable
     [InlineData("وصل شد → ١٠.٠.٠.١:٧٧٧٧")]
     [InlineData("من و تو (ali) ۱۲:۳۰ اتاق‌ها")]
     [InlineData("خط یک\nline two\nخط سه")]
-    public void ShapedAndPlainTextLookTheSame(string text)
+    public void Shaped_and_plain_text_look_the_same(string text)
     {
         // The shaper is handed numbers in ASCII digits, as the game does.
         string shaped = Fa.faConvert(string.Concat(text.Select(c => c is >= '٠' and <= '٩' ? (char)(c - '٠' + '0') : c)));
@@ -37,10 +37,10 @@ public sealed class LabelTests : IDisposable
     [InlineData("ب ab 12", "ab 12 ب")]
     [InlineData("ب: +5 (ت)", "(ت) +5 :ب")]
     [InlineData("12 / 21", "12 / 21")]
-    public void DrawsJoinedLettersFromTheRight(string text, string fromTheLeft) => Assert.Equal(fromTheLeft, Forms(Draw(Text("T", text))));
+    public void Draws_joined_letters_from_the_right(string text, string fromTheLeft) => Assert.Equal(fromTheLeft, Forms(Draw(Text("T", text))));
 
     [Fact]
-    public void PiecesShapedOneByOneReadAsOneLine()
+    public void Pieces_shaped_one_by_one_read_as_one_line()
     {
         string feed = $"{Fa.faConvert("کشته شد")} <color=#00FF0080>ali</color> {Fa.faConvert("توسط")} <color=#FF0000>سارا</color>";
         Glyph[] glyphs = Draw(Text("T", feed).Set<Label>(label => label.Rich = true));
@@ -52,7 +52,7 @@ public sealed class LabelTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void WrappedPersianBeginsOnTheTopLine(bool shaped)
+    public void Wrapped_persian_begins_on_the_top_line(bool shaped)
     {
         const string Sentence = "یک دو سه چهار پنج شش هفت هشت نه ده";
         Glyph[] glyphs = Draw(Paragraph("T", shaped ? Fa.faConvert(Sentence) : Sentence), width: 90);
@@ -67,7 +67,7 @@ public sealed class LabelTests : IDisposable
     }
 
     [Fact]
-    public void APlayersTextIsNeverATag()
+    public void A_players_text_is_never_a_tag()
     {
         const string Name = "</color><color=#FF0000>x";
         Glyph[] plain = Draw(Text("Plain", Name));
@@ -79,7 +79,7 @@ public sealed class LabelTests : IDisposable
     }
 
     [Fact]
-    public void NothingVanishesUnnoticed()
+    public void Nothing_vanishes_unnoticed()
     {
         Glyph[] odd = Draw(Text("Odd", "→字🤣"));
         Glyph[] cut = Draw(Text("Long", new string('w', 60)), width: 100);
@@ -91,7 +91,7 @@ public sealed class LabelTests : IDisposable
     }
 
     [Fact]
-    public void AnyJumbleOfCharactersLaysOutInAnyBox()
+    public void Any_jumble_of_characters_lays_out_in_any_box()
     {
         string[] pieces =
         [
@@ -116,7 +116,7 @@ public sealed class LabelTests : IDisposable
     [InlineData(1, true)]
     [InlineData(0.9, false)]
     [InlineData(0, false)]
-    public void AFontThatWasCutShortIsRefused(double share, bool loads)
+    public void A_font_that_was_cut_short_is_refused(double share, bool loads)
     {
         using var folder = new ScratchFolder();
         ReadOnlySpan<byte> whole = Typeface.Regular.Resolve('a').Font!.Bytes;
@@ -126,7 +126,7 @@ public sealed class LabelTests : IDisposable
     }
 
     [Fact]
-    public void ANameTagFollowsItsPlaceInTheWorld()
+    public void A_name_tag_follows_its_place_in_the_world()
     {
         test.Add(new SceneObject("Eye").With(new Camera()));
         SceneObject tag = test.Add(Billboard("Tag", new Vector3(2, 0, 10), HudText("Name", "ali").At(Anchor.Centre).As(out Widget name)));

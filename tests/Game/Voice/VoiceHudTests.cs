@@ -23,7 +23,7 @@ public sealed class VoiceHudTests : IDisposable
     public void Dispose() => party.Dispose();
 
     [Fact]
-    public void TheMicrophoneIsOpenOnlyWithPermissionAndWhileItsKeyIsHeld()
+    public void The_microphone_is_open_only_with_permission_and_while_its_key_is_held()
     {
         (VoicePeer ali, VoicePeer sara) = Race(VoicePath.Opus);
         Hands(ali).Press("MicButton");
@@ -50,7 +50,7 @@ public sealed class VoiceHudTests : IDisposable
     [Theory]
     [InlineData(VoicePath.Opus)]
     [InlineData(VoicePath.Pcm)]
-    public void TheDeafenButtonSilencesATalkerUntilPressedAgain(VoicePath path)
+    public void The_deafen_button_silences_a_talker_until_pressed_again(VoicePath path)
     {
         (VoicePeer ali, VoicePeer sara) = Race(path);
         ali.Game.App.Input.Press(Key.V);
@@ -64,7 +64,7 @@ public sealed class VoiceHudTests : IDisposable
     }
 
     [Fact]
-    public void TheRawPathsButtonSwitchesAndThePermissionOutlivesTheHud()
+    public void The_raw_paths_button_switches_and_the_permission_outlives_the_hud()
     {
         (VoicePeer ali, VoicePeer sara) = Race(VoicePath.Pcm);
         Hands(ali).Press("MicButton");
@@ -82,7 +82,7 @@ public sealed class VoiceHudTests : IDisposable
     [Theory]
     [InlineData(VoicePath.Opus)]
     [InlineData(VoicePath.Pcm)]
-    public void WithNoMicrophoneThePlayerIsToldAndAskedNothing(VoicePath path)
+    public void With_no_microphone_the_player_is_told_and_asked_nothing(VoicePath path)
     {
         (VoicePeer ali, _) = Race(path);
         ali.Game.App.Device.Microphone = null;

@@ -19,7 +19,7 @@ public sealed class VoiceTests : IDisposable
     [InlineData(Pcm, Pcm)]
     [InlineData(Opus, Pcm)]
     [InlineData(Pcm, Opus)]
-    public void AToneIsHeardWholeByTheOthersInTheRoomAndNobodyElse(VoicePath talkerPath, VoicePath listenerPath)
+    public void A_tone_is_heard_whole_by_the_others_in_the_room_and_nobody_else(VoicePath talkerPath, VoicePath listenerPath)
     {
         VoicePeer[] room = party.Room(talkerPath, listenerPath, listenerPath);
         (VoicePeer ali, VoicePeer sara, VoicePeer deaf, VoicePeer stranger) = (room[0], room[1], room[2], party.Room(listenerPath)[0]);
@@ -46,7 +46,7 @@ public sealed class VoiceTests : IDisposable
     }
 
     [Fact]
-    public void PlayersOfARealMatchHearEachOther()
+    public void Players_of_a_real_match_hear_each_other()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
         game.StartMatch();
@@ -64,7 +64,7 @@ public sealed class VoiceTests : IDisposable
     }
 
     [Fact]
-    public void OpusCarriesTheToneThroughLossAndJitter()
+    public void Opus_carries_the_tone_through_loss_and_jitter()
     {
         VoicePeer[] room = party.Room(Opus, Opus);
         (party.Network.Loss, party.Network.Jitter) = (0.05, 0.06);
@@ -79,7 +79,7 @@ public sealed class VoiceTests : IDisposable
     [Theory]
     [InlineData(Opus, 0.01f)]
     [InlineData(Pcm, 0.0045f)]
-    public void AnOpenMicrophoneSendsNothingOnceItsPlayerFallsQuiet(VoicePath path, float murmur)
+    public void An_open_microphone_sends_nothing_once_its_player_falls_quiet(VoicePath path, float murmur)
     {
         VoicePeer[] room = party.Room(path, path);
         Switch(room[0], path, on: true);
@@ -95,7 +95,7 @@ public sealed class VoiceTests : IDisposable
     }
 
     [Fact]
-    public void TheServerPassesOnLittleMoreRawVoiceThanAMicrophoneGives()
+    public void The_server_passes_on_little_more_raw_voice_than_a_microphone_gives()
     {
         VoicePeer[] room = party.Room(Pcm, Pcm);
         for (int frame = 0; frame < 250; frame++)
@@ -108,7 +108,7 @@ public sealed class VoiceTests : IDisposable
     }
 
     [Fact]
-    public void AMicrophoneIsDuckedWhileAnotherPlayerIsHeard()
+    public void A_microphone_is_ducked_while_another_player_is_heard()
     {
         VoicePeer[] room = party.Room(Opus, Opus);
         Ear[] ears = [.. room.Select(player => new Ear(player.Game.App))];
@@ -124,7 +124,7 @@ public sealed class VoiceTests : IDisposable
     }
 
     [Fact]
-    public void GarbageFramesAreDroppedAndForgedOnesDoNoHarm()
+    public void Garbage_frames_are_dropped_and_forged_ones_do_no_harm()
     {
         VoicePeer[] room = party.Room(Opus, Opus);
         var ear = new Ear(room[1].Game.App);
@@ -152,7 +152,7 @@ public sealed class VoiceTests : IDisposable
     }
 
     [Fact]
-    public void AStalledTalkerStaysConnectedAndABacklogIsCutToItsNewestChunks()
+    public void A_stalled_talker_stays_connected_and_a_backlog_is_cut_to_its_newest_chunks()
     {
         VoicePeer[] room = party.Room(Pcm, Pcm);
         Switch(room[0], Pcm, on: true);

@@ -13,7 +13,7 @@ public sealed class MixerTests : IDisposable
     [Theory]
     [InlineData(1, 500)]
     [InlineData(1.5f, 750)]
-    public void ALoopPlaysOnAtItsPitchUntilItsObjectGoes(float pitch, int hertz)
+    public void A_loop_plays_on_at_its_pitch_until_its_object_goes(float pitch, int hertz)
     {
         var ear = new Ear(game.App);
         SoundSource source = Place(new SoundSource { Clip = Tone(500, 0.1), Loops = true, Autoplay = true, Pitch = pitch, Volume = 0.5f });
@@ -33,7 +33,7 @@ public sealed class MixerTests : IDisposable
     [InlineData(0, -10, 0.22, 0.67)]
     [InlineData(101, 0, 0, 0)]
     [InlineData(float.NaN, 0, 0, 0)]
-    public void APlacedSoundIsHeardFromWhereTheListenerFaces(float x, float z, double left, double right)
+    public void A_placed_sound_is_heard_from_where_the_listener_faces(float x, float z, double left, double right)
     {
         var ear = new Ear(game.App);
         game.Add(new SceneObject("Facing +X", default, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2)).With(new Listener()));
@@ -44,7 +44,7 @@ public sealed class MixerTests : IDisposable
     }
 
     [Fact]
-    public void ScheduledClipsFollowEachOtherToTheSample()
+    public void Scheduled_clips_follow_each_other_to_the_sample()
     {
         var ear = new Ear(game.App);
         SoundSource source = Place(new SoundSource());
@@ -60,7 +60,7 @@ public sealed class MixerTests : IDisposable
     }
 
     [Fact]
-    public void ABattleNeitherClipsNorDrownsItsLoudestSound()
+    public void A_battle_neither_clips_nor_drowns_its_loudest_sound()
     {
         var ear = new Ear(game.App);
         SoundSource crowd = Place(new SoundSource());
@@ -81,7 +81,7 @@ public sealed class MixerTests : IDisposable
     }
 
     [Fact]
-    public void TheSpectrumShowsWhatOneSourcePlays()
+    public void The_spectrum_shows_what_one_source_plays()
     {
         _ = new Ear(game.App);
         Place(new SoundSource { Clip = Tone(750, 1), Autoplay = true });
@@ -99,7 +99,7 @@ public sealed class MixerTests : IDisposable
     }
 
     [Fact]
-    public void WithNobodyListeningClipsPauseAndEndButAreNeverSynthesised()
+    public void With_nobody_listening_clips_pause_and_end_but_are_never_synthesised()
     {
         SoundSource source = Place(new SoundSource { Clip = new Clip("Costly", 1, _ => Assert.Fail()), Autoplay = true });
         game.Wait(0.5);
@@ -114,7 +114,7 @@ public sealed class MixerTests : IDisposable
     }
 
     [Fact]
-    public void ADeviceIsNotKeptWaitingBySynthesis()
+    public void A_device_is_not_kept_waiting_by_synthesis()
     {
         using var release = new ManualResetEventSlim();
         var slow = new Clip("Slow", 1, samples =>

@@ -16,7 +16,7 @@ public sealed class ObjectTests : IDisposable
     public void Dispose() => app.Dispose();
 
     [Fact]
-    public void AScenesComponentsAreAllCreatedBeforeAnyStartsAndEndWithIt()
+    public void A_scenes_components_are_all_created_before_any_starts_and_end_with_it()
     {
         Scene scene = app.App.Run(() => app.App.Scenes.LoadNow("A"));
         app.Step();
@@ -31,7 +31,7 @@ public sealed class ObjectTests : IDisposable
     }
 
     [Fact]
-    public void AnInactiveObjectSleepsAndWakesWithoutBeingCalledTwiceAFrame()
+    public void An_inactive_object_sleeps_and_wakes_without_being_called_twice_a_frame()
     {
         SceneObject parent = app.Add(new SceneObject("parent").Holding(Spied("a")).Inactive());
         app.Step();
@@ -43,7 +43,7 @@ public sealed class ObjectTests : IDisposable
     }
 
     [Fact]
-    public void AComponentWokenInTheMiddleOfAFrameStartsBeforeItsFirstFrame()
+    public void A_component_woken_in_the_middle_of_a_frame_starts_before_its_first_frame()
     {
         SceneObject late = Spied("late");
         app.Add(Spied("waker", () => late.Active = true));
@@ -56,7 +56,7 @@ public sealed class ObjectTests : IDisposable
     }
 
     [Fact]
-    public void AComponentThatThrowsOrDestroysItsNeighbourStopsNothingElse()
+    public void A_component_that_throws_or_destroys_its_neighbour_stops_nothing_else()
     {
         app.ExpectsErrors = true;
         SceneObject victim = Spied("victim");
@@ -72,7 +72,7 @@ public sealed class ObjectTests : IDisposable
     }
 
     [Fact]
-    public void RoutinesEndWithTheirObjectsActivityAndTimersWithItsLife()
+    public void Routines_end_with_their_objects_activity_and_timers_with_its_life()
     {
         Spy spy = app.Add(Spied("a")).Require<Spy>();
         List<string> done = [];
@@ -109,7 +109,7 @@ public sealed class ObjectTests : IDisposable
     }
 
     [Fact]
-    public void EachApplicationHasItsOwnSingletonAndADestroyedOneIsAbsent()
+    public void Each_application_has_its_own_singleton_and_a_destroyed_one_is_absent()
     {
         using var other = new TestApp();
         (Spy first, Spy second) = (app.Add(Spied("first")).Require<Spy>(), app.Add(Spied("second")).Require<Spy>());
@@ -122,7 +122,7 @@ public sealed class ObjectTests : IDisposable
     }
 
     [Fact]
-    public void AChildFollowsItsParentInLeftHandedSpaceAndKeepsItsPlaceWhenLetGo()
+    public void A_child_follows_its_parent_in_left_handed_space_and_keeps_its_place_when_let_go()
     {
         SceneObject car = app.Add(new SceneObject("car").Child("nose", out SceneObject nose, at: new Vector3(0, 0, 2)));
         Assert.Equal(2, nose.Position.Z);
@@ -136,7 +136,7 @@ public sealed class ObjectTests : IDisposable
     }
 
     [Fact]
-    public void DamagedPreferencesAreSetAsideAndSoundOnesComeBack()
+    public void Damaged_preferences_are_set_aside_and_sound_ones_come_back()
     {
         app.App.Preferences.Set("name", "سارا");
         app.App.Run(app.App.Preferences.Save);

@@ -46,7 +46,7 @@ public sealed class NetcodeTests : IDisposable
     public void Dispose() => network.Dispose();
 
     [Fact]
-    public void CallsReachWhomTheyAreMeantFor()
+    public void Calls_reach_whom_they_are_meant_for()
     {
         (Peer ali, Peer sara) = (Join(), Join());
         server.Run(() => server.Net.Server.Spawn(Pawn, server.Hall, owner: ConnectionOf(ali)));
@@ -66,7 +66,7 @@ public sealed class NetcodeTests : IDisposable
     }
 
     [Fact]
-    public void ALateObserverGetsTheValuesAndTheLastBufferedCall()
+    public void A_late_observer_gets_the_values_and_the_last_buffered_call()
     {
         Peer early = Join();
         server.Run(() =>
@@ -83,7 +83,7 @@ public sealed class NetcodeTests : IDisposable
     }
 
     [Fact]
-    public void ADroppedOwnersObjectStaysAndCanBeHandedOn()
+    public void A_dropped_owners_object_stays_and_can_be_handed_on()
     {
         (Peer ali, Peer sara) = (Join(), Join());
         NetObject pawn = server.App.App.Run(() => server.Net.Server.Spawn(Pawn, server.Hall, owner: ConnectionOf(ali)));
@@ -101,7 +101,7 @@ public sealed class NetcodeTests : IDisposable
     }
 
     [Fact]
-    public void CopiesAreWorldsApartAndGoWhenReleasedAndUnused()
+    public void Copies_are_worlds_apart_and_go_when_released_and_unused()
     {
         (Peer ali, Peer sara) = (Join(), Join());
         Scene first = server.App.App.Run(() => server.Net.Server.LoadCopy("Arena", [ConnectionOf(ali)]));
@@ -126,7 +126,7 @@ public sealed class NetcodeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Malformed))]
-    public void AMalformedDatagramCostsItsSenderAloneTheConnection(string fault, byte[] datagram)
+    public void A_malformed_datagram_costs_its_sender_alone_the_connection(string fault, byte[] datagram)
     {
         (Peer honest, Peer hostile) = (Join(), Join());
         hostile.SendRaw(datagram);
@@ -138,7 +138,7 @@ public sealed class NetcodeTests : IDisposable
     }
 
     [Fact]
-    public void AHandlerThatThrowsLosesNeitherTheSenderNorItsNextCall()
+    public void A_handler_that_throws_loses_neither_the_sender_nor_its_next_call()
     {
         Peer ali = Join();
         server.App.ExpectsErrors = true;
@@ -151,7 +151,7 @@ public sealed class NetcodeTests : IDisposable
     }
 
     [Fact]
-    public void ATicksCallsAreWrittenWithoutAllocationAndPackedIntoFullDatagrams()
+    public void A_ticks_calls_are_written_without_allocation_and_packed_into_full_datagrams()
     {
         Peer ali = Join();
         var transport = (MemoryTransport)server.Net.Transport;
@@ -173,7 +173,7 @@ public sealed class NetcodeTests : IDisposable
     }
 
     [Fact]
-    public void TheClientLearnsTheRoundTripAndTheServersClock()
+    public void The_client_learns_the_round_trip_and_the_servers_clock()
     {
         network.Wait(30);
         network.Delay = 0.075;
@@ -192,7 +192,7 @@ public sealed class NetcodeTests : IDisposable
     }
 
     [Fact]
-    public void AHostSharesItsServersObjectsAcrossASceneChange()
+    public void A_host_shares_its_servers_objects_across_a_scene_change()
     {
         server.Run(server.Net.Client.StartLocal);
         Peer guest = Join();
@@ -211,7 +211,7 @@ public sealed class NetcodeTests : IDisposable
     }
 
     [Fact]
-    public void APackedRotationIsTrueToAQuarterOfADegree()
+    public void A_packed_rotation_is_true_to_a_quarter_of_a_degree()
     {
         var random = new Random(3);
         for (int i = 0; i < 2000; i++)

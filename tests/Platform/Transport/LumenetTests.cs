@@ -21,7 +21,7 @@ public sealed class LumenetTests : IDisposable
     public void Dispose() => app.Dispose();
 
     [Fact]
-    public void ClientsAreNumberedFromZeroAndBothSidesSayGoodbye()
+    public void Clients_are_numbered_from_zero_and_both_sides_say_goodbye()
     {
         Adapter server = Serve();
         (Adapter first, Adapter second) = (Connect(server, "localhost"), Connect(server));
@@ -43,7 +43,7 @@ public sealed class LumenetTests : IDisposable
     }
 
     [Fact]
-    public void WhatTheReliableWindowHasNoRoomForArrivesLaterAndInOrder()
+    public void What_the_reliable_window_has_no_room_for_arrives_later_and_in_order()
     {
         Adapter server = Serve(window: 16);
         List<int>[] received = [[], [], []];
@@ -62,7 +62,7 @@ public sealed class LumenetTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AGoodbyeDoesNotOvertakeTheBatchThatIsBeingSent(bool toEveryone)
+    public void A_goodbye_does_not_overtake_the_batch_that_is_being_sent(bool toEveryone)
     {
         const int Datagrams = 100;
         Adapter server = Serve();
@@ -83,7 +83,7 @@ public sealed class LumenetTests : IDisposable
     }
 
     [Fact]
-    public void APeerThatFallsTooFarBehindIsDisconnected()
+    public void A_peer_that_falls_too_far_behind_is_disconnected()
     {
         Adapter server = Serve(window: 4);
         Connect(server);
@@ -96,7 +96,7 @@ public sealed class LumenetTests : IDisposable
     }
 
     [Fact]
-    public void AClientOfADeadServerIsNeverStarted()
+    public void A_client_of_a_dead_server_is_never_started()
     {
         using var silent = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         Adapter client = Add(new Adapter { Port = (ushort)((IPEndPoint)silent.Client.LocalEndPoint!).Port, TimeoutSeconds = 0.2f });
@@ -109,7 +109,7 @@ public sealed class LumenetTests : IDisposable
     }
 
     [Fact]
-    public async Task AStrangerCanNeitherFeedNorStopAClient()
+    public async Task A_stranger_can_neither_feed_nor_stop_a_client()
     {
         Adapter server = Serve();
         Adapter client = Connect(server);
@@ -133,7 +133,7 @@ public sealed class LumenetTests : IDisposable
     [Theory]
     [InlineData("", "Server failed to start: Failed to bind any configured endpoints.")]
     [InlineData("nonsense", "IPv4 bind address nonsense failed to parse.")]
-    public void AServerThatCannotBindSaysWhyAndStops(string address, string error)
+    public void A_server_that_cannot_bind_says_why_and_stops(string address, string error)
     {
         Adapter second = Add(new Adapter { Port = Serve().Port });
         second.BindAddress(AddressFamily.InterNetwork) = address;

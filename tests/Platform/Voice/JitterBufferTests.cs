@@ -11,7 +11,7 @@ public sealed class JitterBufferTests
     [InlineData("0 1 3 4", "...01.34......")]
     [InlineData("0 2 3 - - 1", "...0.23......")]
     [InlineData("0 - - - - - 123", "...0..123......")]
-    public void PacketsComeOutInOrderAcrossTheWrapOfTheirNumbers(string arrivals, string expected)
+    public void Packets_come_out_in_order_across_the_wrap_of_their_numbers(string arrivals, string expected)
     {
         Queue<string> frames = new(arrivals.Split(' '));
         var buffer = new JitterBuffer(Number(arrivals[0]));
@@ -32,7 +32,7 @@ public sealed class JitterBufferTests
     }
 
     [Fact]
-    public void TheDelayLeftByAStallIsGivenBack()
+    public void The_delay_left_by_a_stall_is_given_back()
     {
         var buffer = new JitterBuffer(0);
         int behind = 0;
