@@ -8,7 +8,10 @@ using Velsamo.Testing;
 
 namespace Velsamo.Benchmarks.Players;
 
-/// <summary>The player whom a window shows, and the twenty rivals who fill a room with them. All are whole games, worked by their keys.</summary>
+/// <summary>
+/// The player whom a window shows, and the twenty rivals who fill a room with them. All are whole games, worked by their
+/// keys.
+/// </summary>
 internal sealed class FullGrid
 {
     public const string ViewerName = "Arash";

@@ -5,7 +5,10 @@ using Velsamo.Testing;
 
 namespace Velsamo.Benchmarks.Shots;
 
-/// <summary>A match of 21 from the grid to the results. The server hands out ammunition, and wrecks two rivals and then the player on cue.</summary>
+/// <summary>
+/// A match of 21 from the grid to the results. The server hands out ammunition, and wrecks two rivals and then the player
+/// on cue.
+/// </summary>
 internal sealed class MatchTour(FullGrid grid, Album album)
 {
     private const float PackSpeed = 110;

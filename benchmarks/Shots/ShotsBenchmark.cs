@@ -15,7 +15,8 @@ internal static class ShotsBenchmark
     public static void Run(string[] arguments)
     {
         int height = 720;
-        if (arguments is not [string folder, ..] || (arguments is [_, string given] && !(int.TryParse(given, out height) && height is >= 360 and <= 1080)))
+        if (arguments is not [string folder, ..]
+            || (arguments is [_, string given] && !(int.TryParse(given, out height) && height is >= 360 and <= 1080)))
         {
             throw new ArgumentException("shots takes a folder, and then a window height from 360 to 1080 if you like.");
         }

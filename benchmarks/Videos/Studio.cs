@@ -71,7 +71,9 @@ internal static class Studio
         Drive(Pack(scene), lead);
         SceneObject camera = AddCamera(scene, 46);
         return share => Aim(
-            camera, OnRoad(lead + 9 + (0.15f * float.CosPi(2 * share)), (0.35f * float.SinPi(2 * share)) - 1.6f, 1.5f), OnRoad(lead - 4, 0, 1.9f));
+            camera,
+            OnRoad(lead + 9 + (0.15f * float.CosPi(2 * share)), (0.35f * float.SinPi(2 * share)) - 1.6f, 1.5f),
+            OnRoad(lead - 4, 0, 1.9f));
     }
 
     private static CarRig[] Pack(Scene scene)

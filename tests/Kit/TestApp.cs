@@ -3,7 +3,10 @@ using Velsamo.Engine.Web;
 
 namespace Velsamo.Testing;
 
-/// <summary>An application on a manual clock, with a data folder of its own. It throws if the game logs an error that nobody expected.</summary>
+/// <summary>
+/// An application on a manual clock, with a data folder of its own. It throws if the game logs an error that nobody
+/// expected.
+/// </summary>
 public sealed class TestApp : IDisposable
 {
     public const double FrameSeconds = 0.02;

@@ -7,7 +7,10 @@ using Velsamo.Frontend.Showroom;
 
 namespace Velsamo.Content.Course.Scenery;
 
-/// <summary>The boards beside the road, one for each ad slot, with a pinwheel that turns to the driver on top, and a running frieze below.</summary>
+/// <summary>
+/// The boards beside the road, one for each ad slot, with a pinwheel that turns to the driver on top, and a running frieze
+/// below.
+/// </summary>
 internal static class AdBoards
 {
     private const float DrawDistance = 320;

@@ -11,7 +11,9 @@ internal static unsafe class NativeHeap
     private const int Blocks = 8;
 
     private static readonly nint Tune =
-        OperatingSystem.IsLinux() && NativeLibrary.TryGetExport(NativeLibrary.GetMainProgramHandle(), "mallopt", out nint found) ? found : 0;
+        OperatingSystem.IsLinux() && NativeLibrary.TryGetExport(NativeLibrary.GetMainProgramHandle(), "mallopt", out nint found)
+            ? found
+            : 0;
 
     /// <summary>Handing the memory back to the system after each frame would triple the frame's cost.</summary>
     public static void KeepFreedMemory()

@@ -5,7 +5,10 @@ using Velsamo.Engine.Widgets;
 
 namespace Velsamo.Engine;
 
-/// <summary>One running copy of the game: its scenes, clock, storage and devices. A process may step many, one thread at a time each.</summary>
+/// <summary>
+/// One running copy of the game: its scenes, clock, storage and devices. A process may step many, one thread at a time
+/// each.
+/// </summary>
 public sealed class Application : IDisposable
 {
     [ThreadStatic]

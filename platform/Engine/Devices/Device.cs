@@ -52,7 +52,9 @@ public class Device
 
     /// <summary>Reads a PNG or JPEG file; none if it is not one. With no window the picture has its size but stays blank.</summary>
     public virtual Texture? DecodePicture(byte[] file) =>
-        PictureFormat.Of(file) is { } format ? new Texture(format.Width, format.Height, () => new uint[format.Width * format.Height]) : null;
+        PictureFormat.Of(file) is { } format
+            ? new Texture(format.Width, format.Height, () => new uint[format.Width * format.Height])
+            : null;
 
     /// <summary>Presses one of a dialog's buttons.</summary>
     public void Answer(Dialog dialog, DialogButton button)

@@ -3,7 +3,10 @@ namespace Velsamo.Engine.Graphics;
 /// <summary>A picture that a camera was asked to draw into a texture.</summary>
 public readonly record struct Shot(Camera Camera, Matrix4x4 View, Matrix4x4 Projection, long Frame);
 
-/// <summary>Looks along its object's +Z. It sees the scenes that share its scene's physics world, so a stacked copy is a world apart.</summary>
+/// <summary>
+/// Looks along its object's +Z. It sees the scenes that share its scene's physics world, so a stacked copy is a world
+/// apart.
+/// </summary>
 public sealed class Camera : Tracked<Camera>
 {
     /// <summary>Vertical, in degrees.</summary>

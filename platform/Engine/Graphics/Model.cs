@@ -28,7 +28,8 @@ public sealed class Model(params Surface[] surfaces) : Tracked<Model>
     public float DrawDistance { get; init; } = float.PositiveInfinity;
 
     /// <summary>In the object's own space.</summary>
-    public Box Bounds { get; } = Box.Around([.. surfaces.SelectMany(surface => new[] { surface.Mesh.Bounds.Min, surface.Mesh.Bounds.Max })]);
+    public Box Bounds { get; } =
+        Box.Around([.. surfaces.SelectMany(surface => new[] { surface.Mesh.Bounds.Min, surface.Mesh.Bounds.Max })]);
 
     /// <summary>Overrides the colour of every surface.</summary>
     public void Tint(Colour colour)

@@ -28,7 +28,8 @@ public static class Rotations
     }
 
     /// <summary>Spherical interpolation, with <paramref name="t"/> held within 0 to 1.</summary>
-    public static Quaternion Blend(Quaternion from, Quaternion to, float t) => Quaternion.Normalize(Quaternion.Slerp(from, to, Maths.Clamp01(t)));
+    public static Quaternion Blend(Quaternion from, Quaternion to, float t) =>
+        Quaternion.Normalize(Quaternion.Slerp(from, to, Maths.Clamp01(t)));
 
     extension(Quaternion rotation)
     {

@@ -67,7 +67,8 @@ public sealed partial class SceneObject
     }
 
     /// <summary>Becomes the last child of <paramref name="parent"/> and joins its scene; with none, a root of its present scene.</summary>
-    public void MoveUnder(SceneObject? parent, bool keepWorldPose = true) => Relocate(parent, parent is null ? scene : parent.scene, keepWorldPose);
+    public void MoveUnder(SceneObject? parent, bool keepWorldPose = true) =>
+        Relocate(parent, parent is null ? scene : parent.scene, keepWorldPose);
 
     /// <summary>Becomes a root of <paramref name="target"/>, at the same world pose.</summary>
     public void MoveTo(Scene target) => Relocate(null, target, keepWorldPose: true);

@@ -43,7 +43,8 @@ public sealed class WholeGameTests : IDisposable
         DriveAndShoot();
         LoseAndReturnToTheLobby();
 
-        Assert.DoesNotContain(processes.SelectMany(process => process.Lines), line => line.Contains("error", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(
+            processes.SelectMany(process => process.Lines), line => line.Contains("error", StringComparison.OrdinalIgnoreCase));
     }
 
     private void RegisterAndBuyACar()
@@ -155,6 +156,7 @@ public sealed class WholeGameTests : IDisposable
         rival.Car.Body.Stop();
     }
 
-    private void Until(Func<bool> condition, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string what = "") =>
+    private void Until(
+        Func<bool> condition, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string what = "") =>
         stage.Until(condition, Patiently.Limit.TotalSeconds, what);
 }

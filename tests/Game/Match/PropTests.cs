@@ -51,7 +51,8 @@ public sealed class PropTests : IDisposable
     [InlineData(1, 0, 0, 57, 0, "سلامتی")]
     [InlineData(0, 1, 0, 50, 7, "تیر")]
     [InlineData(0, 0, 0, 50, 0, "پوچ! شانس نداشتی")]
-    public void A_mystery_box_gives_by_weight_and_tells_its_taker_alone(float health, float ammo, float empty, float healed, int rounds, string told)
+    public void A_mystery_box_gives_by_weight_and_tells_its_taker_alone(
+        float health, float ammo, float empty, float healed, int rounds, string told)
     {
         Ali.CarOnServer.Object.Scene.Find<MysteryPickup>()!.options =
             [new(PickupType.Health, health, 7, 7), new(PickupType.Ammo, ammo, 7, 7), new(PickupType.Empty, empty)];

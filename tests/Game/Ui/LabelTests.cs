@@ -37,7 +37,8 @@ public sealed class LabelTests : IDisposable
     [InlineData("ب ab 12", "ab 12 ب")]
     [InlineData("ب: +5 (ت)", "(ت) +5 :ب")]
     [InlineData("12 / 21", "12 / 21")]
-    public void Draws_joined_letters_from_the_right(string text, string fromTheLeft) => Assert.Equal(fromTheLeft, Forms(Draw(Text("T", text))));
+    public void Draws_joined_letters_from_the_right(string text, string fromTheLeft) =>
+        Assert.Equal(fromTheLeft, Forms(Draw(Text("T", text))));
 
     [Fact]
     public void Pieces_shaped_one_by_one_read_as_one_line()

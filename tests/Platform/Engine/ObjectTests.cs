@@ -66,7 +66,8 @@ public sealed class ObjectTests : IDisposable
         app.Add(Spied("last"));
         app.Step();
 
-        Assert.Equal(["thrower frame", "killer frame", "last frame"], calls.FindAll(call => call.EndsWith("frame", StringComparison.Ordinal)));
+        Assert.Equal(
+            ["thrower frame", "killer frame", "last frame"], calls.FindAll(call => call.EndsWith("frame", StringComparison.Ordinal)));
         Assert.Contains("boom", Assert.Single(app.Errors));
         Assert.Null(victim.Alive() ?? victim.Get<Spy>()?.Object);
     }
@@ -79,7 +80,8 @@ public sealed class ObjectTests : IDisposable
         app.App.Run(() =>
         {
             spy.Run(Steps());
-            Array.ForEach([(2, "kept"), (2, "cancelled"), (4, "late")], timer => spy.After(timer.Item1, timer.Item2, () => done.Add(timer.Item2)));
+            Array.ForEach(
+                [(2, "kept"), (2, "cancelled"), (4, "late")], timer => spy.After(timer.Item1, timer.Item2, () => done.Add(timer.Item2)));
             spy.CancelTimer("cancelled");
         });
         app.Wait(0.98);

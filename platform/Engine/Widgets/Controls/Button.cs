@@ -13,7 +13,9 @@ public sealed class Button : Control
     /// <summary>A key that works it too, unless the player is typing.</summary>
     public Key Key { get; set; }
 
-    /// <summary>One more such key. A mouse button counts only away from the widgets, so that a click on one of them does not work it.</summary>
+    /// <summary>
+    /// One more such key. A mouse button counts only away from the widgets, so that a click on one of them does not work it.
+    /// </summary>
     public Key SecondKey { get; set; }
 
     internal bool IsHeldByKey { get; set; }
