@@ -129,8 +129,10 @@ public sealed class VoiceTests : IDisposable
         VoicePeer[] room = party.Room(Opus, Opus);
         var ear = new Ear(room[1].Game.App);
         byte[] real = new VoiceCodec().Encode([.. Enumerable.Range(0, VoiceFormat.CapturedSamples).Select(i => MathF.Sin(i) / 2)]);
-        Send([[], [0xFF, .. real[1..]], real[..20], [.. real, .. new byte[1000]]]);
+        byte[] oversized = [.. real, .. new byte[10_000]];
+        long relayed = Send([[], [0xFF, .. real[1..]], real[..20], oversized]);
         Assert.Equal(0, ear.Left.Peak);
+        Assert.True(relayed < oversized.Length, "The server passed on a frame of the wrong size.");
 
         var random = new Random(1);
         Send(Enumerable.Range(0, 100).Select(_ => (byte[])[real[0], .. real[1..].Select(_ => (byte)random.Next())]));
@@ -139,8 +141,10 @@ public sealed class VoiceTests : IDisposable
         party.Network.Wait(1.5);
         Assert.Equal(440, ear.Left.From(0.5).Hertz, 2.0);
 
-        void Send(IEnumerable<byte[]> packets)
+        // Gives what the server sent meanwhile.
+        long Send(IEnumerable<byte[]> packets)
         {
+            long before = ((MemoryTransport)party.Server.Net.Transport).BytesSent;
             foreach ((int index, byte[] packet) in packets.Index())
             {
                 Do<VoiceChatComponent>(room[0], voice => voice.CmdSendFrame((ushort)(index * index / 9), packet));
@@ -148,6 +152,7 @@ public sealed class VoiceTests : IDisposable
             }
 
             party.Network.Wait(1);
+            return ((MemoryTransport)party.Server.Net.Transport).BytesSent - before;
         }
     }
 
