@@ -1,4 +1,5 @@
 using Velsamo.Match.Cars;
+using Velsamo.Match.Weapons;
 using Velsamo.Netcode;
 
 namespace Velsamo.Match.Pickups;
@@ -18,6 +19,10 @@ public sealed partial class AmmoPickup : Pickup
     }
 
     protected override void Request(NetworkVehicle car) => RequestAmmo(car);
+
+    // A pickup serves once, so a car with full guns leaves it to the cars behind.
+    protected override bool IsWantedBy(NetworkVehicle car) =>
+        car.Object.FindAllBelow<CarWeapon>().Exists(gun => gun.CurrentAmmo < gun.MaxAmmo);
 
     [ToServer(Sender.Anyone)]
     private void OnServerGiveAmmo(NetworkVehicle? vehicle, Connection sender)

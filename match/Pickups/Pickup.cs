@@ -26,6 +26,9 @@ public abstract class Pickup : NetComponent
     /// <summary>Asks the server to serve this car.</summary>
     protected abstract void Request(NetworkVehicle car);
 
+    /// <summary>Whether the owner of this car asks for it on touching it.</summary>
+    protected virtual bool IsWantedBy(NetworkVehicle car) => true;
+
     protected static void GiveAmmo(NetworkVehicle car, int amount) =>
         car.Object.FindAllBelow<IAmmoReceiver>().ForEach(receiver => receiver.ServerAddAmmo(amount));
 
@@ -47,7 +50,7 @@ public abstract class Pickup : NetComponent
 
     protected override void OnTrigger(Collider other)
     {
-        if (other.Object.FindAbove<NetworkVehicle>() is { IsOwner: true, IsDead: false } car)
+        if (other.Object.FindAbove<NetworkVehicle>() is { IsOwner: true, IsDead: false } car && IsWantedBy(car))
         {
             AudioPooled.Instance?.PlayAt(sound, Object.Position, SoundVolume);
             Request(car);

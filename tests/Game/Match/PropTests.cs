@@ -33,6 +33,20 @@ public sealed class PropTests : IDisposable
         Assert.DoesNotContain(Prop<AmmoPickup>(Sara).FindAllBelow<Model>(), model => model.IsRunning);
     }
 
+    [Fact]
+    public void A_car_with_full_guns_leaves_the_ammunition_to_the_next()
+    {
+        game.OnServer(() => Ali.CarOnServer.vws!.ServerAddAmmo(99));
+        game.OnServer(() => Ali.CarOnServer.tws!.ServerAddAmmo(99));
+        Ali.DriveOver(Prop<AmmoPickup>(Ali));
+        Assert.Contains(Prop<AmmoPickup>(Sara).FindAllBelow<Model>(), model => model.IsRunning);
+
+        game.OnServer(() => Ali.CarOnServer.tws!.ServerAddAmmo(-1));
+        Ali.DriveOver(Prop<AmmoPickup>(Ali));
+        Assert.Equal(60, Ali.Car.vws!.CurrentAmmo);
+        Assert.DoesNotContain(Prop<AmmoPickup>(Sara).FindAllBelow<Model>(), model => model.IsRunning);
+    }
+
     [Theory]
     [InlineData(50, 60, 75)]
     [InlineData(5, 100, 100)]
