@@ -109,6 +109,28 @@ public sealed class LumenetTests : IDisposable
     }
 
     [Fact]
+    public void A_duplicated_answer_does_not_stop_a_client()
+    {
+        using var server = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0)) { Client = { ReceiveTimeout = 60_000 } };
+        Adapter client = Add(new Adapter { Port = (ushort)((IPEndPoint)server.Client.LocalEndPoint!).Port, TimeoutSeconds = 600 });
+        List<int> received = [];
+        client.ClientReceived += (bytes, _) => received.Add(bytes.Span[0]);
+        client.Start(Side.Client);
+
+        // The copy is refused as a replay; the message behind it shows that the client has dealt with both.
+        IPEndPoint? from = null;
+        Assert.Equal((byte)PacketType.Handshake, server.Receive(ref from)[0]);
+        byte[] answer = [(byte)PacketType.Handshake, 1, 2, 3, 4];
+        server.Send(answer, from);
+        server.Send(answer, from);
+        server.Send([(byte)PacketType.Reliable, 0, 0, 7], from);
+
+        Until(() => received.Count > 0 || client.ClientSocket.GetConnectionState() == LinkState.Stopped);
+        Assert.Equal([7], received);
+        Assert.Equal(LinkState.Started, client.ClientSocket.GetConnectionState());
+    }
+
+    [Fact]
     public async Task A_stranger_can_neither_feed_nor_stop_a_client()
     {
         Adapter server = Serve();

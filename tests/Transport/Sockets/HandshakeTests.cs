@@ -142,6 +142,32 @@ public class HandshakeTests
         pair.AssertInStep();
     }
 
+    [Fact]
+    public async Task A_peer_that_takes_every_later_handshake_for_a_fresh_start_is_settled_with()
+    {
+        using var node = new Node();
+        Wire peer = node.Stranger();
+        var random = new Random(1);
+        peer.Send(Fresh(), Fresh()); // the second crossed the first's answer, as on a slow link
+
+        // Knowing only the wire format, the peer is established by the first answer and answers each later one anew.
+        bool isFirst = true;
+        for (int round = 0; peer.Received() is { Count: > 0 } answers; round++)
+        {
+            Assert.True(round < 10, "The two keep answering each other.");
+            peer.Send(answers.Skip(isFirst ? 1 : 0).Select(_ => Fresh()));
+            isFirst = false;
+        }
+
+        node.Events();
+        await node.Send("AA");
+        Assert.Equal(["010000AA"], peer.Received());
+        peer.Send("01 0000 BB");
+        Assert.Equal(["reliable BB"], node.Events());
+
+        string Fresh() => "03" + random.GetHexString(8);
+    }
+
     private sealed class Password : SignatureValidatorBase
     {
         public override bool Validate(IPEndPoint endPoint, ulong signature, ReadOnlySpan<byte> handshakePayload) =>
