@@ -6,10 +6,11 @@ namespace Velsamo.Netcode;
 // other half of this same host, in which case the sender runs the handler itself.
 public abstract partial class NetComponent
 {
-    private Dictionary<int, byte[]>? bufferedCalls;
+    private Dictionary<int, (byte[] Message, bool ExceptOwner)>? bufferedCalls;
 
-    /// <summary>The last message of each buffered call.</summary>
-    internal IEnumerable<byte[]> BufferedCalls => bufferedCalls?.Values ?? Enumerable.Empty<byte[]>();
+    /// <summary>The last message of each buffered call that a new observer is to hear.</summary>
+    internal IEnumerable<byte[]> BufferedCallsFor(Connection observer) =>
+        bufferedCalls?.Values.Where(call => !(call.ExceptOwner && observer == Owner)).Select(call => call.Message) ?? [];
 
     /// <summary>Written by the build: how many calls this class and its bases declare.</summary>
     protected virtual int CallCount => 0;
@@ -86,7 +87,7 @@ public abstract partial class NetComponent
         ReadOnlySpan<byte> message = Net.Writer.Written;
         if (buffered)
         {
-            (bufferedCalls ??= [])[call] = message.ToArray();
+            (bufferedCalls ??= [])[call] = (message.ToArray(), exceptOwner);
         }
 
         if (NetObject.IsAnnounced)

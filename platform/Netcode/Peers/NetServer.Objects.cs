@@ -85,7 +85,7 @@ public sealed partial class NetServer
         observer.Send(writer.Written);
         foreach (NetComponent component in netObject.Components)
         {
-            foreach (byte[] call in component.BufferedCalls)
+            foreach (byte[] call in component.BufferedCallsFor(observer))
             {
                 observer.Send(call);
             }

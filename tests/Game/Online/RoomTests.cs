@@ -155,7 +155,7 @@ public sealed class RoomTests
     [Fact]
     public void The_list_puts_small_rooms_first_and_started_ones_last_where_they_cannot_be_entered()
     {
-        using var game = TestGame.WithPlayers("a1", "a2", "b1", "b2", "b3", "c1", "visitor");
+        using var game = TestGame.WithPlayers("a1", "a2", "b1", "b2", "b3", "c1", "d1", "visitor");
         string[] rooms = [game.StartMatch("a1", "a2").RoomId, game.GatherInRoom("b1", "b2", "b3"), game.GatherInRoom("c1")];
         TestPlayer visitor = game["visitor"];
         game.Until(() => visitor.Reads("1/21") && visitor.Reads("3/21") && visitor.Reads("Full"));
@@ -165,6 +165,10 @@ public sealed class RoomTests
         Assert.Contains("This room is full.", visitor.Toasts);
         visitor.Join(rooms[0]);
         Assert.Equal("Room is full.", visitor.Status);
+
+        // A refusal leaves the visitor in no room, so the list goes on refreshing.
+        string later = game["d1"].CreateRoom();
+        game.Until(() => visitor.Reads(later));
     }
 
     [Fact]

@@ -83,6 +83,20 @@ public sealed class NetcodeTests : IDisposable
     }
 
     [Fact]
+    public void A_buffered_call_that_excludes_the_owner_is_not_replayed_to_it()
+    {
+        (Peer ali, Peer sara) = (Join(), Join());
+        Scene arena = server.App.App.Run(() => server.Net.Server.LoadCopy("Arena", [ConnectionOf(sara)]));
+        NetObject pawn = server.App.App.Run(() => server.Net.Server.Spawn(Pawn, arena, owner: ConnectionOf(ali)));
+        server.Run(() => pawn.Object.Get<Probe>()!.ObserversHint(1));
+        server.Run(() => server.Net.Server.AddToCopy(arena, ConnectionOf(ali)));
+        network.Wait(0.1);
+
+        Assert.Equal(["hint 1"], sara["Pawn"].Heard);
+        Assert.Empty(ali["Pawn"].Heard);
+    }
+
+    [Fact]
     public void A_dropped_owners_object_stays_and_can_be_handed_on()
     {
         (Peer ali, Peer sara) = (Join(), Join());

@@ -32,4 +32,7 @@ internal sealed partial class Probe : NetComponent
 
     [ToObservers(ExceptOwner = true)]
     private void OnObserversCount(Vector3 at, ReadOnlySpan<byte> bytes) => Counted += bytes.Length + (int)at.X;
+
+    [ToObservers(ExceptOwner = true, Buffered = true)]
+    private void OnObserversHint(int number) => Heard.Add($"hint {number}");
 }
