@@ -91,11 +91,21 @@ public sealed class RaceTests : IDisposable
         AssertResults(game.Players, "Winner: ali", "MVP: - (0 kills)", @"ali 0 00:0\d", "sara 0 DNF", "reza 0 DNF");
     }
 
-    [Fact]
-    public void A_wreck_that_leaves_does_not_end_the_race_for_those_who_still_drive()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void One_who_is_out_and_leaves_does_not_end_the_race_for_those_who_still_drive(bool finished)
     {
         game.StartRace();
-        Ali.DriveIntoLake();
+        if (finished)
+        {
+            Ali.DriveToFinish();
+        }
+        else
+        {
+            Ali.DriveIntoLake();
+        }
+
         LeaveBy(Ali, "ExitRoom");
         game.Wait(1);
         Assert.True(Ali.Match is null && Reza.Reads("Alives: 2/2"));
@@ -104,7 +114,8 @@ public sealed class RaceTests : IDisposable
         Assert.False(Reza.Sees("ResultsPanel"));
 
         LeaveBy(Reza, "Disconnect");
-        AssertResults([Sara], "Winner: sara", "MVP: - (0 kills)", @"sara 0 00:0\d", "Player 0 DNF");
+        string[] rows = finished ? [@"Player 0 00:\d\d", @"sara 0 00:\d\d"] : [@"sara 0 00:0\d", "Player 0 DNF"];
+        AssertResults([Sara], finished ? "Winner: Player" : "Winner: sara", "MVP: - (0 kills)", rows);
     }
 
     [Theory]
