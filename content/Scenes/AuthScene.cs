@@ -34,9 +34,8 @@ internal static class AuthScene
             Covers.Waiting("LoadingPanel", out auth.loadingText).As(out auth.loadingPanel),
             Modal("ReconnectPanel", 440, Icon("Icon", Icons.Wifi, 48, Theme.Accent), Centred("Message").Wire(out auth.reconnectMessageText))
                 .Inactive().As(out auth.reconnectPanel),
-            PrimaryButton("ReconnectButton", "ادامه").Sized(440, 54).At(Anchor.Centre, y: -160).Inactive()
-                .Wire(out auth.reconnectButton)
-                .Holding(Hint("برای ورود مجدد بازی بسته می‌شود؛ آن را دوباره باز کنید.").Tinted(Theme.Ink).At(Anchor.Top, y: 40)));
+            ReconnectChoice(auth).As(out SceneObject choice))
+            .With(new ShownWhile(choice, () => auth.reconnectButton!.Object.Active));
         yield return new SceneObject("AuthManager").With(auth);
     }
 
@@ -111,6 +110,16 @@ internal static class AuthScene
             .Spaced(6).Inactive().As(out auth.verifyCodePanel);
     }
 
+    /// <summary>
+    /// The reconnect button, on a panel of its own under the reconnect and loading panels: after its first press it stays up
+    /// over the loading panel. The panel shows exactly while the button does.
+    /// </summary>
+    private static SceneObject ReconnectChoice(AuthManager auth) => Panel(
+            "ReconnectChoice",
+            Centred("Hint", "برای ورود مجدد بازی بسته می‌شود؛ آن را دوباره باز کنید.").Tinted(Theme.Muted),
+            PrimaryButton("ReconnectButton", "ادامه").Sized(height: 54).Inactive().Wire(out auth.reconnectButton))
+        .Spaced(12).Sized(440).At(Anchor.Centre, y: -200).Inactive();
+
     private static SceneObject MessageBox(AuthManager auth) => Modal(
             "MessageBox",
             440,
@@ -124,5 +133,5 @@ internal static class AuthScene
 
     private static SceneObject Hint(string text) => Text("Hint", text, 17).Tinted(Theme.Muted).Sized(height: 40);
 
-    private static SceneObject Centred(string name) => Paragraph(name).Aligned(Anchor.Centre);
+    private static SceneObject Centred(string name, string text = "") => Paragraph(name, text).Aligned(Anchor.Centre);
 }
