@@ -88,7 +88,8 @@ public sealed class PhysicsTests : IDisposable
     [InlineData("has its object moved", 1)]
     [InlineData("is moved very far", 0)]
     [InlineData("is teleported", 0)]
-    public void A_thin_trigger_is_entered_by_whatever_passes_it_except_by_a_jump(string how, int entries)
+    [InlineData("is teleported into it", 1)]
+    public void A_thin_trigger_is_entered_by_whatever_passes_it_or_is_put_in_it_but_not_jumped_over(string how, int entries)
     {
         test.Add(new SceneObject("Line", new(0, 0, 3)).With(new BoxCollider(new(9, 9, 0.01f)) { IsTrigger = true })
             .With(new Witness(), out Witness line));
@@ -102,6 +103,7 @@ public sealed class PhysicsTests : IDisposable
             "is moved" => () => body.MoveTo(new(0, 0, 7), Quaternion.Identity),
             "has its object moved" => () => body.Object.Position = new(0, 0, 7),
             "is moved very far" => () => body.MoveTo(new(0, 0, 100), Quaternion.Identity),
+            "is teleported into it" => () => body.Teleport(new(0, 0, 3), Quaternion.Identity),
             _ => () => body.Teleport(new(0, 0, 7), Quaternion.Identity),
         };
         pass();
