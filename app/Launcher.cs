@@ -79,7 +79,7 @@ internal static class Launcher
             Catalogue = GameContent.Catalogue,
             Arguments = command.Arguments,
             HasDisplay = command.Role == Role.Window,
-            IsBatchMode = command.Role == Role.OnlineServer,
+            IsBatchMode = command.Role != Role.Window,
             Device = command.Role == Role.Window ? new DesktopDevice(folder) : new Device(),
             LogSink = ConsoleLog.Write,
         };

@@ -45,6 +45,10 @@ public sealed class RoleTests : IDisposable
         TestProcess server = deployment.StartGame("-port", $"{FreePorts.Reserve(1)}");
         server.WaitForLine("Server Started");
 
+        // Its batch-mode start comes second, and leaves the running server as it is.
+        server.WaitForLine("Starting Dedicated Server");
+        Assert.Single(server.Lines, line => line.EndsWith("Server Started", StringComparison.Ordinal));
+
         server.Signal("TERM");
         Assert.Equal(0, server.WaitForExit());
     }

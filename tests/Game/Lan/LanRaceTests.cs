@@ -127,16 +127,22 @@ public sealed class LanRaceTests : IDisposable
         Assert.Equal((RaceState.Countdown, 2), (players[1].State, players[1].Cars.Count));
     }
 
-    [Fact]
-    public void A_race_started_from_the_results_is_not_disturbed_by_the_old_restart()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_the_restart_button_the_start_button_or_else_the_pending_restart_starts_an_undisturbed_race(bool pressesStart)
     {
         LanPlayer[] players = party.Gather(2);
         Reach(RaceState.Results, players);
 
         players[0].Press("RestartRace");
         party.UntilAll(RaceState.Ready, players);
-        players[0].Press("StartRace");
-        party.Wait(7);
+        if (pressesStart)
+        {
+            players[0].Press("StartRace");
+        }
+
+        party.Wait(10);
 
         Assert.All(players, player => Assert.Equal(RaceState.Racing, player.State));
     }

@@ -89,6 +89,70 @@ public sealed class KcpTests
         Assert.Equal([0, 1, 2, 3], Drain(receiver).Select(message => (int)message[0]));
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(150)]
+    public void A_lost_segment_waits_as_long_as_the_measured_round_trip_and_no_other_is_sent_twice(int oneWay)
+    {
+        var wire = new PriorityQueue<(int To, byte[] Bytes), int>();
+        List<(int At, uint Number)> pushes = [];
+        (int now, bool losesNextPush) = (0, false);
+        KcpSession[] ends = [new(Conversation, bytes => Carry(1, bytes)), new(Conversation, bytes => Carry(0, bytes))];
+
+        // Until the first answer, the default time-out holds.
+        RunUntil(3000, sendsEvery: 50);
+        RunUntil(4000, sendsEvery: 0);
+        Assert.DoesNotContain(pushes.Where(push => push.At > 1000).GroupBy(push => push.Number), sends => sends.Count() > 1);
+
+        (losesNextPush, int lostAt) = (true, now);
+        ends[0].Send([2]);
+        RunUntil(8000, sendsEvery: 0);
+
+        // A fixed time-out of 200 ms would be either too short or too long for these.
+        int resentAfter = pushes[^1].At - lostAt;
+        Assert.Equal(pushes[^2].Number, pushes[^1].Number);
+        Assert.InRange(resentAfter, 2 * oneWay, (2 * oneWay) + 100);
+
+        void RunUntil(int end, int sendsEvery)
+        {
+            for (; now < end; now += 10)
+            {
+                if (sendsEvery > 0 && now % sendsEvery == 0)
+                {
+                    ends[0].Send([1]);
+                }
+
+                while (wire.TryPeek(out (int To, byte[] Bytes) datagram, out int due) && due <= now)
+                {
+                    Assert.True(ends[datagram.To].Input(wire.Dequeue().Bytes, (uint)now));
+                }
+
+                Array.ForEach(ends, end => Drain(end));
+                Array.ForEach(ends, end => end.Flush((uint)now));
+            }
+        }
+
+        void Carry(int to, ReadOnlySpan<byte> bytes)
+        {
+            bool carriesPush = false;
+            for (int at = 0; to == 1 && at < bytes.Length; at += 24 + BitConverter.ToInt32(bytes[(at + 20)..]))
+            {
+                if (bytes[at + 4] == 81)
+                {
+                    (carriesPush, pushes) = (true, [.. pushes, (now, BitConverter.ToUInt32(bytes[(at + 12)..]))]);
+                }
+            }
+
+            if (carriesPush && losesNextPush)
+            {
+                losesNextPush = false;
+                return;
+            }
+
+            wire.Enqueue((to, bytes.ToArray()), now + oneWay);
+        }
+    }
+
     [Fact]
     public void A_full_window_holds_the_sender_back_until_a_probe_finds_it_open()
     {
