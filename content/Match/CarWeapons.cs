@@ -9,8 +9,8 @@ using Velsamo.Match.Weapons;
 namespace Velsamo.Content.Match;
 
 /// <summary>
-/// The guns of an online car. Both together kill in about four seconds without a miss, and one pickup holds about one kill.
-/// They start empty; a reload costs nothing, but takes far longer than reaching the next pickups does.
+/// The guns of an online car. Both together kill in about four seconds without a miss, and a pickup past the opening ones
+/// holds about one kill. They start empty; a reload costs nothing, but takes far longer than reaching the next pickups does.
 /// </summary>
 internal static class CarWeapons
 {

@@ -24,15 +24,15 @@ internal static class OnlineProps
         SceneObject exit = Placements.TeleporterExit.Marker("Teleporter Exit");
         return new SceneObject("Props").Holding(exit).Holding(Placements.All.Select(placement =>
         {
-            SceneObject prop = Declare(placement.Kind, exit);
+            SceneObject prop = Declare(placement, exit);
             prop.SetPose(placement.Pose.Position, placement.Pose.Rotation);
             return prop;
         }));
     }
 
-    private static SceneObject Declare(PropKind kind, SceneObject teleporterExit) => kind switch
+    private static SceneObject Declare(Placement placement, SceneObject teleporterExit) => placement.Kind switch
     {
-        PropKind.Ammo => Trigger(PropLooks.AmmoPickup(), Rounds),
+        PropKind.Ammo => Trigger(PropLooks.AmmoPickup(), look => Rounds(look, placement.Rounds)),
         PropKind.Health => Trigger(PropLooks.HealthPickup(), _ => new HealthPickup { sound = PickupSound }),
         PropKind.Mystery => Trigger(PropLooks.MysteryPickup(), MysteryBox),
         PropKind.Barrel => Trigger(PropLooks.Barrel(), Barrel),
@@ -47,7 +47,8 @@ internal static class OnlineProps
         return look.Root.Add(behave(look)) is NetComponent ? look.Root.With(new NetObject()) : look.Root;
     }
 
-    private static AmmoPickup Rounds(PropLook look) => new() { minAmmo = 15, meshRenderers = look.Models, sound = PickupSound };
+    private static AmmoPickup Rounds(PropLook look, (int Min, int Max) rounds) =>
+        new() { minAmmo = rounds.Min, maxAmmo = rounds.Max, meshRenderers = look.Models, sound = PickupSound };
 
     private static MysteryPickup MysteryBox(PropLook look)
     {

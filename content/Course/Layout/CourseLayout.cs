@@ -52,11 +52,14 @@ public static class CourseLayout
         distance => JumpHeight * MathF.Min(
             Maths.Progress(JumpLip - JumpRampLength, JumpLip, distance), Maths.Progress(JumpLip + JumpBackLength, JumpLip, distance)));
 
+    /// <summary>Metres to the right of the centre line, of the grid's columns from left to right.</summary>
+    public static IReadOnlyList<float> Lanes { get; } = [-5.5f, 0, 5.5f];
+
     /// <summary>Pole position first, in staggered rows of three.</summary>
     public static IReadOnlyList<Pose> Grid { get; } =
     [
-        .. Enumerable.Range(0, GridSlots)
-            .Select(slot => Line.PoseAt(StartDistance - 7 - (slot / 3 * 10) - (slot % 3 * 1.5f), ((slot % 3) - 1) * 5.5f, SpawnHeight)),
+        .. Enumerable.Range(0, GridSlots).Select(slot => Line.PoseAt(
+            StartDistance - 7 - (slot / Lanes.Count * 10) - (slot % Lanes.Count * 1.5f), Lanes[slot % Lanes.Count], SpawnHeight)),
     ];
 
     /// <summary>On the centre line, and never so near the finish that a respawn could carry a car over it.</summary>

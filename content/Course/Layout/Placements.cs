@@ -2,17 +2,35 @@ using static Velsamo.Content.Course.PropKind;
 
 namespace Velsamo.Content.Course;
 
+/// <summary>A thing on the road. <paramref name="Rounds"/> are the least and the most that an ammunition pickup gives.</summary>
+public sealed record Placement(PropKind Kind, Pose Pose, (int Min, int Max) Rounds);
+
 /// <summary>Where the pickups and hazards stand. All but the pickups keep well clear of the centre line.</summary>
 public static class Placements
 {
+    /// <summary>Fills both guns, whose larger magazine holds 60, so that a car takes one and leaves the rest to the cars behind.</summary>
+    public static readonly (int Min, int Max) FullLoad = (60, 60);
+
+    public static readonly (int Min, int Max) Refill = (15, 30);
+
+    private const float FileFrom = 120;
+    private const float FileSpacing = 20;
+
+    /// <summary>
+    /// Guns start empty, so each lane of the grid leads through a file of full loads, one for each car in it. The middle
+    /// file runs half a step ahead of the outer two, so that the boxes stand in chevrons.
+    /// </summary>
+    private static readonly (float Distance, PropKind Kind, float[] Offsets)[] Opening =
+    [
+        .. Enumerable.Range(0, CourseLayout.Grid.Count / CourseLayout.Lanes.Count).SelectMany(rank =>
+            CourseLayout.Lanes.Select(lane => (FileFrom + ((rank + (lane == 0 ? 0 : 0.5f)) * FileSpacing), Ammo, (float[])[lane]))),
+
+        // For a car that was pushed out of its lane.
+        (330, Ammo, [.. CourseLayout.Lanes]),
+    ];
+
     private static readonly (float Distance, PropKind Kind, float[] Offsets)[] Rows =
     [
-        // A pickup serves once, so the first rows hold one for every car on the grid.
-        (150, Ammo, [-7, -3.5f, 0, 3.5f, 7]),
-        (185, Ammo, [-5.5f, -1.8f, 1.8f, 5.5f]),
-        (220, Ammo, [-7, -3.5f, 0, 3.5f, 7]),
-        (255, Ammo, [-5.5f, -1.8f, 1.8f, 5.5f]),
-        (330, Ammo, [-5.5f, 0, 5.5f]),
         (400, Barrel, [-7.5f, -6]),
         (450, Mystery, [-5, 0, 5]),
         (520, Hazard, [-6.5f]),
@@ -44,9 +62,12 @@ public static class Placements
     ];
 
     /// <summary>Each pose is on the road's surface and faces the way of the race.</summary>
-    public static IReadOnlyList<(PropKind Kind, Pose Pose)> All { get; } =
-        [.. Rows.SelectMany(row => row.Offsets.Select(offset => (row.Kind, CourseLayout.Line.PoseAt(row.Distance, offset))))];
+    public static IReadOnlyList<Placement> All { get; } = [.. Place(Opening, FullLoad), .. Place(Rows, Refill)];
 
     /// <summary>The teleporter lies on the slow, outer side of the upper hairpin, and skips the lower one.</summary>
     public static Pose TeleporterExit { get; } = CourseLayout.Line.PoseAt(1235, 0, 0.6f);
+
+    private static IEnumerable<Placement> Place((float Distance, PropKind Kind, float[] Offsets)[] rows, (int Min, int Max) rounds) =>
+        rows.SelectMany(row => row.Offsets.Select(offset =>
+            new Placement(row.Kind, CourseLayout.Line.PoseAt(row.Distance, offset), rounds)));
 }

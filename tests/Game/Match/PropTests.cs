@@ -28,9 +28,19 @@ public sealed class PropTests : IDisposable
         Ali.DriveOver(Prop<AmmoPickup>(Ali));
         Sara.Send<AmmoPickup>(pickup => pickup.RequestAmmo(Sara.Car));
 
-        Assert.InRange(Ali.Car.vws.CurrentAmmo, 15, 30);
-        Assert.Equal((Ali.Car.vws.CurrentAmmo, 0), (Ali.Car.tws!.CurrentAmmo, Sara.Car.vws!.CurrentAmmo));
+        // The first ones on the course fill both guns.
+        Assert.Equal((60, 30, 0), (Ali.Car.vws.CurrentAmmo, Ali.Car.tws!.CurrentAmmo, Sara.Car.vws!.CurrentAmmo));
         Assert.DoesNotContain(Prop<AmmoPickup>(Sara).FindAllBelow<Model>(), model => model.IsRunning);
+
+        // Further on, a pickup gives both guns the same few rounds.
+        game.OnServer(() =>
+        {
+            Ali.CarOnServer.vws!.ServerAddAmmo(-60);
+            Ali.CarOnServer.tws!.ServerAddAmmo(-30);
+        });
+        Ali.DriveOver(Ali.Match!.FindAll<AmmoPickup>().First(pickup => pickup.maxAmmo < 60).Object);
+        Assert.InRange(Ali.Car.vws.CurrentAmmo, 15, 30);
+        Assert.Equal(Ali.Car.vws.CurrentAmmo, Ali.Car.tws.CurrentAmmo);
     }
 
     [Fact]
