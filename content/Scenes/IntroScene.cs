@@ -1,4 +1,3 @@
-using Velsamo.Content.Ui;
 using Velsamo.Engine;
 using Velsamo.Engine.Video;
 using Velsamo.Engine.Widgets;

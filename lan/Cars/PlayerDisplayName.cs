@@ -1,6 +1,5 @@
 using Velsamo.Engine;
 using Velsamo.Engine.Graphics;
-using Velsamo.Engine.Text;
 using Velsamo.Engine.Widgets;
 using Velsamo.Lan.Lobby;
 using Velsamo.Netcode;

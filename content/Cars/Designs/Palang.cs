@@ -1,6 +1,5 @@
 using Velsamo.Content.Cars.Workshop;
 using Velsamo.Content.Modelling;
-using Velsamo.Engine;
 using static Velsamo.Content.Cars.Workshop.CarPalette;
 using static Velsamo.Content.Modelling.Outline;
 

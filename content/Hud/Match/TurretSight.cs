@@ -1,6 +1,5 @@
 using Velsamo.Content.Ui;
 using Velsamo.Engine;
-using Velsamo.Engine.Graphics;
 using Velsamo.Engine.Physics;
 using Velsamo.Engine.Widgets;
 using Velsamo.Match.Cars;

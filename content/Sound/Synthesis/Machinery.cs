@@ -1,4 +1,3 @@
-using Velsamo.Engine;
 using static Velsamo.Content.Sound.Signals;
 
 namespace Velsamo.Content.Sound;

@@ -1,4 +1,3 @@
-using Velsamo.Engine;
 using Velsamo.Engine.Physics;
 
 namespace Velsamo.Vehicles;

@@ -1,4 +1,3 @@
-using Velsamo.Engine;
 using Velsamo.Match.Race;
 using Velsamo.Online.Rooms;
 
