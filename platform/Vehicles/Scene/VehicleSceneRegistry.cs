@@ -40,16 +40,6 @@ public sealed class VehicleSceneRegistry
         }
     }
 
-    /// <summary>Makes a car the player's and sets its control lock and, if given, its engine. A refusal is silent.</summary>
-    public void RegisterPlayer(VehiclePhysicsController car, bool canControl, bool? engineRunning = null)
-    {
-        if (TryRegister(car))
-        {
-            car.canControl = canControl;
-            car.IsEngineRunning = engineRunning ?? car.IsEngineRunning;
-        }
-    }
-
     internal void ReportCrash(VehiclePhysicsController car, in Collision collision)
     {
         if (car == ActivePlayerVehicle && ActivePlayerCamera is { } camera && camera.Target == car)
