@@ -21,8 +21,6 @@ public static class CarCatalogue
     public static IReadOnlyDictionary<string, Template> Previews { get; } =
         All.ToDictionary(design => design.ResourcePath, design => new Template(design.Name, () => Showroom(design)));
 
-    public static CarDesign Named(string name) => All.Single(design => design.Name == name);
-
     private static SceneObject Showroom(CarDesign design)
     {
         var car = new CarRig(design);

@@ -26,8 +26,6 @@ public sealed partial class SceneObject
 
     public SceneObject? Parent { get; private set; }
 
-    public SceneObject Root => Parent?.Root ?? this;
-
     /// <summary>The children in order. Walk a copy, or walk backwards, to move or destroy some on the way.</summary>
     public ReadOnlySpan<SceneObject> Children => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children);
 

@@ -62,8 +62,6 @@ public sealed class Scene
         return into;
     }
 
-    public SceneObject? FindNamed(string name) => RootList.Select(root => root.FindNamed(name)).FirstOrDefault(found => found is not null);
-
     /// <summary>Destroys every object in the scene.</summary>
     public void Clear()
     {

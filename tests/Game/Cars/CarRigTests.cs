@@ -46,7 +46,8 @@ public sealed class CarRigTests
             (CarRig shooter, CarRig target) = (Park(game, name), Park(game, other.Name, z: 20));
 
             Assert.All(
-                shooter.GunMuzzles, muzzle => Assert.Same(target.Root, Shoot(game, muzzle.Position, muzzle.Forward)?.Collider.Object.Root));
+                shooter.GunMuzzles,
+                muzzle => Assert.Same(target.Root, Shoot(game, muzzle.Position, muzzle.Forward) is { } hit ? SceneSearch.RootOf(hit.Collider.Object) : null));
         });
     }
 
@@ -54,7 +55,7 @@ public sealed class CarRigTests
     public void The_garage_preview_is_painted_and_cheap_enough_to_draw_21_times(string name)
     {
         using var game = new TestApp();
-        CarDesign design = CarCatalogue.Named(name);
+        CarDesign design = Designs.Named(name);
         SceneObject preview = game.App.Run(() => GameContent.Catalogue.FindResource(design.ResourcePath)!.Build());
         Surface[] drawn = [.. preview.FindAllBelow<Model>().Where(model => model.Enabled).SelectMany(model => model.Surfaces.ToArray())];
 
@@ -66,7 +67,7 @@ public sealed class CarRigTests
 
     private static CarRig Park(TestApp game, string name, float z = 0)
     {
-        CarRig car = game.App.Run(() => new CarRig(CarCatalogue.Named(name)));
+        CarRig car = game.App.Run(() => new CarRig(Designs.Named(name)));
         car.Root.Position = new Vector3(0, 0, z);
         game.Add(car.Root.With(new Body { IsKinematic = true }));
         game.Step();

@@ -47,7 +47,7 @@ internal sealed class TestDrive : IDisposable
 
     public VehiclePhysicsController Add(string name, Pose pose, bool isRemote = false) => Test.App.Run(() =>
     {
-        VehiclePhysicsController car = new CarRig(CarCatalogue.Named(name)).MakeDrivable();
+        VehiclePhysicsController car = new CarRig(Designs.Named(name)).MakeDrivable();
         car.externalController = isRemote;
         car.Object.SetPose(pose.Position, pose.Rotation);
         Test.Add(car.Object);
