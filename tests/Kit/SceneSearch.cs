@@ -2,7 +2,7 @@ using Velsamo.Engine;
 
 namespace Velsamo.Testing;
 
-/// <summary>Ways to pick out an object by name, which only tests need.</summary>
+/// <summary>Ways to find an object in a scene that only tests need.</summary>
 public static class SceneSearch
 {
     extension(Scene scene)
