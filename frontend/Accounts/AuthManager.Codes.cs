@@ -125,6 +125,12 @@ public sealed partial class AuthManager
         Show(verifyCodePanel, shown);
         Show(enterPhoneNumberPanel, !shown);
         Show(changeMobileButton?.Object, shown);
+
+        // The code is what the player types next. A message box over the field takes the focus away again.
+        if (shown)
+        {
+            otpInput.Alive()?.Focus();
+        }
     }
 
     private void SetSendButtons(bool value)

@@ -27,6 +27,9 @@ public static class MatchHud
         var cockpit = new Cockpit();
         var toolbar = new Toolbar();
         var results = new ResultsScreen();
+
+        // On a small window an open chat would lie over the results, and the results' modal leaves it no input anyway.
+        results.Root.With(new WhenShown(toolbar.Chat.OnClickCloseChat));
         SceneObject spectator = Spectator(out RaceSpectatorUI spectating);
         SceneObject flash = DamageVignette.Declare();
         SceneObject arrows = Group("DamageArrows");

@@ -112,6 +112,7 @@ public sealed class SignInTests
         site.Replies["request_otp.php"] = Ok("""{"success":true,"message":"کد تایید ارسال شد","data":{"retry_after":0}}""");
         Press("ChangeMobileButton", "MessageOkButton", "SendOtpButton");
         Assert.True(site.Screen.CanPress("ResendOtpButton"));
+        Assert.Equal("OtpInput", site.Client.App.Widgets.Focused?.Object.Name);
 
         site.Screen.Type("OtpInput", "123456");
         Press("VerifyOtpButton", "MessageOkButton");

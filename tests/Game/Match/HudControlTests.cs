@@ -124,6 +124,20 @@ public sealed class HudControlTests : IDisposable
         Assert.Equal(atTheFinish, Ammo);
     }
 
+    [Fact]
+    public void The_results_close_a_chat_that_was_left_open_over_them()
+    {
+        Ali.Screen.Tap(Key.Enter);
+        Ali.Screen.Tap(Key.Escape);
+        Assert.True(Ali.Sees("ChatField"));
+
+        Ali.DriveToFinish();
+        game["sara"].DriveToFinish();
+        game.Until(() => Ali.Sees("ResultsPanel"));
+
+        Assert.False(Ali.Sees("ChatField"));
+    }
+
     private void HoldFor(double seconds, params Key[] keys)
     {
         Array.ForEach(keys, Ali.App.Input.Press);
