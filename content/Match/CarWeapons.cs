@@ -14,7 +14,10 @@ namespace Velsamo.Content.Match;
 /// </summary>
 internal static class CarWeapons
 {
-    private static readonly WeaponDefinition Gun = Define("side_gun", magazine: 60, secondsPerShot: 0.12f, damage: 2, push: 150);
+    /// <summary>The fixed gun's rounds, the larger of the two magazines.</summary>
+    public const int GunMagazine = 60;
+
+    private static readonly WeaponDefinition Gun = Define("side_gun", magazine: GunMagazine, secondsPerShot: 0.12f, damage: 2, push: 150);
     private static readonly WeaponDefinition Turret = Define("turret", magazine: 30, secondsPerShot: 0.35f, damage: 3.5f, push: 450);
 
     /// <summary>Fits both guns and their lasers.</summary>

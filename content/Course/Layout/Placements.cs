@@ -1,3 +1,4 @@
+using Velsamo.Content.Match;
 using static Velsamo.Content.Course.PropKind;
 
 namespace Velsamo.Content.Course;
@@ -8,8 +9,8 @@ public sealed record Placement(PropKind Kind, Pose Pose, (int Min, int Max) Roun
 /// <summary>Where the pickups and hazards stand. All but the pickups keep well clear of the centre line.</summary>
 public static class Placements
 {
-    /// <summary>Fills both guns, whose larger magazine holds 60, so that a car takes one and leaves the rest to the cars behind.</summary>
-    public static readonly (int Min, int Max) FullLoad = (60, 60);
+    /// <summary>Fills both guns, so that a car takes one and leaves the rest to the cars behind.</summary>
+    public static readonly (int Min, int Max) FullLoad = (CarWeapons.GunMagazine, CarWeapons.GunMagazine);
 
     public static readonly (int Min, int Max) Refill = (15, 30);
 
