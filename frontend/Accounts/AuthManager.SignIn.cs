@@ -21,30 +21,37 @@ public sealed partial class AuthManager
     public void LoginUsernameFromUI() =>
         LoginUsername(InputFilters.NormalizeUsername(TextOf(usernameInput)), TextOf(passwordInput), OnUsernameLogin);
 
-    public void RegisterFromUI() => RegisterAccount(
-        InputFilters.NormalizeUsername(TextOf(registerUsernameInput)),
-        InputFilters.NormalizePassword(TextOf(registerPasswordInput)),
-        OnRegisterCompleted);
+    public void RegisterFromUI() =>
+        RegisterAccount(InputFilters.NormalizeUsername(TextOf(registerUsernameInput)), TextOf(registerPasswordInput), OnRegisterCompleted);
 
-    public void LoginUsername(string username, string password, Action<bool, string>? callback = null) => Submit(
-        BlankIn(username, password) ?? DeviceObjection(),
-        AccountCall.SignIn,
-        new UsernameLoginRequest(username.Trim(), password, GetSystemId()),
-        usernameLoginButton,
-        callback);
+    // Both filter the password alike, so that what registration stored is what a sign-in sends.
+    public void LoginUsername(string username, string password, Action<bool, string>? callback = null)
+    {
+        password = InputFilters.NormalizePassword(password);
+        Submit(
+            BlankIn(username, password) ?? DeviceObjection(),
+            AccountCall.SignIn,
+            new UsernameLoginRequest(username.Trim(), password, GetSystemId()),
+            usernameLoginButton,
+            callback);
+    }
 
-    public void RegisterAccount(string username, string password, Action<bool, string>? callback = null) => Submit(
-        BlankIn(username, password) ?? DeviceObjection(),
-        AccountCall.Register,
-        new RegisterRequest(username.Trim(), password, GetSystemId()),
-        registerButton,
-        callback);
+    public void RegisterAccount(string username, string password, Action<bool, string>? callback = null)
+    {
+        password = InputFilters.NormalizePassword(password);
+        Submit(
+            BlankIn(username, password) ?? DeviceObjection(),
+            AccountCall.Register,
+            new RegisterRequest(username.Trim(), password, GetSystemId()),
+            registerButton,
+            callback);
+    }
 
     /// <summary>Gives the signed-in account a username and a password.</summary>
     public void SetCredentials(string username, string password, Action<bool, string>? callback = null) => Submit(
         IsLoggedIn && HasToken ? BlankIn(username, password) : AccountTexts.SignInFirst,
         AccountCall.SetCredentials,
-        new SetCredentialsRequest(username.Trim(), password),
+        new SetCredentialsRequest(username.Trim(), InputFilters.NormalizePassword(password)),
         button: null,
         callback);
 
