@@ -24,28 +24,21 @@ public sealed partial class AuthManager
     public void RegisterFromUI() =>
         RegisterAccount(InputFilters.NormalizeUsername(TextOf(registerUsernameInput)), TextOf(registerPasswordInput), OnRegisterCompleted);
 
-    // Both filter the password alike, so that what registration stored is what a sign-in sends.
-    public void LoginUsername(string username, string password, Action<bool, string>? callback = null)
-    {
-        password = InputFilters.NormalizePassword(password);
-        Submit(
-            BlankIn(username, password) ?? DeviceObjection(),
-            AccountCall.SignIn,
-            new UsernameLoginRequest(username.Trim(), password, GetSystemId()),
-            usernameLoginButton,
-            callback);
-    }
+    public void LoginUsername(string username, string password, Action<bool, string>? callback = null) => SubmitPassword(
+        AccountCall.SignIn,
+        username,
+        password,
+        (name, filtered) => new UsernameLoginRequest(name, filtered, GetSystemId()),
+        usernameLoginButton,
+        callback);
 
-    public void RegisterAccount(string username, string password, Action<bool, string>? callback = null)
-    {
-        password = InputFilters.NormalizePassword(password);
-        Submit(
-            BlankIn(username, password) ?? DeviceObjection(),
-            AccountCall.Register,
-            new RegisterRequest(username.Trim(), password, GetSystemId()),
-            registerButton,
-            callback);
-    }
+    public void RegisterAccount(string username, string password, Action<bool, string>? callback = null) => SubmitPassword(
+        AccountCall.Register,
+        username,
+        password,
+        (name, filtered) => new RegisterRequest(name, filtered, GetSystemId()),
+        registerButton,
+        callback);
 
     /// <summary>Gives the signed-in account a username and a password.</summary>
     public void SetCredentials(string username, string password, Action<bool, string>? callback = null) => Submit(
@@ -96,6 +89,19 @@ public sealed partial class AuthManager
     private void OnUsernameLogin(bool success, string message) => SetMessage(message);
 
     private void OnRegisterCompleted(bool success, string message) => SetMessage(message);
+
+    // Sign-in filters the password as registration does, so that what registration stored is what a sign-in sends.
+    private void SubmitPassword(
+        AccountCall kind,
+        string username,
+        string password,
+        Func<string, string, object> form,
+        Button? button,
+        Action<bool, string>? callback)
+    {
+        password = InputFilters.NormalizePassword(password);
+        Submit(BlankIn(username, password) ?? DeviceObjection(), kind, form(username.Trim(), password), button, callback);
+    }
 
     /// <summary>Reports the objection to a form if there is one, and otherwise sends the form.</summary>
     private void Submit(string? objection, AccountCall kind, object form, Button? button, Action<bool, string>? callback)

@@ -10,10 +10,8 @@ internal sealed class Api(Uri address, IPAddress? from = null) : IDisposable
 {
     public const string AccountPath = "Velsamo/OtherAPIs/Login_Load_Auth/";
 
-    public HttpClient Http { get; } = new(new SocketsHttpHandler { UseProxy = false, ConnectCallback = from is null ? null : ConnectFrom(from) })
-    {
-        BaseAddress = address,
-    };
+    public HttpClient Http { get; } =
+        new(new SocketsHttpHandler { UseProxy = false, ConnectCallback = from is null ? null : ConnectFrom(from) }) { BaseAddress = address };
 
     public async Task<Answer> Send(HttpRequestMessage request)
     {

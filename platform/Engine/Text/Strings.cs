@@ -26,5 +26,6 @@ public static class Strings
         string.Concat(text.Where(unit => !IsReordering(unit) && (!char.IsControl(unit) || unit == '\n')));
 
     /// <summary>Embeddings and overrides (U+202A to U+202E), isolates (U+2066 to U+2069), and the line and paragraph separators.</summary>
-    private static bool IsReordering(char unit) => unit is (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069') or '\u2028' or '\u2029';
+    private static bool IsReordering(char unit) =>
+        unit is (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069') or '\u2028' or '\u2029';
 }

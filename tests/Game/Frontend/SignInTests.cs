@@ -10,6 +10,8 @@ namespace Velsamo.Tests.Game.Frontend;
 
 public sealed class SignInTests
 {
+    private const string TooMany = "تعداد درخواستها بیش از حد مجاز است";
+
     [Fact]
     public void Every_failure_gets_its_text_and_leaves_the_form_ready_for_another_try()
     {
@@ -27,8 +29,8 @@ public sealed class SignInTests
             (WebReply.Answered(409), "این نام کاربری قبلاً استفاده شده است"),
             (WebReply.Answered(418), "HTTP 418"),
             (WebReply.Answered(429, User), "تعداد درخواستها بیش از حد مجاز است"),
-            (WebReply.Answered(429) with { RetryAfter = 200 }, "تعداد درخواستها بیش از حد مجاز است. 4 دقیقه دیگر دوباره تلاش کنید"),
-            (WebReply.Answered(429, """{"data":{"retry_after":30}}"""), "تعداد درخواستها بیش از حد مجاز است. 30 ثانیه دیگر دوباره تلاش کنید"),
+            (WebReply.Answered(429) with { RetryAfter = 200 }, $"{TooMany}. 4 دقیقه دیگر دوباره تلاش کنید"),
+            (WebReply.Answered(429, """{"data":{"retry_after":30}}"""), $"{TooMany}. 30 ثانیه دیگر دوباره تلاش کنید"),
             (WebReply.Answered(502), "خطای سرور. دوباره تلاش کنید"),
             (WebReply.Failed(""), "خطا در اتصال به سرور"),
             (WebReply.Failed("Connection refused (127.0.0.1:8080)"), "خطا در اتصال به سرور"),
@@ -78,7 +80,8 @@ public sealed class SignInTests
 
         Label message = site.Client.App.Scenes.Active.FindNamed("MessageText")!.FindBelow<Label>()!;
         Assert.Equal(text, message.ReadingText);
-        Assert.Contains(site.Client.Log, line => line.Contains(address.StartsWith("http:") ? "without HTTPS" : error, StringComparison.Ordinal));
+        string logged = address.StartsWith("http:", StringComparison.Ordinal) ? "without HTTPS" : error;
+        Assert.Contains(site.Client.Log, line => line.Contains(logged, StringComparison.Ordinal));
     }
 
     [Theory]

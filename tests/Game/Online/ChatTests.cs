@@ -60,8 +60,9 @@ public sealed class ChatTests
 
         string[] reports = [.. Directory.GetFiles(Path.Combine(game.Server.App.DataFolder, "chatReports")).Order(StringComparer.Ordinal)];
         Assert.StartsWith(".._up_", Path.GetFileName(reports[0]));
-        Assert.Equal([["ali ", @" hello\u000Asara \u000A I will cheat tonight"], []], reports.Select(File.ReadAllLines));
-        Assert.Contains($@"[Chat-Server] Received from {game["ali"].ClientId}: hello\u000Asara \u000A I will cheat tonight", game.Server.Log);
+        string escaped = @"hello\u000Asara \u000A I will cheat tonight";
+        Assert.Equal([["ali ", " " + escaped], []], reports.Select(File.ReadAllLines));
+        Assert.Contains($"[Chat-Server] Received from {game["ali"].ClientId}: {escaped}", game.Server.Log);
     }
 
     [Fact]
