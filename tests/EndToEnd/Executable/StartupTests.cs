@@ -41,7 +41,7 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void The_shipped_settings_are_the_defaults_and_the_environment_overrides_the_file()
+    public void The_shipped_settings_are_the_defaults_one_address_moves_every_web_service_and_the_environment_overrides_the_file()
     {
         string[] shipped = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "settings.ini"));
         Assert.Equal(new GameSettings(), SettingsFile.Parse(shipped, _ => null));
@@ -50,6 +50,20 @@ public sealed class StartupTests
             ["online_port = 1", " site_address=https://example.org/a=b ", "voice = PCM"],
             name => name == "VELSAMO_ONLINE_PORT" ? "2" : null);
         Assert.Equal(new GameSettings { OnlinePort = 2, SiteAddress = "https://example.org/a=b/", Voice = VoicePath.Pcm }, settings);
+
+        GameSettings moved = SettingsFile.Parse(
+            ["web_address = https://games.example:8443", "site_address = https://example.org/"],
+            name => name == "VELSAMO_ADS_ADDRESS" ? "http://127.0.0.1:9/" : null);
+        Assert.Equal(
+            new GameSettings
+            {
+                AccountAddress = "https://games.example:8443/",
+                SiteAddress = "https://example.org/",
+                AdsAddress = "http://127.0.0.1:9/",
+                MatchmakerHost = "games.example",
+                MatchmakerPort = 8443,
+            },
+            moved);
     }
 
     [Theory]
