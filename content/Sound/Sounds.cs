@@ -7,7 +7,7 @@ public static class Sounds
 {
     public static readonly Clip[] GunShots = Takes(nameof(GunShots), 4, 0.4, (tape, random) => Combat.Shot(tape, random, calibre: 1));
     public static readonly Clip[] TurretShots =
-        Takes(nameof(TurretShots), 3, 0.6, (tape, random) => Combat.Shot(tape, random, calibre: 1.6f));
+        Takes(nameof(TurretShots), 3, 0.9, Combat.Cannon);
     public static readonly Clip[] Impacts = Takes(nameof(Impacts), 5, 0.3, Combat.BulletOnSteel);
     public static readonly Clip[] Crashes = Takes(nameof(Crashes), 3, 0.8, Combat.Crash);
 
