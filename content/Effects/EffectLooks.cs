@@ -28,6 +28,13 @@ public static class EffectLooks
     /// <summary>Its +Z is the normal of what was hit.</summary>
     public static SceneObject HitSparks() => Ahead("Hit Sparks", Flash.Times(0.8f), Sparks, Dust);
 
+    /// <summary>A car going into the water: a crown of drops and a cloud of spray.</summary>
+    public static SceneObject Splash() => Upwards(
+        "Splash",
+        WaterDrops,
+        WaterDrops.Times(0.6f) with { Burst = 30, Speed = 12, Spread = 18, Lifetime = 1.4f },
+        Spray);
+
     public static SceneObject CarExplosion() => Blast("Car Explosion", 1.45f);
 
     public static SceneObject MineBlast() =>

@@ -25,6 +25,14 @@ internal static class Combat
         .Layer(Ring(random.Between(900, 1100), 0.05f, Panel), 0.22f, from: 0.16f)
         .Reverberate(0.3f).Saturate(3).FadeOut(0.3f);
 
+    /// <summary>A car hitting water: a slap, the plunge, and the water closing over it.</summary>
+    public static void Splash(float[] tape, Random random) => tape
+        .Layer(Burst(random, 5200, 700, 0.08f), 2.4f)
+        .Layer(Thump(110, 45, 0.25f), 1.1f)
+        .Layer(Burst(random, 1500, 240, 0.6f), 2.2f, from: 0.04f)
+        .Layer(Hiss(random, 900, 0.9f, 0.5f), 0.5f, from: 0.3f)
+        .Reverberate(0.25f).Saturate(1.6f).FadeOut(0.4f);
+
     public static void BulletOnSteel(float[] tape, Random random) => tape
         .Layer(Hiss(random, 4500, 0.8f, 0.008f), 1.8f)
         .Layer(Ring(random.Between(600, 1300), 0.06f, Panel), 0.55f)
