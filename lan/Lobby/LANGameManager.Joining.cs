@@ -195,10 +195,10 @@ public sealed partial class LANGameManager
             SetStatus("هیچ سروری پیدا نشد → ساخت Host");
             HostOnFreePort(Transport.Port);
 
-            // The friend who gave the wrong address is still looking for a host: this window is now one, and says where.
+            // The friend who gave the wrong address is still looking for a host: this window is now one, and its address is shown.
             if (Mode == LanMode.Host)
             {
-                SetStatus($"در {address} گروهی نبود؛ این پنجره میزبان شد: {localIpText?.Text ?? "No IP"}:{Transport.Port}");
+                SetStatus("آنجا گروهی نبود؛ این پنجره میزبان شد. نشانی تو را به دوستت بده.");
             }
         });
 

@@ -66,7 +66,8 @@ public sealed class LanLobbyTests : IDisposable
         first.AskToJoin();
         Assert.True(first.Screen.Reads("تلاش روی") && !first.Screen.CanPress("Host"));
         first.AwaitCar();
-        Assert.True(first.Screen.Reads($"در 127.0.0.1 گروهی نبود؛ این پنجره میزبان شد: {first.Manager.localIpText!.Text}:{Ports.Last}"));
+        Assert.True(first.Screen.Reads("این پنجره میزبان شد"));
+        Assert.Equal($"{first.Manager.localIpText!.Text}:{Ports.Last}", first.Screen.TextOf("Address/Value"));
         second.JoinByAddress();
 
         Assert.Equal((LanMode.Host, LanMode.ClientOnly), (first.Manager.Mode, second.Manager.Mode));
