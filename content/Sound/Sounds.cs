@@ -7,9 +7,10 @@ public static class Sounds
 {
     public static readonly Clip[] GunShots = Takes(nameof(GunShots), 4, 0.4, (tape, random) => Combat.Shot(tape, random, calibre: 1));
     public static readonly Clip[] TurretShots =
-        Takes(nameof(TurretShots), 3, 0.6, (tape, random) => Combat.Shot(tape, random, calibre: 1.6f));
+        Takes(nameof(TurretShots), 3, 0.9, Combat.Cannon);
     public static readonly Clip[] Impacts = Takes(nameof(Impacts), 5, 0.3, Combat.BulletOnSteel);
     public static readonly Clip[] Crashes = Takes(nameof(Crashes), 3, 0.8, Combat.Crash);
+    public static readonly Clip Splash = Take(nameof(Splash), 1.6, Combat.Splash);
 
     /// <summary>A car blowing up.</summary>
     public static readonly Clip Explosion = Take(nameof(Explosion), 2.8, (tape, random) => Combat.Explosion(tape, random, size: 1));
@@ -35,7 +36,7 @@ public static class Sounds
 
     /// <summary>Those that no source holds until the moment they are played.</summary>
     public static IEnumerable<Clip> Cued =>
-        [.. GunShots, .. TurretShots, .. Impacts, .. Crashes, Blast, Pickup, CountdownBeep, CountdownGo, EngineStart, .. MatchTunes];
+        [.. GunShots, .. TurretShots, .. Impacts, .. Crashes, Splash, Blast, Pickup, CountdownBeep, CountdownGo, EngineStart, .. MatchTunes];
 
     private static Clip Take(string name, double seconds, Action<float[], Random> make, int seed = 0) =>
         new(name, seconds, tape => make(tape, new Random(seed)));

@@ -11,6 +11,8 @@ public sealed class StartupTests
     [InlineData("", false, "LanServer", null)]
     [InlineData("-server -port 1 -PORT 8000 -port 70000 -port x -port", true, "LanServer", 8000)]
     [InlineData("-port 7000 -dedicated", false, "OnlineServer", 7000)]
+    [InlineData("-Server", true, "Window", null)]
+    [InlineData("-SERVER", false, "LanServer", null)]
     public void The_options_and_the_display_choose_the_role(string options, bool hasDisplay, string role, int? port)
     {
         var command = CommandLine.Parse(options.Split(' ', StringSplitOptions.RemoveEmptyEntries), hasDisplay);
@@ -18,7 +20,7 @@ public sealed class StartupTests
     }
 
     [Theory]
-    [InlineData("-Server", null, null, "no option '-Server'")]
+    [InlineData("-Sever", null, null, "no option '-Sever'")]
     [InlineData("-dedicated -port 70000", null, null, "-port needs")]
     [InlineData("-dedicated -server", null, null, "together")]
     [InlineData("-data -server", null, null, "-data needs")]
