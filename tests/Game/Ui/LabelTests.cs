@@ -22,6 +22,13 @@ public sealed class LabelTests : IDisposable
     [InlineData("وصل شد → ١٠.٠.٠.١:٧٧٧٧")]
     [InlineData("من و تو (ali) ۱۲:۳۰ اتاق‌ها")]
     [InlineData("خط یک\nline two\nخط سه")]
+    [InlineData("ب ۲")]
+    [InlineData("د و ر")]
+    [InlineData("۳ ء")]
+    [InlineData("ءب")]
+    [InlineData("سـ")]
+    [InlineData("ب ab ١٢ ت")]
+    [InlineData("بۀ")]
     public void Shaped_and_plain_text_look_the_same(string text)
     {
         // The shaper is handed numbers in ASCII digits, as the game does.
@@ -37,6 +44,8 @@ public sealed class LabelTests : IDisposable
     [InlineData("ب ab 12", "ab 12 ب")]
     [InlineData("ب: +5 (ت)", "(ت) +5 :ب")]
     [InlineData("12 / 21", "12 / 21")]
+    [InlineData("سـ", "\u0640\uFEB3")]
+    [InlineData("بۀ", "\uFBA5\uFE91")]
     public void Draws_joined_letters_from_the_right(string text, string fromTheLeft) =>
         Assert.Equal(fromTheLeft, Forms(Draw(Text("T", text))));
 
