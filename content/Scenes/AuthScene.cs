@@ -68,7 +68,7 @@ internal static class AuthScene
             Secret("PasswordInput").Wire(out auth.passwordInput),
             Spacer(),
             PrimaryButton("UsernameLoginButton", "ورود به بازی").Wire(out auth.usernameLoginButton))
-        .SubmittedBy(auth.usernameLoginButton).As(out auth.usernameLoginPanel);
+        .SubmittedBy(auth.usernameLoginButton).FocusingFirstField().As(out auth.usernameLoginPanel);
 
     private static SceneObject RegisterForm(AuthManager auth) => Column(
             "RegisterPanel",
@@ -77,7 +77,7 @@ internal static class AuthScene
             Secret("RegisterPasswordInput", "رمز عبور (دست کم شش حرف)").Wire(out auth.registerPasswordInput),
             Spacer(),
             PrimaryButton("RegisterButton", "ساخت اکانت").Wire(out auth.registerButton))
-        .SubmittedBy(auth.registerButton);
+        .SubmittedBy(auth.registerButton).FocusingFirstField();
 
     private static SceneObject MobileForm(AuthManager auth) => Column(
             "EnterPhoneNumberPanel",
@@ -85,7 +85,7 @@ internal static class AuthScene
             Field("MobileInput", "شماره موبایل", Icons.Phone).Wire(out auth.mobileInput),
             Spacer(),
             PrimaryButton("SendOtpButton", "ارسال کد").Wire(out auth.sendOtpButton))
-        .SubmittedBy(auth.sendOtpButton).As(out auth.enterPhoneNumberPanel);
+        .SubmittedBy(auth.sendOtpButton).FocusingFirstField().As(out auth.enterPhoneNumberPanel);
 
     private static SceneObject CodeForm(AuthManager auth)
     {
@@ -95,7 +95,7 @@ internal static class AuthScene
                 Hint("کدی را که پیامک شد بنویسید."),
                 Field("OtpInput", "کد تایید", Icons.Lock).Wire(out auth.otpInput),
                 PrimaryButton("VerifyOtpButton", "تایید و ورود").Wire(out auth.verifyOtpButton))
-            .SubmittedBy(auth.verifyOtpButton).Inactive();
+            .SubmittedBy(auth.verifyOtpButton).FocusingFirstField().Inactive();
         return Column(
                 "VerifyCodePanel",
                 auth.otpPanel,
@@ -120,13 +120,17 @@ internal static class AuthScene
             PrimaryButton("ReconnectButton", "ادامه").Sized(height: 54).Inactive().Wire(out auth.reconnectButton))
         .Spaced(12).Sized(440).At(Anchor.Centre, y: -200).Inactive();
 
-    private static SceneObject MessageBox(AuthManager auth) => Modal(
+    /// <summary>Its OK button takes Enter, and Escape closes it too.</summary>
+    private static SceneObject MessageBox(AuthManager auth) => Group(
             "MessageBox",
-            440,
-            Centred("MessageText").Wire(out auth.messageText),
-            PrimaryButton("MessageOkButton", "باشه").Set<Button>(button => button.Key = Key.Enter)
-                .OnClick(() => auth.messageBoxPanel?.Active = false))
-        .Inactive().As(out auth.messageBoxPanel);
+            Group("Dismiss").With(new Button { Key = Key.Escape, IsTabStop = false }).OnClick(() => auth.messageBoxPanel?.Active = false),
+            Modal(
+                "Box",
+                440,
+                Centred("MessageText").Wire(out auth.messageText),
+                PrimaryButton("MessageOkButton", "باشه").Set<Button>(button => button.Key = Key.Enter)
+                    .OnClick(() => auth.messageBoxPanel?.Active = false)))
+        .Inset().Inactive().As(out auth.messageBoxPanel);
 
     private static SceneObject Secret(string name, string placeholder = "رمز عبور") =>
         Field(name, placeholder, Icons.Lock).Set<TextEntry>(input => input.IsMasked = true);

@@ -51,6 +51,24 @@ public sealed class WidgetSystem
         }
     }
 
+    /// <summary>
+    /// Gives the keyboard to the first field below an object that the player can see and reach, unless a field has it already.
+    /// </summary>
+    /// <returns>Whether a field has the keyboard now.</returns>
+    public bool FocusFirstField(SceneObject root)
+    {
+        if (Focused is TextEntry { IsUsable: true })
+        {
+            return true;
+        }
+
+        painter.Paint();
+        Canvas? modal = TopModal();
+        TextEntry? first = root.FindAllBelow<TextEntry>().FirstOrDefault(field => Reaches(field, modal) && IsUncovered(field));
+        MoveFocus(first ?? Focused);
+        return first is not null;
+    }
+
     internal long NextArrival() => ++arrivals;
 
     internal void TakeInput()
@@ -160,16 +178,17 @@ public sealed class WidgetSystem
 
     private void TakeFocusKeys(Input input, Canvas? modal)
     {
+        // A panel may have come up over the focused control since, such as a message, and then the key is meant for that panel.
+        if (Focused is Button or TextEntry && (input.WasPressed(Key.Enter) || input.WasPressed(Key.Escape)
+            || (Focused is Button && input.WasPressed(Key.Space))))
+        {
+            painter.Paint();
+            MoveFocus(IsUncovered(Focused) ? Focused : null);
+        }
+
         if (Focused is not null && (!Reaches(Focused, modal) || (Focused is TextEntry && input.Take(Key.Escape))))
         {
             MoveFocus(null);
-        }
-
-        // A panel may have come up over the focused button since, and then the key is meant for that panel.
-        if (Focused is Button button && (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space)))
-        {
-            painter.Paint();
-            MoveFocus(IsUncovered(button) ? button : null);
         }
 
         Focused?.TakeKeys(input);
