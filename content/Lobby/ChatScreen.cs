@@ -28,7 +28,7 @@ internal static class ChatScreen
                 "Compose",
                 Field("ChatField", "پیام شما").Growing().As(out TextEntry field),
                 IconButton("Send", Icons.Send).As(out Button send))
-                .Spaced(8)).Padded(16, 22).SubmittedBy(send).FocusingFirstField();
+                .Spaced(8)).Padded(16, 22).SubmittedBy(send);
         parts = new Parts(field, list, Plate("UnreadDot", Theme.Danger, 7).Sized(14, 14).At(Anchor.TopRight, 3, 3), send, report, close);
         return panel;
     }
