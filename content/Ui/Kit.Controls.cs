@@ -64,10 +64,10 @@ public static partial class Kit
             .With(new Toggle { Mark = on, FocusColour = Theme.Accent });
     }
 
-    /// <summary>It has a <see cref="Slider"/>.</summary>
+    /// <summary>It has a <see cref="Slider"/>. The track stops half a knob short of each end, where the knob's middle does.</summary>
     public static SceneObject Range(string name) => Group(
             name,
-            Plate("Track", Theme.Raised, 4).Inset(0, 10, 0, 10).Holding(Plate("Fill", Theme.Accent, 4).As(out Image fill)),
+            Plate("Track", Theme.Raised, 4).Inset(11, 10, 11, 10).Holding(Plate("Fill", Theme.Accent, 4).As(out Image fill)),
             Knob(22).At(Anchor.Centre).As(out Widget handle))
         .Sized(height: 28)
         .With(new Image { Colour = Colour.Clear, Radius = 14 }, new Slider { Fill = fill, Handle = handle, FocusColour = Theme.Accent });
