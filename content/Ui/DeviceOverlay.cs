@@ -16,8 +16,11 @@ public sealed class DeviceOverlay : Component
     /// <summary>A toast gives way to a waiting one after this long, so that a burst of them does not lag behind the game.</summary>
     private const float HurriedSeconds = 1.2f;
 
+    /// <summary>Where a toast stands: low in the window, or else where it covers no control that the player may need next.</summary>
+    private static readonly (Vector2 Anchor, float Y)[] Places = [(Anchor.Bottom, 150), (Anchor.Top, -150), (Anchor.Centre, 0)];
+
     private (Dialog Dialog, SceneObject View)? question;
-    private (Toast Toast, Widget View, double Since)? notice;
+    private (Toast Toast, Widget View, Widget Plate, double Since)? notice;
 
     /// <summary>Before the game, which must not see the Escape that a dialog takes.</summary>
     public override int Order => int.MinValue;
@@ -88,8 +91,9 @@ public sealed class DeviceOverlay : Component
     private void FollowToasts()
     {
         Queue<Toast> waiting = App.Device.Toasts;
-        if (notice is var (toast, view, since))
+        if (notice is var (toast, view, plate, since))
         {
+            GiveWay(plate);
             float age = (float)(Time.RealNow - since);
             float left = (waiting.Count > 0 ? HurriedSeconds : toast.IsShort ? ShortSeconds : LongSeconds) - age;
             view.Opacity = Maths.Clamp01(MathF.Min(age + Time.Delta, left) / FadeSeconds);
@@ -104,16 +108,48 @@ public sealed class DeviceOverlay : Component
 
         if (waiting.TryDequeue(out Toast? next))
         {
-            notice = (next, Announce(next), Time.RealNow);
+            Widget shown = Announce(next, out Widget itsPlate);
+            notice = (next, shown, itsPlate, Time.RealNow);
         }
     }
 
-    private Widget Announce(Toast toast)
+    /// <summary>Moves on to the next place while the toast, as last laid out, lies over a control that can be used.</summary>
+    private void GiveWay(Widget plate)
+    {
+        Area toast = plate.WindowBounds;
+        int place = Array.FindIndex(Places, place => place.Anchor == plate.AnchorMin);
+        if (toast.IsEmpty || place == Places.Length - 1 || !CoversAny(toast))
+        {
+            return;
+        }
+
+        (Vector2 anchor, float y) = Places[place + 1];
+        (plate.AnchorMin, plate.AnchorMax, plate.Pivot) = (anchor, anchor, anchor);
+        plate.Position = new Vector2(0, y);
+    }
+
+    private bool CoversAny(Area toast)
+    {
+        foreach (Control control in Control.RunningIn(App))
+        {
+            Area under = control.Widget.WindowBounds;
+            if (control.IsUsable && !control.Object.IsWithin(Object) && !under.IsEmpty && toast.Min.X < under.Max.X
+                && under.Min.X < toast.Max.X && toast.Min.Y < under.Max.Y && under.Min.Y < toast.Max.Y)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private Widget Announce(Toast toast, out Widget plateWidget)
     {
         bool onlyAFace = toast.Text is [var first, _] && char.IsHighSurrogate(first);
         SceneObject text = Paragraph("Text", toast.Text, onlyAFace ? Theme.TitleSize : Theme.BodySize).Aligned(Anchor.Centre);
-        SceneObject plate = Chip("Toast", text.Sized(toast.Text.Length > 42 ? WidestToast : 0)).Padded(22, 10).At(Anchor.Bottom, y: 150)
+        SceneObject plate = Chip("Toast", text.Sized(toast.Text.Length > 42 ? WidestToast : 0)).Padded(22, 10).At(Places[0].Anchor, y: Places[0].Y)
             .Tinted(Theme.Glass).Set<Image>(image => (image.Outline, image.Radius) = (Theme.Accent.WithAlpha(0.6f), Theme.PanelRadius));
+        plateWidget = plate.Require<Widget>();
         return Show(new Canvas { Layer = TopLayer + 1 }, plate).Set<Widget>(widget => widget.Opacity = 0).Require<Widget>();
     }
 

@@ -1,3 +1,4 @@
+using Velsamo.Content.Ui;
 using Velsamo.Engine;
 using Velsamo.Engine.Web;
 using Velsamo.Engine.Widgets;
@@ -39,5 +40,31 @@ public sealed class FormTests
         }
 
         string Body() => System.Text.Encoding.UTF8.GetString(site.Calls.Single(call => call.Name == "username_login.php").Call.Body!);
+    }
+
+    [Fact]
+    public void The_toast_for_a_sent_code_leaves_the_code_and_its_button_clear()
+    {
+        using var site = new ScriptedSite();
+        site.Replies["request_otp.php"] = ScriptedSite.Ok("""{"success":true,"message":"کد تایید ارسال شد","data":{"retry_after":60}}""");
+        DeviceOverlay.Install(site.Client.App);
+        site.Open();
+        site.Screen.Press("MobileTab");
+        site.Screen.Type("MobileInput", "09120000000");
+        site.Screen.Press("SendOtpButton");
+        site.Client.Until(() => site.Screen.Sees("Toast") && site.Screen.CanPress("VerifyOtpButton"));
+        site.Client.Step();
+        site.Client.App.Widgets.Refresh();
+
+        Area toast = Bounds("Toast");
+        Assert.All(["VerifyOtpButton", "OtpInput"], name =>
+        {
+            Area control = Bounds(name);
+            Assert.False(toast.Min.Y < control.Max.Y && control.Min.Y < toast.Max.Y, $"The toast {toast} covers {name} at {control}.");
+        });
+
+        Area Bounds(string name) =>
+            site.Client.App.Scenes.Loaded.Append(site.Client.App.Scenes.Persistent).Select(scene => scene.FindNamed(name))
+                .OfType<SceneObject>().Single().Require<Widget>().WindowBounds;
     }
 }
