@@ -1,5 +1,6 @@
 using Velsamo.Content.Cars;
 using Velsamo.Content.Scenes.Showroom;
+using Velsamo.Content.Sound;
 using Velsamo.Content.Ui;
 using Velsamo.Engine;
 using Velsamo.Engine.Graphics;
@@ -7,6 +8,7 @@ using Velsamo.Engine.Widgets;
 using Velsamo.Frontend;
 using Velsamo.Frontend.Accounts;
 using Velsamo.Frontend.Devices;
+using Velsamo.Frontend.Startup;
 using static Velsamo.Content.Ui.Kit;
 
 namespace Velsamo.Content.Scenes;
@@ -19,6 +21,9 @@ internal static class AuthScene
     private static IEnumerable<SceneObject> Declare()
     {
         var auth = new AuthManager();
+
+        // The showroom's tune starts here and plays on into the garage, which keeps this one rather than its own.
+        yield return new SceneObject("GarageMusic").With(new MusicManagerGarage(), SoundSources.Music(Sounds.GarageMusic));
         yield return ShowroomSet.Declare(out SceneObject stand, showsAds: false);
         CarCatalogue.Previews[CarCatalogue.All[0].ResourcePath].Create(stand);
         yield return new SceneObject("Camera", new Vector3(0, 1.7f, -9.6f), Rotations.FromAngles(pitch: 11))

@@ -1,10 +1,12 @@
+using Velsamo.Content.Sound;
 using Velsamo.Engine;
+using Velsamo.Engine.Audio;
 using Velsamo.Engine.Widgets;
 using static Velsamo.Content.Ui.Kit;
 
 namespace Velsamo.Content.Ui;
 
-/// <summary>Shows the device's toasts and dialogs over the game.</summary>
+/// <summary>Shows the device's toasts and dialogs over the game, and sounds each click of a button.</summary>
 public sealed class DeviceOverlay : Component
 {
     private const float ShortSeconds = 2;
@@ -12,6 +14,7 @@ public sealed class DeviceOverlay : Component
     private const float FadeSeconds = 0.18f;
     private const float WidestToast = 460;
     private const int TopLayer = 1000;
+    private const float ClickVolume = 0.6f;
 
     /// <summary>A toast gives way to a waiting one after this long, so that a burst of them does not lag behind the game.</summary>
     private const float HurriedSeconds = 1.2f;
@@ -35,10 +38,14 @@ public sealed class DeviceOverlay : Component
         {
             if (app.Scenes.Persistent.Find<DeviceOverlay>() is null)
             {
-                app.Scenes.Persistent.Add(new SceneObject(nameof(DeviceOverlay)).With(new DeviceOverlay()));
+                app.Scenes.Persistent.Add(new SceneObject(nameof(DeviceOverlay)).With(new DeviceOverlay(), SoundSources.Interface()));
             }
         }
     }
+
+    protected override void OnEnable() => App.Widgets.Clicked += Sound;
+
+    protected override void OnDisable() => App.Widgets.Clicked -= Sound;
 
     protected override void OnEarlyFrame()
     {
@@ -53,6 +60,8 @@ public sealed class DeviceOverlay : Component
         FollowDialogs();
         FollowToasts();
     }
+
+    private void Sound(Control control) => Object.Require<SoundSource>().PlayOnce(Sounds.Click, ClickVolume);
 
     private void Cancel(Dialog dialog)
     {

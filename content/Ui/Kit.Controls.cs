@@ -32,7 +32,7 @@ public static partial class Kit
         Group(name, Icon("Icon", icon, size * 0.54f).At(Anchor.Centre, y: key == Key.None ? 0 : 3)).Sized(size, size)
             .Holding(key == Key.None ? [] : [KeyBadge(key).At(Anchor.Bottom, y: -8)])
             .With(new Image { Colour = Theme.HudGlass, Radius = size * 0.26f, Outline = Colour.White.WithAlpha(0.25f) })
-            .With(new Button { Key = key, IsTabStop = false, FocusColour = Theme.Accent });
+            .With(new Button { Key = key, IsTabStop = false, FocusColour = Theme.Accent, Clicks = false });
 
     /// <summary>The line across a <see cref="HudButton"/> whose thing is switched off.</summary>
     public static SceneObject Strike(string name, float buttonSize) =>

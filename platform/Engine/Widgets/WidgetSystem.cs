@@ -28,6 +28,9 @@ public sealed class WidgetSystem
 
     public Control? Hovered { get; private set; }
 
+    /// <summary>A button, switch or list was worked, by the pointer or a key; a window plays the sound of it.</summary>
+    public event Action<Control>? Clicked;
+
     /// <summary>Lays everything out, and lists what to draw from back to front. The list holds until the next step or call.</summary>
     public ReadOnlySpan<DrawItem> Refresh()
     {
@@ -70,6 +73,16 @@ public sealed class WidgetSystem
     }
 
     internal long NextArrival() => ++arrivals;
+
+    internal void Click(Control control)
+    {
+        if (control is Button or Toggle or Dropdown && control.Clicks)
+        {
+            Clicked?.Invoke(control);
+        }
+
+        control.Activate();
+    }
 
     internal void TakeInput()
     {
@@ -157,7 +170,7 @@ public sealed class WidgetSystem
         }
         else if (LetGo() is { IsUsable: true } released && released == Hovered)
         {
-            released.Activate();
+            Click(released);
         }
     }
 
@@ -234,7 +247,7 @@ public sealed class WidgetSystem
             {
                 button.IsHeldByKey = true;
                 button.Hold(true);
-                button.Activate();
+                Click(button);
             }
 
             // A key that is already down when its button comes to life holds it too, as a foot waits on the pedal.

@@ -158,7 +158,7 @@ public sealed class TextEntry(Label display, Label? placeholder = null) : Contro
         Submitted?.Invoke(text);
         if (SubmitButton is { IsUsable: true })
         {
-            SubmitButton.Activate();
+            App.Widgets.Click(SubmitButton);
         }
     }
 
