@@ -102,8 +102,14 @@ public sealed class DeviceOverlay : Component
         Queue<Toast> waiting = App.Device.Toasts;
         if (notice is var (toast, view, plate, since))
         {
-            GiveWay(plate);
+            // While it fades in, what it came up with may still be arriving, and is laid out afresh to be seen.
             float age = (float)(Time.RealNow - since);
+            if (age < FadeSeconds)
+            {
+                App.Widgets.Refresh();
+            }
+
+            _ = GiveWay(plate);
             float left = (waiting.Count > 0 ? HurriedSeconds : toast.IsShort ? ShortSeconds : LongSeconds) - age;
             view.Opacity = Maths.Clamp01(MathF.Min(age + Time.Delta, left) / FadeSeconds);
             if (left > 0)
@@ -119,22 +125,25 @@ public sealed class DeviceOverlay : Component
         {
             Widget shown = Announce(next, out Widget itsPlate);
             notice = (next, shown, itsPlate, Time.RealNow);
+
         }
     }
 
-    /// <summary>Moves on to the next place while the toast, as last laid out, lies over a control that can be used.</summary>
-    private void GiveWay(Widget plate)
+    /// <summary>Moves on to the next place if the toast, as last laid out, lies over a control that can be used.</summary>
+    /// <returns>Whether it moved.</returns>
+    private bool GiveWay(Widget plate)
     {
         Area toast = plate.WindowBounds;
         int place = Array.FindIndex(Places, place => place.Anchor == plate.AnchorMin);
         if (toast.IsEmpty || place == Places.Length - 1 || !CoversAny(toast))
         {
-            return;
+            return false;
         }
 
         (Vector2 anchor, float y) = Places[place + 1];
         (plate.AnchorMin, plate.AnchorMax, plate.Pivot) = (anchor, anchor, anchor);
         plate.Position = new Vector2(0, y);
+        return true;
     }
 
     private bool CoversAny(Area toast)
