@@ -69,10 +69,10 @@ public sealed class TextFieldTests : IDisposable
         test.Add(Screen("Canvas", Field("Name").Sized(400, 50).At(Anchor.Centre).As(out TextEntry field)));
         test.Screen.Press("Name");
         test.App.Device.Clipboard = "👍🏽 ok";
-        Chord("سلام 🤣👨‍👩‍👧");
+        Chord("سلام ۀ 🤣👨‍👩‍👧");
         Chord("Control+V");
 
-        Assert.Equal("سلام 🤣 ok", field.Text);
+        Assert.Equal("سلام ۀ 🤣 ok", field.Text);
         Assert.Equal([TextEntry.RefusedHint, TextEntry.RefusedHint], test.App.Device.Toasts.Select(toast => toast.Text));
     }
 
