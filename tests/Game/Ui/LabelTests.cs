@@ -49,13 +49,16 @@ public sealed class LabelTests : IDisposable
     public void Draws_joined_letters_from_the_right(string text, string fromTheLeft) =>
         Assert.Equal(fromTheLeft, Forms(Draw(Text("T", text))));
 
-    [Fact]
-    public void Pieces_shaped_one_by_one_read_as_one_line()
+    [Theory]
+    [InlineData("سارا")]
+    [InlineData("د و ر")]
+    [InlineData("ب ۲")]
+    public void Pieces_shaped_one_by_one_read_as_one_line(string victim)
     {
-        string feed = $"{Fa.faConvert("کشته شد")} <color=#00FF0080>ali</color> {Fa.faConvert("توسط")} <color=#FF0000>سارا</color>";
+        string feed = $"{Fa.faConvert("کشته شد")} <color=#00FF0080>ali</color> {Fa.faConvert("توسط")} <color=#FF0000>{Fa.faConvert(victim)}</color>";
         Glyph[] glyphs = Draw(Text("T", feed).Set<Label>(label => label.Rich = true));
 
-        Assert.True(test.Screen.Reads("سارا توسط ali کشته شد"));
+        Assert.True(test.Screen.Reads($"{victim} توسط ali کشته شد"), string.Join(" | ", test.Screen.Texts));
         Assert.Equal(Colour.FromBytes(0, 255, 0, 128), glyphs.Single(glyph => glyph.Character == 'a').Colour);
     }
 
