@@ -22,6 +22,12 @@ public static class Sounds
     public static readonly Clip CountdownBeep = new(nameof(CountdownBeep), 0.25, tape => Chimes.Beep(tape, 523));
     public static readonly Clip CountdownGo = new(nameof(CountdownGo), 0.8, tape => Chimes.Beep(tape, 1046));
 
+    /// <summary>Every button that the player clicks.</summary>
+    public static readonly Clip Click = new(nameof(Click), 0.09, Chimes.Tap);
+
+    /// <summary>Under the intro's picture.</summary>
+    public static readonly Clip IntroSting = new(nameof(IntroSting), 3.2, Chimes.Sting);
+
     public static readonly Clip EngineStart = Take(nameof(EngineStart), 2.9, Machinery.Ignition);
     public static readonly Clip EnginePulling =
         Take(nameof(EnginePulling), 2, (tape, random) => Machinery.EngineLoop(tape, random, load: 1));
