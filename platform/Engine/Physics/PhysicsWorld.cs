@@ -9,6 +9,9 @@ namespace Velsamo.Engine.Physics;
 /// <remarks>The library solves contacts but holds no shapes: finding the contacts here lets all worlds share one copy of a mesh.</remarks>
 public sealed class PhysicsWorld : IDisposable
 {
+    /// <summary>Metres by which a ray's quick test against a collider's bounds errs on the side of trying the exact shape.</summary>
+    private const float BoundsSlack = 0.01f;
+
     private readonly List<Body> bodies = [];
     private readonly List<Collider> candidates = [];
     private readonly Touches touches = new();
@@ -18,6 +21,7 @@ public sealed class PhysicsWorld : IDisposable
     private (World World, ContactFinder Contacts)? solver;
 
     private ulong lastId;
+
 
     public PhysicsWorld() => triggers = new TriggerFinder(Fixed, touches);
 
@@ -71,10 +75,10 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         RayHit? nearest = null;
-        Vector3 inverse = Vector3.One / Vector3.CopySign(Vector3.Max(Vector3.Abs(direction), new Vector3(1e-12f)), direction);
+        Vector3 inverse = Box.Inverse(direction);
         foreach (Collider collider in Gather(origin, end, 0, layers ?? LayerSet.All, ignore))
         {
-            if (collider.StopsRays && (hitTriggers || !collider.IsTrigger) && Enters(collider.Bounds, origin, inverse, range)
+            if (collider.StopsRays && (hitTriggers || !collider.IsTrigger) && collider.Bounds.Grown(BoundsSlack).IsMetByRay(origin, inverse, range)
                 && collider.Cast(origin, direction, range, out float distance, out Vector3 normal))
             {
                 range = distance;
@@ -129,16 +133,6 @@ public sealed class PhysicsWorld : IDisposable
         var world = new World { Gravity = JVector.Zero, AllowDeactivation = false };
         world.NullBody.Friction = 0;
         return (world, new ContactFinder(world, Fixed, touches));
-    }
-
-    /// <summary>Whether a ray comes within reach of a box before <paramref name="range"/>, which spares most shapes the exact test.</summary>
-    /// <param name="inverse">One over each part of the ray's direction, kept finite.</param>
-    private static bool Enters(Box box, Vector3 origin, Vector3 inverse, float range)
-    {
-        const float Margin = 0.01f;
-        (Vector3 toMin, Vector3 toMax) = ((box.Min - new Vector3(Margin) - origin) * inverse, (box.Max + new Vector3(Margin) - origin) * inverse);
-        (Vector3 entry, Vector3 exit) = (Vector3.Min(toMin, toMax), Vector3.Max(toMin, toMax));
-        return MathF.Max(MathF.Max(entry.X, entry.Y), MathF.Max(entry.Z, 0)) <= MathF.Min(MathF.Min(exit.X, exit.Y), MathF.Min(exit.Z, range));
     }
 
     /// <summary>The colliders, freshly posed, that may lie within <paramref name="radius"/> of a line.</summary>
