@@ -1,4 +1,3 @@
-using Velsamo.Desktop.Pictures;
 using Velsamo.Engine;
 using Velsamo.Engine.Graphics;
 using Velsamo.Engine.Video;
@@ -68,18 +67,9 @@ public sealed class WidgetPaintingTests : IDisposable
     [Fact]
     public void A_video_on_a_screen_plays_on_while_nothing_else_changes()
     {
-        string name = $"test-{Guid.NewGuid():N}";
-        string folder = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "Videos")).FullName;
-        string path = Path.Combine(folder, name + Reel.Extension);
-        using (var recorder = new VideoRecorder(path))
-        {
-            Array.ForEach([Colour.Red, Colour.Red, Colour.Green], colour => recorder.Add(Texture.Paint(32, 18, _ => colour)));
-        }
-
-        var player = new Projector(name) { PlaysOnStart = true };
+        Projector player = TestReels.Playing(Colour.Red, Colour.Red, Colour.Green);
         Add("Video", new Vector2(640, 360), new Vector2(320, 180), new Image { Texture = player.Picture });
         game.App.Run(() => screen.Children[0].Add(player));
-        File.Delete(path);
 
         AssertShows(Draw(), ("the first frame", new(640, 360), Colour.Red));
         Patiently.Until(
