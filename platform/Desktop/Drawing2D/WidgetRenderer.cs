@@ -43,8 +43,8 @@ internal sealed class WidgetRenderer
         if (atlas.Generation != generation)
         {
             // The atlas was full and began again, so what this frame took from it before then is gone.
-            previous.Clear();
-            changed = Build(items);
+            Build(items);
+            changed = true;
         }
 
         quads.End(app.Display.Size, changed);
@@ -63,6 +63,9 @@ internal sealed class WidgetRenderer
         {
             quads.ClipTo(item.Brush.Clip);
             int first = quads.Count;
+
+            // As it stood before the item was painted: if the atlas begins again on the way, the item's first faces are lost.
+            int generation = atlas.Generation;
             int version = item.Text?.Version ?? 0;
             int found = Find(item, version, cursor);
             if (found >= 0)
@@ -80,7 +83,7 @@ internal sealed class WidgetRenderer
                 cursor++;
             }
 
-            painted.Add(new Painted(item, version, atlas.Generation, first, quads.Count - first));
+            painted.Add(new Painted(item, version, generation, first, quads.Count - first));
         }
 
         return changed;

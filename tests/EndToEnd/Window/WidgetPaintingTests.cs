@@ -65,6 +65,28 @@ public sealed class WidgetPaintingTests : IDisposable
     }
 
     [Fact]
+    public void Text_looks_the_same_after_its_characters_have_filled_the_atlas()
+    {
+        Add("Kept", new Vector2(640, 600), new Vector2(600, 100), new Label { Text = "Kept 123", Size = 40 });
+        Label passing = Add("Passing", new Vector2(640, 250), new Vector2(1200, 400), new Label());
+        Texture first = Draw();
+
+        // Each character at each of the larger sizes takes a place of its own, until there is none left.
+        const string characters = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
+        for (int size = 40; size <= 190; size += 10)
+        {
+            for (int i = 0; i < characters.Length; i += 4)
+            {
+                game.App.Run(() => (passing.Size, passing.Text) = (size, characters.Substring(i, Math.Min(4, characters.Length - i))));
+                game.Window.Draw();
+            }
+        }
+
+        game.App.Run(() => passing.Text = "");
+        Assert.True(Draw().DifferenceFrom(first) < 0.0001, "The text that stayed does not look as it did.");
+    }
+
+    [Fact]
     public void A_video_on_a_screen_plays_on_while_nothing_else_changes()
     {
         Projector player = TestReels.Playing(Colour.Red, Colour.Red, Colour.Green);
