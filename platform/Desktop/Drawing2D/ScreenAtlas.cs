@@ -106,30 +106,23 @@ internal sealed unsafe class ScreenAtlas
         picture.GetType() == typeof(Texture) && !picture.Repeats && picture.Width > 0 && picture.Height > 0
         && Math.Max(picture.Width, picture.Height) >> level <= LargestPicture;
 
-    /// <summary>Box-filters each level from the one before, as a driver makes mipmaps.</summary>
-    private static (uint[] Pixels, int Width, int Height) Halved(Texture picture, int level)
+    /// <summary>Box-filters a level from the one before, as a driver makes mipmaps.</summary>
+    private static (uint[] Pixels, int Width, int Height) Halved(ReadOnlySpan<uint> pixels, int width, int height)
     {
-        uint[] pixels = picture.Pixels.ToArray();
-        (int width, int height) = (picture.Width, picture.Height);
-        for (int i = 0; i < level; i++)
+        (int halfWidth, int halfHeight) = (Math.Max(1, width / 2), Math.Max(1, height / 2));
+        uint[] half = new uint[halfWidth * halfHeight];
+        for (int y = 0; y < halfHeight; y++)
         {
-            (int halfWidth, int halfHeight) = (Math.Max(1, width / 2), Math.Max(1, height / 2));
-            uint[] half = new uint[halfWidth * halfHeight];
-            for (int y = 0; y < halfHeight; y++)
+            for (int x = 0; x < halfWidth; x++)
             {
-                for (int x = 0; x < halfWidth; x++)
-                {
-                    (int x0, int y0) = (Math.Min(2 * x, width - 1), Math.Min(2 * y, height - 1));
-                    (int x1, int y1) = (Math.Min(x0 + 1, width - 1), Math.Min(y0 + 1, height - 1));
-                    half[(y * halfWidth) + x] = Average(
-                        pixels[(y0 * width) + x0], pixels[(y0 * width) + x1], pixels[(y1 * width) + x0], pixels[(y1 * width) + x1]);
-                }
+                (int x0, int y0) = (Math.Min(2 * x, width - 1), Math.Min(2 * y, height - 1));
+                (int x1, int y1) = (Math.Min(x0 + 1, width - 1), Math.Min(y0 + 1, height - 1));
+                half[(y * halfWidth) + x] = Average(
+                    pixels[(y0 * width) + x0], pixels[(y0 * width) + x1], pixels[(y1 * width) + x0], pixels[(y1 * width) + x1]);
             }
-
-            (pixels, width, height) = (half, halfWidth, halfHeight);
         }
 
-        return (pixels, width, height);
+        return (half, halfWidth, halfHeight);
     }
 
     private static uint Average(uint a, uint b, uint c, uint d)
@@ -167,7 +160,13 @@ internal sealed unsafe class ScreenAtlas
 
     private Area Store(Texture picture, int level)
     {
-        (uint[] pixels, int inner, int innerHeight) = Halved(picture, level);
+        ReadOnlySpan<uint> pixels = picture.Pixels;
+        (int inner, int innerHeight) = (picture.Width, picture.Height);
+        for (int i = 0; i < level; i++)
+        {
+            (uint[] half, inner, innerHeight) = Halved(pixels, inner, innerHeight);
+            pixels = half;
+        }
 
         // A border that repeats the edge stands in for clamping to it.
         (int width, int height) = (inner + 2, innerHeight + 2);
