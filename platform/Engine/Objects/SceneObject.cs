@@ -34,6 +34,8 @@ public sealed partial class SceneObject
     /// <summary>The scene this is in; for a destroyed object, the one it was in.</summary>
     public Scene Scene => scene ?? throw new InvalidOperationException($"'{Name}' is not in a scene yet.");
 
+    internal Scene? SceneOrNull => scene;
+
     /// <summary>This object's own switch. It takes effect only while every parent is active too.</summary>
     public bool Active
     {
@@ -82,7 +84,7 @@ public sealed partial class SceneObject
             return;
         }
 
-        List<Component> walk = scene?.App.Scheduler.Walk ?? [];
+        List<Component> walk = scene?.Scheduler.Walk ?? [];
         int first = walk.Count;
         MarkDestroyed(walk);
         for (int i = first, end = walk.Count; i < end; i++)
@@ -94,7 +96,7 @@ public sealed partial class SceneObject
         Unlink();
     }
 
-    public void DestroyAfter(float seconds) => Scene.App.Routines.StartTimer(null, nameof(Destroy), seconds, Destroy);
+    public void DestroyAfter(float seconds) => Scene.Routines.StartTimer(null, nameof(Destroy), seconds, Destroy);
 
     public void DestroyChildren()
     {
@@ -109,7 +111,7 @@ public sealed partial class SceneObject
     /// <summary>Places the roots of a new scene, and only then wakes them, so that each finds the others.</summary>
     internal static void Populate(Scene target, IReadOnlyList<SceneObject> roots)
     {
-        List<Component> walk = target.App.Scheduler.Walk;
+        List<Component> walk = target.Scheduler.Walk;
         int first = walk.Count;
         foreach (SceneObject root in roots)
         {
@@ -182,7 +184,7 @@ public sealed partial class SceneObject
     {
         if (target is not null)
         {
-            List<Component> walk = target.App.Scheduler.Walk;
+            List<Component> walk = target.Scheduler.Walk;
             int first = walk.Count;
             Propagate(target, walk, everything: relocated);
             Wake(walk, first, relocated);

@@ -17,6 +17,7 @@ public sealed partial class NetServer
         }
 
         NetScene netScene = Known(scene);
+        using Application.Scope? entered = scene.Island is { } island && Island.Current != island ? island.Enter() : null;
         NetObject netObject = template.Create(position, rotation ?? Quaternion.Identity, scene).Require<NetObject>();
         Register(netObject, netScene, new Origin(IsPlaced: false, index), owner);
         Announce(netObject);
@@ -25,6 +26,7 @@ public sealed partial class NetServer
 
     internal override void Remove(NetObject netObject)
     {
+        using Application.Scope? entered = netObject.IslandScope();
         if (netObject.IsAnnounced)
         {
             NetWriter writer = Manager.Writer.Begin(MessageKind.Despawn);
@@ -37,9 +39,9 @@ public sealed partial class NetServer
 
     private void Register(NetObject netObject, NetScene scene, Origin origin, Connection? owner)
     {
-        netObject.Enter(Manager, scene, ++lastObjectId, origin);
+        netObject.Enter(Manager, scene, Interlocked.Increment(ref lastObjectId), origin);
         netObject.SetOwner(owner?.ClientId ?? NetObject.NoOwner, owner);
-        Objects.Add(netObject.Id, netObject);
+        Objects[netObject.Id] = netObject;
     }
 
     /// <summary>Starts a registered object, and then tells the observers, so that they get the values that its start wrote.</summary>
@@ -89,6 +91,15 @@ public sealed partial class NetServer
             {
                 observer.Send(call);
             }
+        }
+    }
+
+    /// <summary>Notes a component whose values changed. Islands note theirs from their workers.</summary>
+    internal void NoteChanged(NetComponent component)
+    {
+        lock (Changed)
+        {
+            Changed.Add(component);
         }
     }
 
