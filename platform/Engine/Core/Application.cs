@@ -38,7 +38,7 @@ public sealed class Application : IDisposable
         Device = options.Device;
         random = options.Seed is { } seed ? new Random(seed) : new Random();
         workers = options.RoomWorkers is { } count ? new WorkerPool(count) : null;
-        stepIsland = index => islands[index].Step(islandSeconds);
+        stepIsland = index => islands[index].Step(islandSeconds, clock.Frame);
 
         using Scope scope = Enter();
         Preferences = new Preferences(Path.Combine(DataFolder, "preferences.json"));

@@ -11,6 +11,10 @@ public sealed class Island : IDisposable
 {
     private readonly List<Action> handoffs = [];
     private readonly List<Action> arrivals = [];
+    private readonly List<Action> endings = [];
+    private readonly Action runArrivals;
+    private readonly Action runEndings;
+    private readonly Action stepWorld;
 
     internal Island(Application app, Scene scene, Clock clock, int seed)
     {
@@ -19,6 +23,7 @@ public sealed class Island : IDisposable
         Clock = clock;
         Random = new Random(seed);
         Routines = new RoutineRunner(this);
+        (runArrivals, runEndings, stepWorld) = (() => RunAll(arrivals), () => RunAll(endings), () => World.Step(Clock.PhysicsStep));
     }
 
     /// <summary>The island whose code this thread is running, if any.</summary>
@@ -46,26 +51,36 @@ public sealed class Island : IDisposable
     /// <summary>Queues work for the start of the island's next step, on its own thread. From the main thread only.</summary>
     public void Post(Action action) => arrivals.Add(action);
 
+    /// <summary>Queues work for the end of the step under way, on the island's own thread. From within the island only.</summary>
+    public void AtEnd(Action action) => endings.Add(action);
+
     public void Dispose() => Slots.Dispose();
 
     internal void Hand(Action action) => handoffs.Add(action);
 
     /// <summary>One frame of this island alone: what arrived for it, then the same phases as the application's.</summary>
-    internal void Step(double seconds)
+    internal void Step(double seconds, long frame)
     {
         using Application.Scope scope = Enter();
-        Clock.BeginFrame(seconds);
-        Guarded(RunArrivals);
+
+        // A copy made earlier in this frame already counts it.
+        if (Clock.Frame < frame)
+        {
+            Clock.BeginFrame(seconds);
+        }
+
+        Guarded(runArrivals);
         Scheduler.Run(Phase.EarlyFrame);
         while (Clock.TryBeginPhysicsStep())
         {
             Scheduler.Run(Phase.PhysicsStep);
-            Guarded(() => World.Step(Clock.PhysicsStep));
+            Guarded(stepWorld);
         }
 
         Scheduler.Run(Phase.Frame);
         Routines.Resume(Clock);
         Scheduler.Run(Phase.LateFrame);
+        Guarded(runEndings);
     }
 
     /// <summary>On the main thread, once every island has been stepped: what this one handed over, in the order it did.</summary>
@@ -89,14 +104,19 @@ public sealed class Island : IDisposable
 
     public override string ToString() => $"the island of {Scene}";
 
-    private void RunArrivals()
+    private static void RunAll(List<Action> actions)
     {
-        for (int i = 0; i < arrivals.Count; i++)
+        try
         {
-            arrivals[i]();
+            for (int i = 0; i < actions.Count; i++)
+            {
+                actions[i]();
+            }
         }
-
-        arrivals.Clear();
+        finally
+        {
+            actions.Clear();
+        }
     }
 
     private void Guarded(Action action)

@@ -4,6 +4,8 @@ namespace Velsamo.Netcode;
 
 public sealed partial class NetServer
 {
+    private static readonly PerApp<List<NetComponent>> IslandChanges = new(() => []);
+
     private uint lastObjectId;
 
     /// <summary>Creates a spawnable template in a networked scene, here and on every client that has that scene.</summary>
@@ -94,30 +96,50 @@ public sealed partial class NetServer
         }
     }
 
-    /// <summary>Notes a component whose values changed. Islands note theirs from their workers.</summary>
+    /// <summary>
+    /// Notes a component whose values changed. An island sends its own at the end of its step, on its worker; what changes
+    /// outside an island's step goes with the main thread's flush.
+    /// </summary>
     internal void NoteChanged(NetComponent component)
     {
-        lock (Changed)
+        if (Island.Current is not { } island)
         {
             Changed.Add(component);
+            return;
         }
+
+        List<NetComponent> changed = IslandChanges.Value;
+        if (changed.Count == 0)
+        {
+            island.AtEnd(() => SendChangedValues(changed));
+        }
+
+        changed.Add(component);
     }
 
-    private void SendChangedValues()
+    private void SendChangedValues() => SendChangedValues(Changed);
+
+    /// <summary>Each message is written once, for all the observers of its scene.</summary>
+    private void SendChangedValues(List<NetComponent> changed)
     {
-        foreach (NetComponent component in Changed)
+        try
         {
-            uint changes = component.TakeChanges();
-            if (component.NetObject.IsAnnounced)
+            foreach (NetComponent component in changed)
             {
-                NetWriter writer = Manager.Writer.Begin(MessageKind.Values);
-                writer.WriteComponent(component);
-                writer.WriteUInt(changes);
-                component.WriteValues(writer, changes);
-                component.NetObject.NetScene!.Broadcast(writer.Written);
+                uint changes = component.TakeChanges();
+                if (component.NetObject.IsAnnounced)
+                {
+                    NetWriter writer = Manager.Writer.Begin(MessageKind.Values);
+                    writer.WriteComponent(component);
+                    writer.WriteUInt(changes);
+                    component.WriteValues(writer, changes);
+                    component.NetObject.NetScene!.Broadcast(writer.Written);
+                }
             }
         }
-
-        Changed.Clear();
+        finally
+        {
+            changed.Clear();
+        }
     }
 }
