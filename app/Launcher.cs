@@ -35,7 +35,7 @@ internal static class Launcher
             _ = Console.OpenStandardInput().CopyToAsync(Stream.Null).ContinueWith(_ => stop.Cancel(), TaskScheduler.Default);
         }
 
-        using var app = new Application(OptionsFor(command));
+        using var app = new Application(OptionsFor(command, settings));
         using Application.Scope scope = app.Enter();
         GameSettings.Current = settings;
         NetTransport.CreateOnline = command.Role == Role.OnlineServer ? Lumenet.ForDedicatedServer : () => new Lumenet();
@@ -70,7 +70,7 @@ internal static class Launcher
         window.Run(stop);
     }
 
-    private static ApplicationOptions OptionsFor(CommandLine command)
+    private static ApplicationOptions OptionsFor(CommandLine command, GameSettings settings)
     {
         string folder = MakeDataFolder(command.DataFolder);
         return new ApplicationOptions
@@ -82,6 +82,9 @@ internal static class Launcher
             IsBatchMode = command.Role != Role.Window,
             Device = command.Role == Role.Window ? new DesktopDevice(folder) : new Device(),
             LogSink = ConsoleLog.Write,
+
+            // Only the online server runs rooms side by side; the LAN server and the window step everything on one thread.
+            RoomWorkers = command.Role == Role.OnlineServer ? settings.RoomWorkersHere : null,
         };
     }
 

@@ -25,6 +25,7 @@ internal static class SettingsFile
         ["lan_discovery"] = (settings, value) => settings with { LanDiscovery = EndPoint(value) },
         ["lan_auto_join"] = (settings, value) => settings with { LanAutoJoin = Flag(value) },
         ["voice"] = (settings, value) => settings with { Voice = Voice(value) },
+        ["room_workers"] = (settings, value) => settings with { RoomWorkers = Count(value) },
     };
 
     /// <summary>Without the file, the defaults hold.</summary>
@@ -110,6 +111,9 @@ internal static class SettingsFile
             : throw new FormatException("an IPv4 address with a port");
 
     private static bool Flag(string value) => bool.TryParse(value, out bool flag) ? flag : throw new FormatException("true or false");
+
+    private static int Count(string value) =>
+        int.TryParse(value, out int count) && count is >= 0 and <= 1024 ? count : throw new FormatException("a whole number from 0 to 1024");
 
     private static VoicePath Voice(string value) => value.ToLowerInvariant() switch
     {

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
+using System.Text.RegularExpressions;
 using Velsamo.Testing.Processes;
 
 namespace Velsamo.Benchmarks.Harness;
@@ -22,6 +24,12 @@ internal sealed class ServerProcess : IDisposable
     public IPEndPoint EndPoint => Loopback.At(deployment.OnlinePort);
 
     public bool HasExited => process.HasExited;
+
+    /// <summary>The threads that step the rooms, as the online server reports them when it starts listening.</summary>
+    public int Workers =>
+        process.Lines.Select(line => Regex.Match(line, @"rooms on (\d+) workers")).FirstOrDefault(found => found.Success) is { } match
+            ? int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture)
+            : 1;
 
     /// <summary>The errors logged so far, each by its first line.</summary>
     public IEnumerable<string> Errors => process.Lines.Where(line => line.Split(' ', 3) is [_, "error:", _]);

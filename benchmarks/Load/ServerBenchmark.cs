@@ -9,7 +9,7 @@ namespace Velsamo.Benchmarks.Load;
 internal static class ServerBenchmark
 {
     private const int RoomsPerCrowd = 10;
-    private const int MostRooms = 100;
+    private const int MostRooms = 300;
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(ScriptedDriver.CeaseFireSeconds);
     private static readonly TimeSpan Measured = TimeSpan.FromSeconds(20);
 
@@ -29,6 +29,7 @@ internal static class ServerBenchmark
             Reading after = Read();
             long memory = server.Consumed.PeakMemoryBytes;
             Tick[] ticks = [.. server.Stop().Where(tick => tick.EndedAt > before.Time && tick.EndedAt <= after.Time)];
+            Figures.Print("workers", server.Workers);
             Report(before, after, ticks, memory, meteredPlayers: rooms);
         }
         finally

@@ -35,7 +35,16 @@ internal sealed class SoakBenchmark : IDisposable
     {
         dice = new Random(seed);
         server = network.Add(options =>
-            options with { Catalogue = GameContent.Catalogue, HasDisplay = false, IsBatchMode = true, LogSink = CountErrors }).App;
+            options with
+            {
+                Catalogue = GameContent.Catalogue,
+                HasDisplay = false,
+                IsBatchMode = true,
+                LogSink = CountErrors,
+
+                // As the online server does: the rooms side by side.
+                RoomWorkers = 4,
+            }).App;
         server.Run(() => GameContent.Start(SceneNames.Lobby));
         rooms = server.Scenes.Find<RoomServer>()!;
         watch = new MatchWatch(server);

@@ -12,7 +12,7 @@ public enum VoicePath
 /// <summary>The addresses and choices of the settings file. The defaults are this machine's own servers.</summary>
 public sealed record GameSettings
 {
-    private static readonly PerApp<GameSettings> InUse = new(() => new GameSettings());
+    private static readonly PerApp<GameSettings> InUse = new(() => new GameSettings(), shared: true);
 
     public static GameSettings Current
     {
@@ -45,4 +45,10 @@ public sealed record GameSettings
     public bool LanAutoJoin { get; init; }
 
     public VoicePath Voice { get; init; }
+
+    /// <summary>The most threads that step the online server's rooms side by side; 0 takes one for each core.</summary>
+    public int RoomWorkers { get; init; }
+
+    /// <summary>What <see cref="RoomWorkers"/> comes to on this machine.</summary>
+    public int RoomWorkersHere => RoomWorkers > 0 ? RoomWorkers : Environment.ProcessorCount;
 }

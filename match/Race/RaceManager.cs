@@ -103,7 +103,8 @@ public sealed partial class RaceManager : NetComponent, IMatchDirector
 
         foreach (int missing in expectedClientIds.Except(joinedClientIds))
         {
-            roomServer?.ServerKickPlayerForJoinTimeout(roomId, missing);
+            // The room server belongs to every room, so the kick waits for the rooms' step to end.
+            App.Handoff(() => roomServer?.ServerKickPlayerForJoinTimeout(roomId, missing));
         }
 
         // One who came and has left again is not waited for either.

@@ -19,7 +19,7 @@ public sealed class DedicatedServer(NetManager manager) : Component
     {
         if (state == LinkState.Started)
         {
-            Log.Info($"[SERVER] Online server listening on UDP port {manager.Transport.Port}.");
+            Log.Info($"[SERVER] Online server listening on UDP port {manager.Transport.Port}, rooms on {Math.Max(1, App.RoomWorkers)} workers.");
             manager.Server.StateChanged -= OnServerState;
         }
         else if (state == LinkState.Stopped)

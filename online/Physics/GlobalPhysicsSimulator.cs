@@ -3,7 +3,10 @@ using Velsamo.Engine.Physics;
 
 namespace Velsamo.Online.Physics;
 
-/// <summary>Steps the physics world of every loaded scene, which lets one server run several matches side by side.</summary>
+/// <summary>
+/// Steps the physics world of every loaded scene, which lets one server run several matches side by side. A scene that is an
+/// island of its own is stepped by its island instead.
+/// </summary>
 public sealed class GlobalPhysicsSimulator : Component
 {
     private PhysicsWorld[] physicsScenes = [];
@@ -69,7 +72,8 @@ public sealed class GlobalPhysicsSimulator : Component
         // Emptied, so that an unloaded scene's world is not kept alive.
         Array.Clear(physicsScenes);
         physicsSceneCount = 0;
-        foreach (PhysicsWorld world in scenes.Select(scene => scene.Physics).Distinct())
+        // An island steps its own world, beside the others.
+        foreach (PhysicsWorld world in scenes.Where(scene => scene.Island is null).Select(scene => scene.Physics).Distinct())
         {
             physicsScenes[physicsSceneCount++] = world;
         }

@@ -19,8 +19,8 @@ public sealed partial class RoomServer : NetComponent
     private const float JoinRoomCooldown = 2;
     private const float RoomListCooldown = 2;
 
-    private static readonly PerApp<Dictionary<int, string>> PlayerRoomsOfApp = new(() => []);
-    private static readonly PerApp<Dictionary<int, string>> CarSelectionsOfApp = new(() => []);
+    private static readonly PerApp<Dictionary<int, string>> PlayerRoomsOfApp = new(() => [], shared: true);
+    private static readonly PerApp<Dictionary<int, string>> CarSelectionsOfApp = new(() => [], shared: true);
 
     public required Template chatPrefab;
     public required Template raceManagerPrefab;

@@ -7,7 +7,7 @@ namespace Velsamo.Online.Spawning;
 /// <summary>Creates the members' cars in its own copy of the match scene, on the server.</summary>
 public sealed class PlayerSpawner : NetComponent
 {
-    private static readonly PerApp<Registry> Shared = new(() => new Registry());
+    private static readonly PerApp<Registry> Shared = new(() => new Registry(), shared: true);
 
     /// <summary>A template is chosen by its name.</summary>
     public required IReadOnlyList<Template?> playerPrefab;

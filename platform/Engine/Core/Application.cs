@@ -14,7 +14,17 @@ public sealed class Application : IDisposable
     [ThreadStatic]
     private static Application? current;
 
+    [ThreadStatic]
+    private static Island? currentIsland;
+
     private readonly Action<LogLevel, string>? logSink;
+    private readonly Lock logLock = new();
+    private readonly Clock clock = new();
+    private readonly Random random;
+    private readonly List<Island> islands = [];
+    private readonly Action<int> stepIsland;
+    private readonly WorkerPool? workers;
+    private double islandSeconds;
     private bool disposed;
 
     public Application(ApplicationOptions options)
@@ -26,7 +36,9 @@ public sealed class Application : IDisposable
         HasDisplay = options.HasDisplay;
         IsBatchMode = options.IsBatchMode;
         Device = options.Device;
-        Random = options.Seed is { } seed ? new Random(seed) : new Random();
+        random = options.Seed is { } seed ? new Random(seed) : new Random();
+        workers = options.RoomWorkers is { } count ? new WorkerPool(count) : null;
+        stepIsland = index => islands[index].Step(islandSeconds, clock.Frame);
 
         using Scope scope = Enter();
         Preferences = new Preferences(Path.Combine(DataFolder, "preferences.json"));
@@ -38,6 +50,14 @@ public sealed class Application : IDisposable
     public static Application Current =>
         current ?? throw new InvalidOperationException("No application is being stepped; wrap the call in Application.Run.");
 
+    /// <summary>How many threads step the islands; 0 when stacked scenes are stepped with the rest.</summary>
+    public int RoomWorkers => workers?.Workers ?? 0;
+
+    /// <summary>The stacked scenes that are stepped apart, in load order.</summary>
+    public IReadOnlyList<Island> Islands => islands;
+
+    internal static Island? CurrentIsland => currentIsland;
+
     public static string Version { get; } = typeof(Application).Assembly.GetName().Version!.ToString(3);
 
     public string DataFolder { get; }
@@ -46,11 +66,13 @@ public sealed class Application : IDisposable
     public bool HasDisplay { get; }
     public bool IsBatchMode { get; }
     public Device Device { get; }
-    public Random Random { get; }
+    /// <summary>The current island's numbers within one, so that no two islands draw from one generator.</summary>
+    public Random Random => IslandHere?.Random ?? random;
     public Preferences Preferences { get; }
     public SceneList Scenes { get; }
     public WidgetSystem Widgets { get; }
-    public Clock Clock { get; } = new();
+    /// <summary>Within an island, its own copy, which moves in step with this one.</summary>
+    public Clock Clock => IslandHere?.Clock ?? clock;
     public Input Input { get; } = new();
     public Display Display { get; } = new();
     public Mixer Mixer { get; } = new();
@@ -65,15 +87,36 @@ public sealed class Application : IDisposable
     public int? ExitCode { get; private set; }
 
     internal Scheduler Scheduler { get; } = new();
-    internal RoutineRunner Routines { get; } = new();
+    internal RoutineRunner Routines => field ??= new RoutineRunner(null);
     internal AppSlots Slots { get; } = new();
+
+    /// <summary>The statics of the island being stepped here, or the application's own.</summary>
+    internal AppSlots LocalSlots => IslandHere?.Slots ?? Slots;
+
+    private Island? IslandHere => currentIsland is { } island && island.App == this ? island : null;
 
     /// <summary>Makes this the current application until the scope is disposed of.</summary>
     public Scope Enter()
     {
-        var scope = new Scope(current);
-        current = this;
+        var scope = new Scope(current, currentIsland);
+        (current, currentIsland) = (this, null);
         return scope;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> on the main thread: at once when called there, or, from an island, once every island
+    /// has been stepped. This is the one way for a room's code to reach what the rooms share.
+    /// </summary>
+    public void Handoff(Action action)
+    {
+        if (IslandHere is { } island)
+        {
+            island.Hand(action);
+        }
+        else
+        {
+            action();
+        }
     }
 
     /// <summary>Runs game code from outside a frame, as a test or a host does.</summary>
@@ -97,6 +140,7 @@ public sealed class Application : IDisposable
         Clock.BeginFrame(seconds);
         Widgets.TakeInput();
         Scheduler.Run(Phase.EarlyFrame);
+        StepIslands(seconds);
         while (Clock.TryBeginPhysicsStep())
         {
             Scheduler.Run(Phase.PhysicsStep);
@@ -138,9 +182,63 @@ public sealed class Application : IDisposable
         Broadcast(component => component.NotifyQuit());
         Scenes.Close();
         Slots.Dispose();
+        workers?.Dispose();
     }
 
-    internal void Write(LogLevel level, string message) => logSink?.Invoke(level, message);
+    internal void Write(LogLevel level, string message)
+    {
+        // Islands log from their workers.
+        lock (logLock)
+        {
+            logSink?.Invoke(level, message);
+        }
+    }
+
+    internal Scope EnterIsland(Island island)
+    {
+        var scope = new Scope(current, currentIsland);
+        (current, currentIsland) = (this, island);
+        return scope;
+    }
+
+    /// <summary>Gives a newly stacked scene an island of its own, when this application steps them apart.</summary>
+    internal Island? MakeIsland(Scene scene)
+    {
+        if (workers is null)
+        {
+            return null;
+        }
+
+        // Drawn here, so that a seeded run deals the same numbers to its rooms whatever the number of workers.
+        var island = new Island(this, scene, new Clock(clock), random.Next());
+        islands.Add(island);
+        return island;
+    }
+
+    internal void RemoveIsland(Island island)
+    {
+        islands.Remove(island);
+        island.RunHandoffs();
+        island.Dispose();
+    }
+
+    /// <summary>Steps every island, side by side, and then runs on this thread what they handed over, island by island.</summary>
+    private void StepIslands(double seconds)
+    {
+        if (workers is null || islands.Count == 0)
+        {
+            return;
+        }
+
+        islandSeconds = seconds;
+        workers.Run(islands.Count, stepIsland);
+
+        // By index: a hand-off may unload an island.
+        for (int i = 0; i < islands.Count; i++)
+        {
+            islands[i].RunHandoffs();
+        }
+    }
 
     private void Broadcast(Action<Component> notify)
     {
@@ -149,8 +247,8 @@ public sealed class Application : IDisposable
     }
 
     /// <summary>Restores the application that was current before <see cref="Enter"/>.</summary>
-    public readonly struct Scope(Application? previous) : IDisposable
+    public readonly struct Scope(Application? previous, Island? previousIsland) : IDisposable
     {
-        public void Dispose() => current = previous;
+        public void Dispose() => (current, currentIsland) = (previous, previousIsland);
     }
 }

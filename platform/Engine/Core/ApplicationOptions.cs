@@ -22,4 +22,10 @@ public sealed record ApplicationOptions
     public int? Seed { get; init; }
 
     public Action<LogLevel, string>? LogSink { get; init; }
+
+    /// <summary>
+    /// With a number, every stacked scene is an island of its own, and this many threads, the caller's included, step the
+    /// islands side by side. Without, stacked scenes are stepped with the rest, on the caller's thread.
+    /// </summary>
+    public int? RoomWorkers { get; init; }
 }

@@ -12,6 +12,18 @@ public sealed class Clock
     private const double LongestFrame = 0.25;
 
     private readonly DateTime startedAt = DateTime.UtcNow;
+
+    public Clock()
+    {
+    }
+
+    /// <summary>A copy that goes on from where <paramref name="other"/> stands.</summary>
+    internal Clock(Clock other)
+    {
+        (startedAt, unsimulated, frameDelta) = (other.startedAt, other.unsimulated, other.frameDelta);
+        (Now, RealNow, Delta, LastStall, Frame) = (other.Now, other.RealNow, other.Delta, other.LastStall, other.Frame);
+    }
+
     private double unsimulated;
     private float frameDelta;
 

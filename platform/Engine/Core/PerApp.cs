@@ -1,7 +1,11 @@
 namespace Velsamo.Engine;
 
-/// <summary>Static state of which each application has its own copy. A disposable value ends with its application.</summary>
-public sealed class PerApp<T>(Func<T> create)
+/// <summary>
+/// Static state of which each application has its own copy, and each island its own as well, unless the state is
+/// <paramref name="shared"/> by the whole application. A disposable value ends with its application or island. Shared
+/// state belongs to the main thread: an island reaches it only through <see cref="Application.Handoff"/>.
+/// </summary>
+public sealed class PerApp<T>(Func<T> create, bool shared = false)
 {
     private readonly int slot = AppSlots.Reserve();
 
@@ -14,7 +18,11 @@ public sealed class PerApp<T>(Func<T> create)
 
     public T Of(Application app) => CellOf(app).Value;
 
-    private Cell CellOf(Application app) => (Cell)(app.Slots[slot] ??= new Cell { Value = create() });
+    private Cell CellOf(Application app)
+    {
+        AppSlots slots = shared ? app.Slots : app.LocalSlots;
+        return (Cell)(slots[slot] ??= new Cell { Value = create() });
+    }
 
     private sealed class Cell : IDisposable
     {

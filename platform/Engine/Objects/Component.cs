@@ -44,13 +44,17 @@ public abstract class Component
     protected Clock Time => App.Clock;
 
     /// <summary>Runs <paramref name="steps"/> up to its first wait. It ends early if this is destroyed or its object deactivated.</summary>
-    public Routine Run(IEnumerable<Wait> steps) => App.Routines.Start(this, steps);
+    public Routine Run(IEnumerable<Wait> steps) => Object.Scene.Routines.Start(this, steps);
 
     /// <summary>Calls <paramref name="action"/> once, later, unless this is destroyed or the timer of that name is cancelled.</summary>
-    public void After(float seconds, string name, Action action) => App.Routines.StartTimer(this, name, seconds, action);
+    public void After(float seconds, string name, Action action) => Object.Scene.Routines.StartTimer(this, name, seconds, action);
 
     /// <summary>Drops every pending call of that name.</summary>
-    public void CancelTimer(string name) => App.Routines.CancelTimers(this, name);
+    public void CancelTimer(string name) => Object.Scene.Routines.CancelTimers(this, name);
+
+    /// <summary>Enters the island of this component's scene, unless there is none or it is current already.</summary>
+    public Application.Scope? IslandScope() =>
+        owner?.SceneOrNull?.Island is { } island && Island.Current != island ? island.Enter() : null;
 
     /// <summary>Takes this component off its object for good.</summary>
     public void Destroy()
@@ -125,7 +129,7 @@ public abstract class Component
         IsRunning = shouldRun;
         if (shouldRun)
         {
-            App.Scheduler.Add(this);
+            Object.Scene.Scheduler.Add(this);
             Guard(static self => self.OnEnable());
         }
         else
@@ -215,6 +219,8 @@ public abstract class Component
 
     private void Guard<T>(T argument, Action<Component, T> callback)
     {
+        // A callback runs in its own island, whoever causes it: a spawn from the main thread, say.
+        using Application.Scope? scope = IslandScope();
         try
         {
             callback(this, argument);

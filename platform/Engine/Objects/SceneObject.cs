@@ -34,6 +34,8 @@ public sealed partial class SceneObject
     /// <summary>The scene this is in; for a destroyed object, the one it was in.</summary>
     public Scene Scene => scene ?? throw new InvalidOperationException($"'{Name}' is not in a scene yet.");
 
+    internal Scene? SceneOrNull => scene;
+
     /// <summary>This object's own switch. It takes effect only while every parent is active too.</summary>
     public bool Active
     {
@@ -94,7 +96,7 @@ public sealed partial class SceneObject
         Unlink();
     }
 
-    public void DestroyAfter(float seconds) => Scene.App.Routines.StartTimer(null, nameof(Destroy), seconds, Destroy);
+    public void DestroyAfter(float seconds) => Scene.Routines.StartTimer(null, nameof(Destroy), seconds, Destroy);
 
     public void DestroyChildren()
     {

@@ -1,7 +1,7 @@
 namespace Velsamo.Engine;
 
 /// <summary>Resumes an application's routines and timers, in the order in which they were started.</summary>
-internal sealed class RoutineRunner
+internal sealed class RoutineRunner(Island? island)
 {
     private readonly List<Routine> routines = [];
 
@@ -9,6 +9,9 @@ internal sealed class RoutineRunner
     {
         var routine = new Routine(owner, steps, timerName);
         routines.Add(routine);
+
+        // An island's routine runs in that island from its first step, whoever starts it.
+        using Application.Scope? scope = island is not null && Island.Current != island ? island.Enter() : null;
         routine.Resume(Application.Current.Clock, first: true);
         return routine;
     }

@@ -24,6 +24,13 @@ public sealed class Scene
 
     public bool IsLoaded { get; private set; } = true;
 
+    /// <summary>Set when this copy is stepped apart from the rest of its application.</summary>
+    public Island? Island { get; internal set; }
+
+    internal Scheduler Scheduler => Island?.Scheduler ?? App.Scheduler;
+
+    internal RoutineRunner Routines => Island?.Routines ?? App.Routines;
+
     public IReadOnlyList<SceneObject> Roots => RootList;
 
     internal List<SceneObject> RootList { get; } = [];

@@ -69,8 +69,13 @@ public sealed class SceneList
 
         SceneObject[] roots = [.. definition.Declare()];
         var scene = new Scene(app, name, ++lastHandle, mode == LoadMode.Stacked ? new PhysicsWorld() : SharedPhysics);
+        scene.Island = mode == LoadMode.Stacked ? app.MakeIsland(scene) : null;
         loaded.Add(scene);
-        SceneObject.Populate(scene, roots);
+        using (scene.Island?.Enter())
+        {
+            SceneObject.Populate(scene, roots);
+        }
+
         SceneLoaded?.Invoke(scene, mode);
         return scene;
     }
@@ -83,10 +88,19 @@ public sealed class SceneList
             return;
         }
 
-        scene.Close();
+        using (scene.Island?.Enter())
+        {
+            scene.Close();
+        }
+
         if (scene.Physics != SharedPhysics)
         {
             scene.Physics.Dispose();
+        }
+
+        if (scene.Island is { } island)
+        {
+            app.RemoveIsland(island);
         }
 
         SceneUnloaded?.Invoke(scene);

@@ -42,7 +42,7 @@ public abstract partial class NetComponent
 
         // An honest call can cross a change of owner on its way, so this is no offence.
         bool admitted = allowed == Sender.Anyone || sender == Owner;
-        Net.Server.CallsDispatched += admitted ? 1 : 0;
+        Net.Server.CountDispatched(admitted);
         return admitted;
     }
 

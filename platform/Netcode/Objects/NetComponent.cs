@@ -95,7 +95,7 @@ public abstract partial class NetComponent : Component
         {
             if (changed == 0)
             {
-                Net.Server.Changed.Add(this);
+                Net.Server.NoteChanged(this);
             }
 
             changed |= 1u << value;

@@ -32,9 +32,28 @@ public sealed class Connection
 
     public override string ToString() => $"client {ClientId}";
 
-    internal void Send(ReadOnlySpan<byte> message, Channel channel = Channel.Reliable) => outbox?.Add(message, channel);
+    /// <remarks>Locked, since two islands may each have something for a client that is passing from one room to the next.</remarks>
+    internal void Send(ReadOnlySpan<byte> message, Channel channel = Channel.Reliable)
+    {
+        if (outbox is not null)
+        {
+            lock (outbox)
+            {
+                outbox.Add(message, channel);
+            }
+        }
+    }
 
-    internal void Flush() => outbox?.Flush();
+    internal void Flush()
+    {
+        if (outbox is not null)
+        {
+            lock (outbox)
+            {
+                outbox.Flush();
+            }
+        }
+    }
 
     /// <summary>Counts work that is out of all proportion to the message that caused it as a second's worth of messages.</summary>
     internal void ChargeForHeavyWork() => allowance.Charge(MessagesPerSecond);

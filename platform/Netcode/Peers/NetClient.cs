@@ -242,7 +242,7 @@ public sealed class NetClient : NetPeer
             : Manager.Spawnable[origin.Index].Create(position, rotation, scene.Scene).Require<NetObject>();
         netObject.Enter(Manager, scene, id, origin);
         netObject.SetOwner(ownerId);
-        Objects.Add(id, netObject);
+        Objects[id] = netObject;
         foreach (NetComponent component in netObject.Components)
         {
             component.ReadValues(message);

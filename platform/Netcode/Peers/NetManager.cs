@@ -5,6 +5,9 @@ namespace Velsamo.Netcode;
 /// <summary>An application's server and client over one transport. It takes in before each frame, and sends after it.</summary>
 public class NetManager : Component
 {
+    private static readonly PerApp<NetWriter> Writers = new(() => new());
+    private static readonly PerApp<NetManager?> Latest = new(() => null, shared: true);
+
     public NetManager(NetTransport transport)
     {
         Transport = transport;
@@ -13,7 +16,7 @@ public class NetManager : Component
     }
 
     /// <summary>The manager that was created last.</summary>
-    public static NetManager? Current => Singleton<NetManager>.Instance;
+    public static NetManager? Current => Latest.Value.Alive();
 
     public NetTransport Transport { get; }
     public NetServer Server { get; }
@@ -29,7 +32,8 @@ public class NetManager : Component
     public override int Order => int.MaxValue;
 
     /// <summary>Every message is built here. No game code runs between a message's first byte and its sending.</summary>
-    internal NetWriter Writer { get; } = new();
+    /// <remarks>Each island has its own, since islands build messages side by side.</remarks>
+    internal NetWriter Writer => Writers.Value;
 
     /// <summary>A spawned object by its id.</summary>
     public NetObject? Find(uint id) => Server.Objects.GetValueOrDefault(id) ?? Client.Objects.GetValueOrDefault(id);
@@ -40,7 +44,7 @@ public class NetManager : Component
     /// <summary>Puts the transport on this object, unless the declaration has placed it.</summary>
     protected override void OnCreate()
     {
-        Singleton<NetManager>.Instance = this;
+        Latest.Value = this;
         if (Object.Get<NetTransport>() != Transport)
         {
             Object.Add(Transport);

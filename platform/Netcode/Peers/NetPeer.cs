@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Velsamo.Engine;
 
 namespace Velsamo.Netcode;
@@ -17,7 +18,8 @@ public abstract class NetPeer
 
     public bool IsStarted => State == LinkState.Started;
 
-    internal Dictionary<uint, NetObject> Objects { get; } = [];
+    /// <summary>Islands spawn and despawn on their workers, and read one another's entries only as ids in messages.</summary>
+    internal ConcurrentDictionary<uint, NetObject> Objects { get; } = [];
 
     private protected NetManager Manager { get; }
 
@@ -32,7 +34,7 @@ public abstract class NetPeer
     /// <summary>Takes an object off the network, and destroys it unless it belongs to its scene's declaration.</summary>
     internal virtual void Remove(NetObject netObject)
     {
-        if (Objects.Remove(netObject.Id))
+        if (Objects.TryRemove(netObject.Id, out _))
         {
             netObject.Leave();
             if (!netObject.Origin.IsPlaced)
@@ -47,6 +49,8 @@ public abstract class NetPeer
     {
         foreach (Action<T> handler in Delegate.EnumerateInvocationList(handlers))
         {
+            // A room's component hears an event of the main thread within its own island.
+            using Application.Scope? scope = (handler.Target as Component)?.IslandScope();
             try
             {
                 handler(argument);

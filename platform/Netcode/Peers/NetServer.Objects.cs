@@ -4,6 +4,8 @@ namespace Velsamo.Netcode;
 
 public sealed partial class NetServer
 {
+    private static readonly PerApp<List<NetComponent>> IslandChanges = new(() => []);
+
     private uint lastObjectId;
 
     /// <summary>Creates a spawnable template in a networked scene, here and on every client that has that scene.</summary>
@@ -17,6 +19,7 @@ public sealed partial class NetServer
         }
 
         NetScene netScene = Known(scene);
+        using Application.Scope? entered = scene.Island is { } island && Island.Current != island ? island.Enter() : null;
         NetObject netObject = template.Create(position, rotation ?? Quaternion.Identity, scene).Require<NetObject>();
         Register(netObject, netScene, new Origin(IsPlaced: false, index), owner);
         Announce(netObject);
@@ -25,6 +28,7 @@ public sealed partial class NetServer
 
     internal override void Remove(NetObject netObject)
     {
+        using Application.Scope? entered = netObject.IslandScope();
         if (netObject.IsAnnounced)
         {
             NetWriter writer = Manager.Writer.Begin(MessageKind.Despawn);
@@ -37,9 +41,9 @@ public sealed partial class NetServer
 
     private void Register(NetObject netObject, NetScene scene, Origin origin, Connection? owner)
     {
-        netObject.Enter(Manager, scene, ++lastObjectId, origin);
+        netObject.Enter(Manager, scene, Interlocked.Increment(ref lastObjectId), origin);
         netObject.SetOwner(owner?.ClientId ?? NetObject.NoOwner, owner);
-        Objects.Add(netObject.Id, netObject);
+        Objects[netObject.Id] = netObject;
     }
 
     /// <summary>Starts a registered object, and then tells the observers, so that they get the values that its start wrote.</summary>
@@ -92,21 +96,50 @@ public sealed partial class NetServer
         }
     }
 
-    private void SendChangedValues()
+    /// <summary>
+    /// Notes a component whose values changed. An island sends its own at the end of its step, on its worker; what changes
+    /// outside an island's step goes with the main thread's flush.
+    /// </summary>
+    internal void NoteChanged(NetComponent component)
     {
-        foreach (NetComponent component in Changed)
+        if (Island.Current is not { } island)
         {
-            uint changes = component.TakeChanges();
-            if (component.NetObject.IsAnnounced)
-            {
-                NetWriter writer = Manager.Writer.Begin(MessageKind.Values);
-                writer.WriteComponent(component);
-                writer.WriteUInt(changes);
-                component.WriteValues(writer, changes);
-                component.NetObject.NetScene!.Broadcast(writer.Written);
-            }
+            Changed.Add(component);
+            return;
         }
 
-        Changed.Clear();
+        List<NetComponent> changed = IslandChanges.Value;
+        if (changed.Count == 0)
+        {
+            island.AtEnd(() => SendChangedValues(changed));
+        }
+
+        changed.Add(component);
+    }
+
+    private void SendChangedValues() => SendChangedValues(Changed);
+
+    /// <summary>Each message is written once, for all the observers of its scene.</summary>
+    private void SendChangedValues(List<NetComponent> changed)
+    {
+        try
+        {
+            foreach (NetComponent component in changed)
+            {
+                uint changes = component.TakeChanges();
+                if (component.NetObject.IsAnnounced)
+                {
+                    NetWriter writer = Manager.Writer.Begin(MessageKind.Values);
+                    writer.WriteComponent(component);
+                    writer.WriteUInt(changes);
+                    component.WriteValues(writer, changes);
+                    component.NetObject.NetScene!.Broadcast(writer.Written);
+                }
+            }
+        }
+        finally
+        {
+            changed.Clear();
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Velsamo.Engine;
 
 namespace Velsamo.Netcode;
@@ -36,8 +37,11 @@ public sealed partial class NetServer : NetPeer
     /// <summary>A host's own client.</summary>
     public Connection? LocalConnection { get; private set; }
 
+    private readonly ConditionalWeakTable<Island, Inbox> inboxes = [];
+    private long callsDispatched;
+
     /// <summary>How many calls from clients have reached their handlers.</summary>
-    public long CallsDispatched { get; internal set; }
+    public long CallsDispatched => Interlocked.Read(ref callsDispatched);
 
     /// <summary>The components whose synced values changed in this tick.</summary>
     internal List<NetComponent> Changed { get; } = [];
@@ -92,6 +96,24 @@ public sealed partial class NetServer : NetPeer
             Manager.Transport.IterateOutgoing(Side.Server);
             Manager.Transport.Disconnect(connection.ClientId);
             Drop(connection);
+        }
+    }
+
+    internal void CountDispatched(bool admitted)
+    {
+        if (admitted)
+        {
+            Interlocked.Increment(ref callsDispatched);
+        }
+    }
+
+    /// <summary>Turns a client away for a message that its room's island found malformed.</summary>
+    internal void Reject(Connection sender, MalformedMessageException offence)
+    {
+        if (sender.IsActive)
+        {
+            Log.Warning($"[Net] Disconnecting {sender}: {offence.Message}.");
+            Disconnect(sender);
         }
     }
 
@@ -213,7 +235,14 @@ public sealed partial class NetServer : NetPeer
                 // An honest call can cross the object's despawn on its way, so a miss is no offence.
                 if (message.ReadComponent<NetComponent>() is { } component && sender.Observes(component.NetObject))
                 {
-                    component.Receive(message, sender);
+                    if (component.Object.Scene.Island is { } island)
+                    {
+                        inboxes.GetValue(island, island => new Inbox(this, island, Objects)).Add(component, sender, message.Rest);
+                    }
+                    else
+                    {
+                        component.Receive(message, sender);
+                    }
                 }
 
                 break;

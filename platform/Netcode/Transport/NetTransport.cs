@@ -36,7 +36,7 @@ public enum Side
 public abstract class NetTransport : Component
 {
     private static readonly PerApp<Func<NetTransport>> OnlineFactory =
-        new(() => () => throw new InvalidOperationException("The application was given no online transport."));
+        new(() => () => throw new InvalidOperationException("The application was given no online transport."), shared: true);
 
     public event Action<LinkState>? ClientStateChanged;
     public event Action<LinkState>? ServerStateChanged;

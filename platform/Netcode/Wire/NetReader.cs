@@ -15,6 +15,9 @@ public sealed class NetReader(IReadOnlyDictionary<uint, NetObject>? objects = nu
 
     public bool IsAtEnd => rest.IsEmpty;
 
+    /// <summary>What is still to be read.</summary>
+    public ReadOnlyMemory<byte> Rest => rest;
+
     public NetReader Open(ReadOnlyMemory<byte> bytes)
     {
         rest = bytes;

@@ -5,7 +5,7 @@ namespace Velsamo.Vehicles;
 /// <summary>What holds for every car of an application.</summary>
 public sealed class VehicleSettings
 {
-    private static readonly PerApp<VehicleSettings> Instances = new(() => new VehicleSettings());
+    private static readonly PerApp<VehicleSettings> Instances = new(() => new VehicleSettings(), shared: true);
 
     public static VehicleSettings Current => Instances.Value;
 

@@ -11,9 +11,11 @@ public sealed partial class TestGame : IDisposable
 {
     private readonly OrderedDictionary<string, TestPlayer> players = [];
 
-    public TestGame()
+    /// <param name="roomWorkers">The threads that step the rooms, side by side; with one, each room is stepped in turn.</param>
+    public TestGame(int roomWorkers = 1)
     {
-        Server = Network.Add(options => options with { Catalogue = GameContent.Catalogue, HasDisplay = false, IsBatchMode = true });
+        Server = Network.Add(options =>
+            options with { Catalogue = GameContent.Catalogue, HasDisplay = false, IsBatchMode = true, RoomWorkers = roomWorkers });
         Server.App.Run(() => GameContent.Start(SceneNames.Lobby));
         Rooms = Server.App.Scenes.Find<RoomServer>()!;
         Until(() => Rooms.IsServer);

@@ -1,4 +1,5 @@
 using LumenetSocket.Connections;
+using LumenetSocket.Transport;
 using Velsamo.Engine;
 using Velsamo.Netcode;
 
@@ -60,7 +61,7 @@ public abstract partial class CommonSocket
                 _sending = Task.Run(SendLaneByLane);
                 break;
             default:
-                _sending = Task.WhenAll(Array.ConvertAll(Lanes, lane => Task.Run(lane.SendBatch)));
+                _sending = Task.WhenAll(Array.ConvertAll(Lanes, lane => Task.Run(() => SendInBatches(lane))));
                 break;
         }
     }
@@ -68,7 +69,18 @@ public abstract partial class CommonSocket
     /// <summary>To be called before a goodbye, which must not overtake what was sent before it.</summary>
     protected void AwaitSending() => _sending.Wait();
 
-    private void SendLaneByLane() => Array.ForEach(Lanes, lane => lane.SendBatch());
+    private void SendLaneByLane()
+    {
+        using BatchedSends batched = _manager?.BatchSends() ?? default;
+        Array.ForEach(Lanes, lane => lane.SendBatch());
+    }
+
+    /// <summary>Fewer system calls: the lane's datagrams leave a few dozen at a time where the platform allows.</summary>
+    private void SendInBatches(SendLane lane)
+    {
+        using BatchedSends batched = _manager?.BatchSends() ?? default;
+        lane.SendBatch();
+    }
 
     private void DropOutgoing()
     {

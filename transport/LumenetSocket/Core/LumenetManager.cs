@@ -184,6 +184,12 @@ public sealed partial class LumenetManager : IDisposable, IAsyncDisposable
         RaisePacketSent(new PacketSentEventArgs(connection.RemoteEndPoint, payload, isReliable));
     }
 
+    /// <summary>
+    /// Until it is disposed of, on this thread, the datagrams of this manager's sends leave in batches of a few dozen to one
+    /// system call, where the platform offers that. Nothing changes when it does not, or while the latency simulator is on.
+    /// </summary>
+    public BatchedSends BatchSends() => _run is { } run ? run.Sender.BeginBatch() : default;
+
     /// <summary>Sends bytes as one datagram, without a header.</summary>
     public Task SendRawAsync(IPEndPoint target, ArraySegment<byte> data, CancellationToken cancellationToken = default) =>
         RunningSender().SendRawAsync(data, target, cancellationToken);

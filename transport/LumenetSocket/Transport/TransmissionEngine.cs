@@ -20,7 +20,31 @@ namespace LumenetSocket.Transport;
 internal sealed class TransmissionEngine(
     Socket ipv4Socket, Socket? ipv6Socket, LumenetConfig config, Telemetry telemetry, LatencySimulator latencySimulator, Clock clock)
 {
+    [ThreadStatic]
+    private static TransmissionEngine? t_batching;
+
     private readonly bool _isLatencySimulatorEnabled = latencySimulator.IsEnabled;
+
+    /// <summary>Gathers what this thread sends into batches, until the scope ends; nested scopes are one.</summary>
+    public BatchedSends BeginBatch()
+    {
+        if (_isLatencySimulatorEnabled || !DatagramBatch.IsAvailable || t_batching is not null)
+        {
+            return default;
+        }
+
+        t_batching = this;
+        return new BatchedSends(this);
+    }
+
+    internal void EndBatch()
+    {
+        if (t_batching == this)
+        {
+            t_batching = null;
+            DatagramBatch.Of(telemetry).Flush();
+        }
+    }
 
     public Task SendRawAsync(ReadOnlySpan<byte> datagram, IPEndPoint target, CancellationToken cancellationToken) =>
         _isLatencySimulatorEnabled
@@ -131,6 +155,18 @@ internal sealed class TransmissionEngine(
     private Task SendDirectAsync(ReadOnlySpan<byte> datagram, IPEndPoint target, SocketAddress? address)
     {
         Socket socket = target.AddressFamily == AddressFamily.InterNetworkV6 ? ipv6Socket ?? ipv4Socket : ipv4Socket;
+        if (t_batching == this)
+        {
+            DatagramBatch batch = DatagramBatch.Of(telemetry);
+            if (batch.TryAdd(socket, datagram, target))
+            {
+                return Task.CompletedTask;
+            }
+
+            // What went before must not be overtaken.
+            batch.Flush();
+        }
+
         try
         {
             // Only the endpoint form maps an IPv4 target for a dual-mode socket.

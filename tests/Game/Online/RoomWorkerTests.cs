@@ -1,0 +1,69 @@
+using Velsamo.Frontend;
+using Velsamo.Engine;
+using Velsamo.Match.Cars;
+using Velsamo.Match.Damage;
+using Velsamo.Match.Race;
+using Velsamo.Netcode;
+using Velsamo.Online.Chat;
+using Velsamo.Online.Lobby;
+using Velsamo.Online.Rooms;
+using Velsamo.Testing;
+
+namespace Velsamo.Tests.Game.Online;
+
+public sealed class RoomWorkerTests
+{
+    [Fact]
+    public void Rooms_on_two_workers_keep_their_shots_blasts_respawns_and_chat_and_one_that_ends_leaves_nothing()
+    {
+        using var game = new TestGame(roomWorkers: 2);
+        string[] names = ["ali", "sara", "reza", "mina"];
+        Array.ForEach(names, name => game.Add(name));
+        game.Until(() => game.Players.All(player => player.IsConnected));
+        game.Wait(1.6);
+        RaceManager first = game.StartRace("ali", "sara");
+        RaceManager second = game.StartRace("reza", "mina");
+        (TestPlayer ali, TestPlayer sara, TestPlayer reza, TestPlayer mina) = (game["ali"], game["sara"], game["reza"], game["mina"]);
+        Island[] islands = [first.Object.Scene.Island!, second.Object.Scene.Island!];
+        Assert.Equal(islands, game.Server.App.Islands);
+        Assert.Equal(2, game.Server.App.RoomWorkers);
+
+        // A shot, a blast and a respawn in the first room.
+        ali.PlaceAt(1100);
+        sara.PlaceAt(1120);
+        ali.Shoot(6);
+        game.OnServer(() => sara.CarOnServer.Health!.ServerInstantKill(ali.CarOnServer.NetObject));
+        ali.App.Run(ali.Car.RequestRespawn);
+        ali.Send<RoomChat>(chat => chat.CmdSendMessage("ali", "only here"));
+        game.Wait(1);
+        Assert.Equal((true, 1), (sara.CarSeenBy(ali).IsDead, ali.CarSeenBy(sara).KillCount));
+        Assert.True(sara.Sees("UnreadDot"));
+        Assert.Contains($"[Chat-Server] Received from {ali.ClientId}: only here", game.Server.Log);
+
+        // None of it reached the second.
+        foreach (TestPlayer player in new[] { reza, mina })
+        {
+            Assert.False(player.Sees("UnreadDot"));
+            Assert.Equal(100, player.Health);
+            Assert.Empty(player.Match!.FindAll<BulletHoleMark>(includeInactive: true));
+            Assert.All(player.Match.FindAll<NetworkVehicle>(), car => Assert.False(car.IsDead || car.KillCount > 0));
+            Assert.Equal(2, player.Match.FindAll<NetworkVehicle>().Count);
+            Assert.Null(player.App.Run(() => NetManager.Current!.Find(ali.Car.NetObject.Id)));
+        }
+
+        // The first room empties while the second races on.
+        Scene ended = first.Object.Scene;
+        uint[] itsObjects = [.. game.Server.App.Run(() => ended.FindAll<NetObject>(includeInactive: true)).Select(each => each.Id)];
+        ali.App.Run(() => LobbyUI.Instance!.LeaveMatch());
+        sara.App.Run(() => LobbyUI.Instance!.LeaveMatch());
+        game.Until(() => !ended.IsLoaded);
+        reza.PlaceAt(1100, kmh: 80);
+        game.Wait(1);
+
+        Assert.Equal([islands[1]], game.Server.App.Islands);
+        Assert.Equal([SceneNames.Lobby, SceneNames.Game], game.Server.App.Scenes.Loaded.Select(scene => scene.Name));
+        Assert.Single(game.Rooms.Rooms);
+        Assert.All(itsObjects, id => Assert.Null(game.Server.App.Run(() => NetManager.Current!.Find(id))));
+        Assert.True(reza.Car.Car.canControl && mina.IsConnected && reza.Distance > 1110);
+    }
+}
