@@ -4,7 +4,10 @@ using System.Text;
 using LumenetSocket.Connections;
 using LumenetSocket.Core;
 using LumenetSocket.Core.Configuration;
+using Velsamo.Content;
 using Velsamo.Engine;
+using Velsamo.Engine.Web;
+using Velsamo.Frontend;
 using Velsamo.LanNetcode.Kcp;
 using Velsamo.Netcode;
 using Velsamo.Testing;
@@ -175,70 +178,62 @@ internal static class Seeds
         Array.ForEach(recorded, datagram => keep("socket", Records.Join([datagram])));
     }
 
-    /// <summary>The game's own requests on its way into the garage, and the replies that it took.</summary>
+    /// <summary>
+    /// A new player registers, buys a car and looks at the garage's boards, with the real web services behind the game: their
+    /// requests and replies, the matchmaker's answer, and the preferences and session token that the game then keeps.
+    /// </summary>
     private static void CaptureWeb(Action<string, byte[]> keep)
     {
-        foreach ((string name, string body) in ReplyTargets.Honest)
+        string[] walletActions = ["load", "products", "shop"];
+        using var host = new ServiceHost();
+        using var client = new TestApp(options => options with { Catalogue = GameContent.Catalogue });
+        client.App.Web.Interceptor = call =>
         {
-            string? target = name switch
+            var address = new Uri(call.Url);
+            (int status, byte[] body) = host.Send(call.Method, address.PathAndQuery, call.Body, call.Headers);
+            int endpoint = Array.IndexOf(ServiceTarget.Paths, address.AbsolutePath);
+            if (endpoint >= 0 && call.Body is { } request)
             {
-                "session_check.php" => "account-replies",
-                "version.txt" => "version-file",
-                "get_ads.php" => "ad-replies",
-                "load" or "products" or "shop" => "wallet-replies",
-                _ => null,
-            };
-            byte[] bytes = Encoding.UTF8.GetBytes(body);
-            if (target == "wallet-replies")
-            {
-                bytes = [(byte)Array.IndexOf(["load", "products", "shop"], name), .. bytes];
+                keep("service-requests", [(byte)endpoint, .. request]);
             }
 
-            if (target is not null)
+            string name = ReplyTargets.NameOf(call);
+            switch (name)
             {
-                keep(target, bytes);
+                case "register.php" or "session_check.php" or "username_login.php":
+                    keep("account-replies", body);
+                    break;
+                case "version.txt":
+                    keep("version-file", body);
+                    break;
+                case "get_ads.php":
+                    keep("ad-replies", body);
+                    break;
+                case var _ when Array.IndexOf(walletActions, name) is >= 0 and int action:
+                    keep("wallet-replies", [(byte)action, .. body]);
+                    break;
             }
-        }
 
-        keep("ad-replies", Encoding.UTF8.GetBytes("""{"status":true,"ad_id":1,"image_url":"https://example.test/managers/banners/1.png","message":""}"""));
-        keep("matchmaker-replies", Encoding.UTF8.GetBytes("""{"ok":true,"status":"waiting","roomId":1,"ip":"127.0.0.1","port":7777,"players":1}"""));
-        keep("matchmaker-replies", Encoding.UTF8.GetBytes("""{"ok":false,"status":"full"}"""));
+            return Task.FromResult(WebReply.Answered(status, body));
+        };
 
-        // The requests, by what the game's client asked of the site on its way into the garage.
-        var requests = new List<(string File, byte[]? Body)>();
-        using (Fixture walk = ReplyTargets.OpenAccount(requests.Add))
-        {
-            walk.Run(Encoding.UTF8.GetBytes(ReplyTargets.Honest["session_check.php"]));
-        }
+        client.App.Scenes.Load(SceneNames.Auth);
+        client.Step();
+        client.Register("sara");
+        client.AwaitGarage();
+        client.BuyCar("Yuz");
+        client.Wait(3);
+        keep("matchmaker-replies", host.Send("GET", "/matchmake", null, []).Body);
 
-        foreach ((string file, byte[]? body) in requests)
-        {
-            int endpoint = Array.FindIndex(ServiceTarget.Paths, path => path.EndsWith("/" + file, StringComparison.Ordinal));
-            if (endpoint >= 0 && body is not null)
-            {
-                keep("service-requests", [(byte)endpoint, .. body]);
-            }
-        }
-
-        keep("service-requests", [(byte)(ServiceTarget.Paths.Length - 1), .. "ad_id=1"u8]);
+        client.App.Preferences.Save();
+        keep("preferences", File.ReadAllBytes(Path.Combine(client.App.DataFolder, "preferences.json")));
+        var device = new Desktop.Devices.DesktopDevice(client.App.DataFolder);
+        device.WriteSecret("SESSION_TOKEN", client.App.Device.ReadSecret("SESSION_TOKEN") ?? "");
+        keep("credentials", File.ReadAllBytes(Path.Combine(client.App.DataFolder, "secrets", "SESSION_TOKEN.secret")));
     }
 
     private static void CaptureFiles(Action<string, byte[]> keep)
     {
-        string folder = Directory.CreateTempSubdirectory("velsamo-seeds-").FullName;
-        var device = new Desktop.Devices.DesktopDevice(folder);
-        device.WriteSecret("SESSION_TOKEN", "0123456789abcdef0123456789abcdef");
-        keep("credentials", File.ReadAllBytes(Path.Combine(folder, "secrets", "SESSION_TOKEN.secret")));
-
-        keep("preferences", Encoding.UTF8.GetBytes(Json.Write(new Dictionary<string, string>
-        {
-            ["LOGGED_IN"] = "1",
-            ["USERNAME"] = "sara",
-            ["USER_ID"] = "7",
-            ["SelectedCarName"] = "Shahin",
-            ["COINS"] = "900",
-        })));
-
         string settings = Path.Combine(AppContext.BaseDirectory, "settings.ini");
         if (File.Exists(settings))
         {
