@@ -33,14 +33,20 @@ public sealed class Fixture(Action<byte[]> run, params IDisposable[] owned) : ID
             run(input);
             foreach (TestApp app in apps)
             {
-                string? fault = app.Errors.FirstOrDefault(error => error.StartsWith("Unhandled error in", StringComparison.Ordinal));
-                app.Errors.Clear();
-                if (fault is not null)
-                {
-                    throw new InvalidOperationException(fault);
-                }
+                ThrowOnFault(app);
             }
         };
+    }
+
+    /// <summary>Throws the first exception that the engine caught since the last look, and forgets the errors.</summary>
+    public static void ThrowOnFault(TestApp app)
+    {
+        string? fault = app.Errors.FirstOrDefault(error => error.StartsWith("Unhandled error in", StringComparison.Ordinal));
+        app.Errors.Clear();
+        if (fault is not null)
+        {
+            throw new InvalidOperationException(fault);
+        }
     }
 }
 

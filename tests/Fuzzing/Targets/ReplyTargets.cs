@@ -68,28 +68,25 @@ internal static class ReplyTargets
 
     /// <param name="name">Which reply the input is.</param>
     /// <param name="body">The reply's body, out of the input.</param>
+    /// <remarks>Each input has a client of its own: one that has checked its session and version does not ask again.</remarks>
     private static Fixture OpenGarageWalk(
-        Func<byte[], string> name, Func<byte[], byte[]> body, Action<(string File, byte[]? Body)>? requests = null)
-    {
-        var client = new TestApp(options => options with { Catalogue = GameContent.Catalogue });
-        client.App.Run(() => GameSettings.Current =
-            new GameSettings { AccountAddress = Address, SiteAddress = Address + "site", AdsAddress = Address });
-        string fuzzed = "";
-        byte[] reply = [];
-        bool answered = false;
-        client.App.Web.Interceptor = call =>
+        Func<byte[], string> name, Func<byte[], byte[]> body, Action<(string File, byte[]? Body)>? requests = null) =>
+        (Action<byte[]>)(input =>
         {
-            string called = NameOf(call);
-            requests?.Invoke((new Uri(call.Url).Segments[^1], call.Body));
-            answered |= called == fuzzed;
-            return Task.FromResult(called == fuzzed ? WebReply.Answered(200, reply)
-                : Honest.TryGetValue(called, out string? honest) ? WebReply.Answered(200, honest)
-                : WebReply.Answered(404));
-        };
+            using var client = new TestApp(options => options with { Catalogue = GameContent.Catalogue }) { ExpectsErrors = true };
+            client.App.Run(() => GameSettings.Current =
+                new GameSettings { AccountAddress = Address, SiteAddress = Address + "site", AdsAddress = Address });
+            (string fuzzed, byte[] reply, bool answered) = (name(input), body(input), false);
+            client.App.Web.Interceptor = call =>
+            {
+                string called = NameOf(call);
+                requests?.Invoke((new Uri(call.Url).Segments[^1], call.Body));
+                answered |= called == fuzzed;
+                return Task.FromResult(called == fuzzed ? WebReply.Answered(200, reply)
+                    : Honest.TryGetValue(called, out string? honest) ? WebReply.Answered(200, honest)
+                    : WebReply.Answered(404));
+            };
 
-        return new(Fixture.Watching([client], input =>
-        {
-            (fuzzed, reply, answered) = (name(input), body(input), false);
             foreach ((string key, string value) in new[] { ("LOGGED_IN", "1"), ("USERNAME", "sara"), ("SYSTEM_ID", "device"), ("USER_ID", "7") })
             {
                 client.App.Preferences.Set(key, value);
@@ -103,8 +100,8 @@ internal static class ReplyTargets
             }
 
             client.Wait(0.1);
-        }), client);
-    }
+            Fixture.ThrowOnFault(client);
+        });
 
     public static string NameOf(WebCall call)
     {
