@@ -197,7 +197,7 @@ internal static class Seeds
                 keep("service-requests", [(byte)endpoint, .. request]);
             }
 
-            string name = ReplyTargets.NameOf(call);
+            string name = SiteCalls.NameOf(call);
             switch (name)
             {
                 case "register.php" or "session_check.php" or "username_login.php":

@@ -1,4 +1,3 @@
-using System.Text;
 using Velsamo.Content;
 using Velsamo.Engine;
 using Velsamo.Engine.Web;
@@ -79,7 +78,7 @@ internal static class ReplyTargets
             (string fuzzed, byte[] reply, bool answered) = (name(input), body(input), false);
             client.App.Web.Interceptor = call =>
             {
-                string called = NameOf(call);
+                string called = SiteCalls.NameOf(call);
                 requests?.Invoke((new Uri(call.Url).Segments[^1], call.Body));
                 answered |= called == fuzzed;
                 return Task.FromResult(called == fuzzed ? WebReply.Answered(200, reply)
@@ -102,13 +101,4 @@ internal static class ReplyTargets
             client.Wait(0.1);
             Fixture.ThrowOnFault(client);
         });
-
-    public static string NameOf(WebCall call)
-    {
-        string name = new Uri(call.Url).Segments[^1];
-        return name == "wallet.php" && Json.TryRead(Encoding.UTF8.GetString(call.Body ?? []), out Dictionary<string, string>? form)
-            && form.TryGetValue("action", out string? action)
-            ? action
-            : name;
-    }
 }
