@@ -62,3 +62,4 @@ echo "hangs=$total_hangs"
 # The instrumented harness cannot run outside the fuzzer; the plain build replays a finding.
 echo "findings=$work/TARGET/default/crashes and hangs; replay one with: artifacts/bin/Velsamo.Fuzzing/release/Velsamo.Fuzzing run TARGET FILE"
 ((${#broken[@]} == 0)) || fail "afl-fuzz could not run ${broken[*]}; see $work/TARGET.log."
+((total_crashes + total_hangs == 0)) || fail "fuzzing found $total_crashes crashes and $total_hangs hangs."
