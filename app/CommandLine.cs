@@ -56,6 +56,9 @@ internal sealed record CommandLine(string[] Arguments, Role Role)
             command = option switch
             {
                 "-dedicated" or "-server" => command,
+
+                // Only the exact spelling asks for a server; any other leaves the choice to the display.
+                _ when option.Equals("-server", StringComparison.OrdinalIgnoreCase) => command,
                 "-help" or "--help" => command with { WantsHelp = true },
                 "-tethered" => command with { IsTethered = true },
                 "-data" => command with { DataRoot = Value() ?? throw new StartupException("-data needs a folder.") },

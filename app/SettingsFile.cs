@@ -9,8 +9,10 @@ internal static class SettingsFile
 {
     private const string FileName = "settings.ini";
 
+    /// <summary>In the order in which the environment's variables apply, so that one for a single service holds over web_address.</summary>
     private static readonly Dictionary<string, Func<GameSettings, string, GameSettings>> Setters = new()
     {
+        ["web_address"] = AllWebServices,
         ["account_address"] = (settings, value) => settings with { AccountAddress = WebAddress(value) },
         ["site_address"] = (settings, value) => settings with { SiteAddress = WebAddress(value) },
         ["ads_address"] = (settings, value) => settings with { AdsAddress = WebAddress(value) },
@@ -70,6 +72,20 @@ internal static class SettingsFile
         {
             throw new StartupException($"{place}: '{value}' is not {expected.Message}.");
         }
+    }
+
+    /// <summary>Accounts, wallet, site, ads and the matchmaker, all at one address.</summary>
+    private static GameSettings AllWebServices(GameSettings settings, string value)
+    {
+        var address = new Uri(WebAddress(value));
+        return settings with
+        {
+            AccountAddress = address.AbsoluteUri,
+            SiteAddress = address.AbsoluteUri,
+            AdsAddress = address.AbsoluteUri,
+            MatchmakerHost = Host(address.DnsSafeHost),
+            MatchmakerPort = address.Port,
+        };
     }
 
     private static string WebAddress(string value) =>

@@ -1,5 +1,6 @@
 using Velsamo.Benchmarks.Frame;
 using Velsamo.Benchmarks.Hostile;
+using Velsamo.Benchmarks.Lan;
 using Velsamo.Benchmarks.Load;
 using Velsamo.Benchmarks.Shots;
 using Velsamo.Benchmarks.Soak;
@@ -27,9 +28,12 @@ internal static class Catalogue
         new("badnet", "[-delay MS]", "a whole 21-player match over a slow link that loses a tenth", BadNetBenchmark.Run),
         new("soak", "[N] [-seed N]", "N matches (200) on one server, with players who come, go, drop and return", SoakBenchmark.Run),
         new("hostile", "[SEED]", "a million random and mutated inputs against both servers, beside honest races", HostileBenchmark.Run),
+        new("lansearch", "", "the LAN search between two network namespaces, without a default route and with it elsewhere", LanSearchBenchmark.Run),
         new("fuzz", "[SECONDS]", "every parser of outside bytes under afl++, each for SECONDS (default 60)", _ =>
             throw new ArgumentException("fuzz is run by ./bench itself, not by this program.")),
         new(Crowd.Entry, "", null, Crowd.Run),
+        new(LanSearchBenchmark.HostEntry, "", null, LanSearchBenchmark.RunHost),
+        new(LanSearchBenchmark.GuestEntry, "", null, LanSearchBenchmark.RunGuest),
         new(EchoServers.Library, "", null, EchoServers.RunLibrary),
         new(EchoServers.Bare, "", null, EchoServers.RunBare),
     ];

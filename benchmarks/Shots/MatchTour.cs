@@ -1,6 +1,7 @@
 using Velsamo.Benchmarks.Players;
 using Velsamo.Content.Course;
 using Velsamo.Engine;
+using Velsamo.Online.Chat;
 using Velsamo.Testing;
 
 namespace Velsamo.Benchmarks.Shots;
@@ -60,7 +61,20 @@ internal sealed class MatchTour(FullGrid grid, Album album)
         player.Screen.Tap(Key.Enter);
         player.Screen.Type("ChatField", "سر خط پایان می‌بینمتان");
         album.Take("chat");
+        Flood();
+        album.Take("chat-after-a-flood");
         player.Press("CloseChat");
+    }
+
+    /// <summary>One rival sends as fast as a script can, and another a message of a dozen lines.</summary>
+    private void Flood()
+    {
+        TestPlayer flooder = grid.Rivals[3];
+        flooder.Send<RoomChat>(chat => Array.ForEach(new int[200], _ => chat.CmdSendMessage(flooder.Name, "!!!!!!!!")));
+        TestPlayer verbose = grid.Rivals[4];
+        string dozen = string.Join('\n', Enumerable.Range(1, 12).Select(n => $"خط {n}"));
+        verbose.Send<RoomChat>(chat => chat.CmdSendMessage(verbose.Name, dozen));
+        game.Wait(0.5);
     }
 
     private void VisitWreck()

@@ -15,7 +15,8 @@ public static class CourseSolids
     private const float RailHeightAtJump = 12;
     private const float LongestJump = 200;
 
-    private const float ShallowsDepth = 1;
+    /// <summary>Deep enough that a car sunk to it is out of sight, and above the lake's bed, which it would poke through.</summary>
+    private const float ShallowsDepth = 6.5f;
     private const float ShallowsTile = 100;
 
     private static readonly Mesh Shallows = BuildShallows();
@@ -52,7 +53,7 @@ public static class CourseSolids
         return mesh.Build();
     }
 
-    /// <summary>A floor just inside the kill zones, where a fallen car comes to rest instead of falling for ever.</summary>
+    /// <summary>A floor deep inside the kill zones, where a sunken car comes to rest instead of falling for ever.</summary>
     private static Mesh BuildShallows()
     {
         var mesh = new MeshBuilder();

@@ -16,8 +16,24 @@ public static class EffectLooks
     /// <summary>Fires along its +Z.</summary>
     public static SceneObject MuzzleFlash() => Ahead("Muzzle Flash", Flash, MuzzleJet, Tracer);
 
+    /// <summary>The turret's: a few times the gun's and longer, so that it reads from a car at speed. Fires along its +Z.</summary>
+    public static SceneObject TurretFlash() => Ahead(
+        "Turret Flash",
+        Flash.Times(3.2f) with { Lifetime = 0.11f },
+        Flash.Times(1.6f) with { Lifetime = 0.16f, Speed = 9, Colours = [Colour.Hex(0xFFE7A0), Colour.Hex(0xFF8A1E).WithAlpha(0)] },
+        MuzzleJet.Times(2.4f) with { Burst = 10, Lifetime = 0.12f, Spread = 12 },
+        Tracer.Times(2.2f) with { Lifetime = 0.2f },
+        LightSmoke.Times(1.4f) with { Rate = 0, Loops = false, Burst = 4, Lifetime = 0.7f, Speed = 3 });
+
     /// <summary>Its +Z is the normal of what was hit.</summary>
     public static SceneObject HitSparks() => Ahead("Hit Sparks", Flash.Times(0.8f), Sparks, Dust);
+
+    /// <summary>A car going into the water: a crown of drops and a cloud of spray.</summary>
+    public static SceneObject Splash() => Upwards(
+        "Splash",
+        WaterDrops,
+        WaterDrops.Times(0.6f) with { Burst = 30, Speed = 12, Spread = 18, Lifetime = 1.4f },
+        Spray);
 
     public static SceneObject CarExplosion() => Blast("Car Explosion", 1.45f);
 

@@ -65,6 +65,39 @@ internal static class ParticleStyles
         Streak = 0.016f,
     };
 
+    public static readonly ParticleStyle WaterDrops = new()
+    {
+        Burst = 90,
+        Lifetime = 1.3f,
+        Speed = 11,
+        Spread = 32,
+        Radius = 1.4f,
+        Variation = 0.5f,
+        Gravity = 9.8f,
+        Drag = 0.3f,
+        StartSize = 0.42f,
+        EndSize = 0.18f,
+        Streak = 0.03f,
+        Colours = [Colour.White, Colour.Hex(0xDDF1FA), Colour.Hex(0xB8DCEB).WithAlpha(0)],
+    };
+
+    public static readonly ParticleStyle Spray = new()
+    {
+        Burst = 12,
+        Lifetime = 1.8f,
+        Speed = 5,
+        Spread = 55,
+        Radius = 1.6f,
+        Variation = 0.4f,
+        Gravity = 1.8f,
+        Drag = 1.1f,
+        StartSize = 2.2f,
+        EndSize = 6,
+        Shape = ParticleShape.Puff,
+        Spin = 30,
+        Colours = [Colour.White.WithAlpha(0.95f), Colour.Hex(0xE6F2F7).WithAlpha(0.6f), Colour.Hex(0xE6F2F7).WithAlpha(0)],
+    };
+
     public static readonly ParticleStyle Dust = new()
     {
         Burst = 3,

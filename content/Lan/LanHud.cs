@@ -64,14 +64,14 @@ internal static class LanHud
             Paragraph("Hint", "با رسیدن حریف، مسابقه خودش شروع می‌شود. تا آن موقع تمرین کن!", 17).Tinted(Theme.Muted),
             Fact("Players", "بازیکنان", out Label players),
             Fact("Address", "نشانی تو", out Label address).As(out SceneObject hostOnly),
-            Caption("Link").As(out Label link),
+            Paragraph("Link", size: Theme.SmallSize).Tinted(Theme.Muted).As(out Label link),
             PrimaryButton("StartRace", "شروع مسابقه", Icons.Flag).Wire(out race.startRaceButton));
 
         return panel.With(new EachFrame(() =>
         {
             players.Format($"{race.activePlayerCount.Value} / {manager.maxPlayers}");
             hostOnly.Active = manager.Mode == LanMode.Host;
-            address.Text = manager.localIpText?.Text ?? "";
+            address.Text = $"{manager.localIpText?.Text}:{manager.Transport.Port}";
             link.Text = manager.networkStatusText?.Text ?? "";
         }));
     }

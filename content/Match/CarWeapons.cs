@@ -18,13 +18,15 @@ internal static class CarWeapons
     public const int GunMagazine = 60;
 
     private static readonly WeaponDefinition Gun = Define("side_gun", magazine: GunMagazine, secondsPerShot: 0.12f, damage: 2, push: 150);
-    private static readonly WeaponDefinition Turret = Define("turret", magazine: 30, secondsPerShot: 0.35f, damage: 3.5f, push: 450);
+    private static readonly WeaponDefinition Turret =
+        Define("turret", magazine: 30, secondsPerShot: 0.35f, damage: 3.5f, push: 450, flash: MatchEffects.TurretFlash);
 
     /// <summary>Fits both guns and their lasers.</summary>
     public static void Fit(CarRig rig, NetworkVehicle vehicle)
     {
         bool isSeen = Application.Current.HasDisplay;
         SoundSource? speaker = isSeen ? rig.Root.Add(SoundSources.Gun()) : null;
+        SoundSource? turretSpeaker = isSeen ? rig.Root.Add(SoundSources.Turret()) : null;
         vehicle.vws = rig.Root.Add(new VehicleWeaponSystem
         {
             weapon = Gun,
@@ -37,7 +39,7 @@ internal static class CarWeapons
             weapon = Turret,
             muzzles = [rig.TurretMuzzle],
             shootSounds = isSeen ? Sounds.TurretShots : [],
-            audioSource = speaker,
+            audioSource = turretSpeaker,
             yawPivot = rig.TurretYaw,
             pitchPivot = rig.TurretPitch,
         });
@@ -49,19 +51,22 @@ internal static class CarWeapons
         }
     }
 
-    private static WeaponDefinition Define(string id, int magazine, float secondsPerShot, float damage, float push) => new()
+    private static WeaponDefinition Define(string id, int magazine, float secondsPerShot, float damage, float push, Template? flash = null)
     {
-        weaponId = id,
-        magazineSize = magazine,
-        fireRate = secondsPerShot,
-        damage = damage,
-        impactForce = push,
-        reloadDelay = 12,
-        hitMask = LayerSet.AllBut(Layers.Debris),
-        glassLayer = LayerSet.Of(Layers.Glass),
-        muzzleFlashPrefab = MatchEffects.MuzzleFlash,
-        hitImpactPrefab = MatchEffects.HitSparks,
-    };
+        return new()
+        {
+            weaponId = id,
+            magazineSize = magazine,
+            fireRate = secondsPerShot,
+            damage = damage,
+            impactForce = push,
+            reloadDelay = 12,
+            hitMask = LayerSet.AllBut(Layers.Debris),
+            glassLayer = LayerSet.Of(Layers.Glass),
+            muzzleFlashPrefab = flash ?? MatchEffects.MuzzleFlash,
+            hitImpactPrefab = MatchEffects.HitSparks,
+        };
+    }
 
     /// <summary>Faint, since a full grid draws sixty-three of them.</summary>
     private static SceneObject Laser(string name, IReadOnlyList<SceneObject> muzzles)

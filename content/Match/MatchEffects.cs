@@ -9,11 +9,13 @@ namespace Velsamo.Content.Match;
 internal static class MatchEffects
 {
     public static readonly Template MuzzleFlash = Pooled("Muzzle Flash", EffectLooks.MuzzleFlash);
+    public static readonly Template TurretFlash = Pooled("Turret Flash", EffectLooks.TurretFlash);
     public static readonly Template HitSparks = Pooled("Hit Sparks", EffectLooks.HitSparks);
     public static readonly Template CarExplosion = Pooled("Car Explosion", EffectLooks.CarExplosion);
     public static readonly Template MineBlast = Pooled("Mine Blast", EffectLooks.MineBlast);
     public static readonly Template BarrelBlast = Pooled("Barrel Blast", EffectLooks.BarrelBlast);
     public static readonly Template HazardHit = Pooled("Hazard Hit", EffectLooks.HazardHit);
+    public static readonly Template Splash = Pooled("Splash", EffectLooks.Splash);
 
     public static readonly Template[] BulletHoles =
     [
@@ -21,7 +23,7 @@ internal static class MatchEffects
             .Select(kind => new Template("Bullet Hole", () => EffectLooks.BulletHole(kind).With(new BulletHoleMark()))),
     ];
 
-    public static Template[] All => [MuzzleFlash, HitSparks, CarExplosion, MineBlast, BarrelBlast, HazardHit, .. BulletHoles];
+    public static Template[] All => [MuzzleFlash, TurretFlash, HitSparks, CarExplosion, MineBlast, BarrelBlast, HazardHit, Splash, .. BulletHoles];
 
     private static Template Pooled(string name, Func<SceneObject> look) => new(name, () => look().With(new PooledParticle()));
 }

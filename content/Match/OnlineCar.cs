@@ -6,6 +6,7 @@ using Velsamo.Content.Voice;
 using Velsamo.Engine;
 using Velsamo.Match.Cars;
 using Velsamo.Match.Damage;
+using Velsamo.Match.Hazards;
 using Velsamo.Netcode;
 
 namespace Velsamo.Content.Match;
@@ -30,7 +31,8 @@ internal static class OnlineCar
             bulletHoleMarkPrefabs = MatchEffects.BulletHoles,
             explosionPartForce = 90,
         };
-        rig.Root.With(new NetObject(), vehicle, health, new VehicleCollisionDamage());
+        var wading = new Wading { level = DrivableCar.LakeLevel };
+        rig.Root.With(new NetObject(), vehicle, health, new VehicleCollisionDamage(), wading);
         rig.Root.FindNamed("Shell")!.Add(new VehicleCollisionRelay());
         foreach (SceneObject part in rig.Parts)
         {
@@ -42,6 +44,7 @@ internal static class OnlineCar
         if (Application.Current.HasDisplay)
         {
             ShowDamage(rig, health);
+            (wading.splashPrefab, wading.splashSound, wading.audioSource) = (MatchEffects.Splash, Sounds.Splash, health.impactAudioSource);
             rig.Root.Holding(CarTag.Declare(rig.NameTagHeight, vehicle, health));
         }
 

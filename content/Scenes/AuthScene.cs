@@ -1,5 +1,6 @@
 using Velsamo.Content.Cars;
 using Velsamo.Content.Scenes.Showroom;
+using Velsamo.Content.Sound;
 using Velsamo.Content.Ui;
 using Velsamo.Engine;
 using Velsamo.Engine.Graphics;
@@ -7,6 +8,7 @@ using Velsamo.Engine.Widgets;
 using Velsamo.Frontend;
 using Velsamo.Frontend.Accounts;
 using Velsamo.Frontend.Devices;
+using Velsamo.Frontend.Startup;
 using static Velsamo.Content.Ui.Kit;
 
 namespace Velsamo.Content.Scenes;
@@ -19,6 +21,9 @@ internal static class AuthScene
     private static IEnumerable<SceneObject> Declare()
     {
         var auth = new AuthManager();
+
+        // The showroom's tune starts here and plays on into the garage, which keeps this one rather than its own.
+        yield return new SceneObject("GarageMusic").With(new MusicManagerGarage(), SoundSources.Music(Sounds.GarageMusic));
         yield return ShowroomSet.Declare(out SceneObject stand, showsAds: false);
         CarCatalogue.Previews[CarCatalogue.All[0].ResourcePath].Create(stand);
         yield return new SceneObject("Camera", new Vector3(0, 1.7f, -9.6f), Rotations.FromAngles(pitch: 11))
@@ -68,7 +73,7 @@ internal static class AuthScene
             Secret("PasswordInput").Wire(out auth.passwordInput),
             Spacer(),
             PrimaryButton("UsernameLoginButton", "ورود به بازی").Wire(out auth.usernameLoginButton))
-        .SubmittedBy(auth.usernameLoginButton).As(out auth.usernameLoginPanel);
+        .SubmittedBy(auth.usernameLoginButton).FocusingFirstField().As(out auth.usernameLoginPanel);
 
     private static SceneObject RegisterForm(AuthManager auth) => Column(
             "RegisterPanel",
@@ -77,7 +82,7 @@ internal static class AuthScene
             Secret("RegisterPasswordInput", "رمز عبور (دست کم شش حرف)").Wire(out auth.registerPasswordInput),
             Spacer(),
             PrimaryButton("RegisterButton", "ساخت اکانت").Wire(out auth.registerButton))
-        .SubmittedBy(auth.registerButton);
+        .SubmittedBy(auth.registerButton).FocusingFirstField();
 
     private static SceneObject MobileForm(AuthManager auth) => Column(
             "EnterPhoneNumberPanel",
@@ -85,7 +90,7 @@ internal static class AuthScene
             Field("MobileInput", "شماره موبایل", Icons.Phone).Wire(out auth.mobileInput),
             Spacer(),
             PrimaryButton("SendOtpButton", "ارسال کد").Wire(out auth.sendOtpButton))
-        .SubmittedBy(auth.sendOtpButton).As(out auth.enterPhoneNumberPanel);
+        .SubmittedBy(auth.sendOtpButton).FocusingFirstField().As(out auth.enterPhoneNumberPanel);
 
     private static SceneObject CodeForm(AuthManager auth)
     {
@@ -95,7 +100,7 @@ internal static class AuthScene
                 Hint("کدی را که پیامک شد بنویسید."),
                 Field("OtpInput", "کد تایید", Icons.Lock).Wire(out auth.otpInput),
                 PrimaryButton("VerifyOtpButton", "تایید و ورود").Wire(out auth.verifyOtpButton))
-            .SubmittedBy(auth.verifyOtpButton).Inactive();
+            .SubmittedBy(auth.verifyOtpButton).FocusingFirstField().Inactive();
         return Column(
                 "VerifyCodePanel",
                 auth.otpPanel,
@@ -120,13 +125,17 @@ internal static class AuthScene
             PrimaryButton("ReconnectButton", "ادامه").Sized(height: 54).Inactive().Wire(out auth.reconnectButton))
         .Spaced(12).Sized(440).At(Anchor.Centre, y: -200).Inactive();
 
-    private static SceneObject MessageBox(AuthManager auth) => Modal(
+    /// <summary>Its OK button takes Enter, and Escape closes it too.</summary>
+    private static SceneObject MessageBox(AuthManager auth) => Group(
             "MessageBox",
-            440,
-            Centred("MessageText").Wire(out auth.messageText),
-            PrimaryButton("MessageOkButton", "باشه").Set<Button>(button => button.Key = Key.Enter)
-                .OnClick(() => auth.messageBoxPanel?.Active = false))
-        .Inactive().As(out auth.messageBoxPanel);
+            Group("Dismiss").With(new Button { Key = Key.Escape, IsTabStop = false }).OnClick(() => auth.messageBoxPanel?.Active = false),
+            Modal(
+                "Box",
+                440,
+                Centred("MessageText").Wire(out auth.messageText),
+                PrimaryButton("MessageOkButton", "باشه").Set<Button>(button => button.Key = Key.Enter)
+                    .OnClick(() => auth.messageBoxPanel?.Active = false)))
+        .Inset().Inactive().As(out auth.messageBoxPanel);
 
     private static SceneObject Secret(string name, string placeholder = "رمز عبور") =>
         Field(name, placeholder, Icons.Lock).Set<TextEntry>(input => input.IsMasked = true);

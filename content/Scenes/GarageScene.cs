@@ -142,7 +142,7 @@ internal static class GarageScene
                 Action(SecondaryButton("BuyButton", "خرید")).Wire(out Button buy)
                     .Set<Image>(plate => plate.Outline = Theme.Accent.WithAlpha(0.7f)).Set<Label>(caption => caption.Colour = Theme.Accent),
                 Action(Plate("TooDear", Theme.Night).As(out SceneObject tooDear)
-                .Holding(Text("Reason", "سکه کافی نیست").Tinted(Theme.Danger).Aligned(Anchor.Centre).Inset())),
+                .Holding(Text("Reason", "سکه کافی نیست").Tinted(Theme.Danger).Aligned(Anchor.Centre).Inset().As(out Label reason))),
             Action(SecondaryButton("SelectButton", "انتخاب")).Wire(out Button select),
                 Group("Selected", Icon("Tick", Icons.Check, 20, Theme.Accent).At(Anchor.TopLeft, 10, -9))
                     .With(new Image { Colour = Theme.Accent.WithAlpha(0.07f), Radius = 14, Outline = Theme.Accent, OutlineWidth = 2.5f })
@@ -159,6 +159,7 @@ internal static class GarageScene
                 lockObject = padlock,
                 selectedMark = selected,
                 tooDearMark = tooDear,
+                reasonText = reason,
                 portraitImage = portrait,
             });
     }

@@ -1,4 +1,6 @@
+using Velsamo.Content.Sound;
 using Velsamo.Engine;
+using Velsamo.Engine.Audio;
 using Velsamo.Engine.Video;
 using Velsamo.Engine.Widgets;
 using Velsamo.Frontend;
@@ -20,5 +22,8 @@ internal static class IntroScene
             Plate("Black", Colour.Black, 0),
             Group("Video").With(video, new Image { Texture = video.Picture, Fit = PictureFit.Cover }).Inactive());
         yield return new SceneObject("Intro").With(new Intro_Configurations { videoPlayer = video });
+
+        // Played once, for the player alone, as the picture comes up.
+        yield return new SceneObject("Sting").With(new SoundSource { Clip = Sounds.IntroSting, Autoplay = true, Volume = 0.4f });
     }
 }

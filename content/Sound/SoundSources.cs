@@ -16,6 +16,9 @@ public static class SoundSources
 
     public static SoundSource Gun() => new() { Volume = 0.42f, Earshot = new Earshot(10, 220) };
 
+    /// <summary>Louder and farther than the fixed gun, whose rapid shots would otherwise bury it.</summary>
+    public static SoundSource Turret() => new() { Volume = 0.6f, Earshot = new Earshot(14, 320) };
+
     public static SoundSource Impact() => new() { Volume = 0.45f, Earshot = new Earshot(10, 110) };
 
     public static SoundSource Explosion(Clip? clip = null) => new() { Clip = clip, Volume = 0.9f, Earshot = new Earshot(22, 450) };

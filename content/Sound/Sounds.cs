@@ -7,9 +7,10 @@ public static class Sounds
 {
     public static readonly Clip[] GunShots = Takes(nameof(GunShots), 4, 0.4, (tape, random) => Combat.Shot(tape, random, calibre: 1));
     public static readonly Clip[] TurretShots =
-        Takes(nameof(TurretShots), 3, 0.6, (tape, random) => Combat.Shot(tape, random, calibre: 1.6f));
+        Takes(nameof(TurretShots), 3, 0.9, Combat.Cannon);
     public static readonly Clip[] Impacts = Takes(nameof(Impacts), 5, 0.3, Combat.BulletOnSteel);
     public static readonly Clip[] Crashes = Takes(nameof(Crashes), 3, 0.8, Combat.Crash);
+    public static readonly Clip Splash = Take(nameof(Splash), 1.6, Combat.Splash);
 
     /// <summary>A car blowing up.</summary>
     public static readonly Clip Explosion = Take(nameof(Explosion), 2.8, (tape, random) => Combat.Explosion(tape, random, size: 1));
@@ -20,6 +21,12 @@ public static class Sounds
     public static readonly Clip Pickup = new(nameof(Pickup), 0.7, tape => Chimes.Arpeggio(tape, 784, 988, 1175, 1568));
     public static readonly Clip CountdownBeep = new(nameof(CountdownBeep), 0.25, tape => Chimes.Beep(tape, 523));
     public static readonly Clip CountdownGo = new(nameof(CountdownGo), 0.8, tape => Chimes.Beep(tape, 1046));
+
+    /// <summary>Every button that the player clicks.</summary>
+    public static readonly Clip Click = new(nameof(Click), 0.09, Chimes.Tap);
+
+    /// <summary>Under the intro's picture.</summary>
+    public static readonly Clip IntroSting = new(nameof(IntroSting), 3.2, Chimes.Sting);
 
     public static readonly Clip EngineStart = Take(nameof(EngineStart), 2.9, Machinery.Ignition);
     public static readonly Clip EnginePulling =
@@ -35,7 +42,7 @@ public static class Sounds
 
     /// <summary>Those that no source holds until the moment they are played.</summary>
     public static IEnumerable<Clip> Cued =>
-        [.. GunShots, .. TurretShots, .. Impacts, .. Crashes, Blast, Pickup, CountdownBeep, CountdownGo, EngineStart, .. MatchTunes];
+        [.. GunShots, .. TurretShots, .. Impacts, .. Crashes, Splash, Blast, Pickup, CountdownBeep, CountdownGo, EngineStart, .. MatchTunes];
 
     private static Clip Take(string name, double seconds, Action<float[], Random> make, int seed = 0) =>
         new(name, seconds, tape => make(tape, new Random(seed)));

@@ -1,10 +1,12 @@
+using Velsamo.Content.Sound;
 using Velsamo.Engine;
+using Velsamo.Engine.Audio;
 using Velsamo.Engine.Widgets;
 using static Velsamo.Content.Ui.Kit;
 
 namespace Velsamo.Content.Ui;
 
-/// <summary>Shows the device's toasts and dialogs over the game.</summary>
+/// <summary>Shows the device's toasts and dialogs over the game, and sounds each click of a button.</summary>
 public sealed class DeviceOverlay : Component
 {
     private const float ShortSeconds = 2;
@@ -12,12 +14,16 @@ public sealed class DeviceOverlay : Component
     private const float FadeSeconds = 0.18f;
     private const float WidestToast = 460;
     private const int TopLayer = 1000;
+    private const float ClickVolume = 0.6f;
 
     /// <summary>A toast gives way to a waiting one after this long, so that a burst of them does not lag behind the game.</summary>
     private const float HurriedSeconds = 1.2f;
 
+    /// <summary>Where a toast stands: low in the window, or else where it covers no control that the player may need next.</summary>
+    private static readonly (Vector2 Anchor, float Y)[] Places = [(Anchor.Bottom, 150), (Anchor.Top, -150), (Anchor.Centre, 0)];
+
     private (Dialog Dialog, SceneObject View)? question;
-    private (Toast Toast, Widget View, double Since)? notice;
+    private (Toast Toast, Widget View, Widget Plate, double Since)? notice;
 
     /// <summary>Before the game, which must not see the Escape that a dialog takes.</summary>
     public override int Order => int.MinValue;
@@ -32,10 +38,14 @@ public sealed class DeviceOverlay : Component
         {
             if (app.Scenes.Persistent.Find<DeviceOverlay>() is null)
             {
-                app.Scenes.Persistent.Add(new SceneObject(nameof(DeviceOverlay)).With(new DeviceOverlay()));
+                app.Scenes.Persistent.Add(new SceneObject(nameof(DeviceOverlay)).With(new DeviceOverlay(), SoundSources.Interface()));
             }
         }
     }
+
+    protected override void OnEnable() => App.Widgets.Clicked += Sound;
+
+    protected override void OnDisable() => App.Widgets.Clicked -= Sound;
 
     protected override void OnEarlyFrame()
     {
@@ -50,6 +60,8 @@ public sealed class DeviceOverlay : Component
         FollowDialogs();
         FollowToasts();
     }
+
+    private void Sound(Control control) => Object.Require<SoundSource>().PlayOnce(Sounds.Click, ClickVolume);
 
     private void Cancel(Dialog dialog)
     {
@@ -88,9 +100,16 @@ public sealed class DeviceOverlay : Component
     private void FollowToasts()
     {
         Queue<Toast> waiting = App.Device.Toasts;
-        if (notice is var (toast, view, since))
+        if (notice is var (toast, view, plate, since))
         {
+            // While it fades in, what it came up with may still be arriving, and is laid out afresh to be seen.
             float age = (float)(Time.RealNow - since);
+            if (age < FadeSeconds)
+            {
+                App.Widgets.Refresh();
+            }
+
+            _ = GiveWay(plate);
             float left = (waiting.Count > 0 ? HurriedSeconds : toast.IsShort ? ShortSeconds : LongSeconds) - age;
             view.Opacity = Maths.Clamp01(MathF.Min(age + Time.Delta, left) / FadeSeconds);
             if (left > 0)
@@ -104,16 +123,51 @@ public sealed class DeviceOverlay : Component
 
         if (waiting.TryDequeue(out Toast? next))
         {
-            notice = (next, Announce(next), Time.RealNow);
+            Widget shown = Announce(next, out Widget itsPlate);
+            notice = (next, shown, itsPlate, Time.RealNow);
+
         }
     }
 
-    private Widget Announce(Toast toast)
+    /// <summary>Moves on to the next place if the toast, as last laid out, lies over a control that can be used.</summary>
+    /// <returns>Whether it moved.</returns>
+    private bool GiveWay(Widget plate)
+    {
+        Area toast = plate.WindowBounds;
+        int place = Array.FindIndex(Places, place => place.Anchor == plate.AnchorMin);
+        if (toast.IsEmpty || place == Places.Length - 1 || !CoversAny(toast))
+        {
+            return false;
+        }
+
+        (Vector2 anchor, float y) = Places[place + 1];
+        (plate.AnchorMin, plate.AnchorMax, plate.Pivot) = (anchor, anchor, anchor);
+        plate.Position = new Vector2(0, y);
+        return true;
+    }
+
+    private bool CoversAny(Area toast)
+    {
+        foreach (Control control in Control.RunningIn(App))
+        {
+            Area under = control.Widget.WindowBounds;
+            if (control.IsUsable && !control.Object.IsWithin(Object) && !under.IsEmpty && toast.Min.X < under.Max.X
+                && under.Min.X < toast.Max.X && toast.Min.Y < under.Max.Y && under.Min.Y < toast.Max.Y)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private Widget Announce(Toast toast, out Widget plateWidget)
     {
         bool onlyAFace = toast.Text is [var first, _] && char.IsHighSurrogate(first);
         SceneObject text = Paragraph("Text", toast.Text, onlyAFace ? Theme.TitleSize : Theme.BodySize).Aligned(Anchor.Centre);
-        SceneObject plate = Chip("Toast", text.Sized(toast.Text.Length > 42 ? WidestToast : 0)).Padded(22, 10).At(Anchor.Bottom, y: 150)
+        SceneObject plate = Chip("Toast", text.Sized(toast.Text.Length > 42 ? WidestToast : 0)).Padded(22, 10).At(Places[0].Anchor, y: Places[0].Y)
             .Tinted(Theme.Glass).Set<Image>(image => (image.Outline, image.Radius) = (Theme.Accent.WithAlpha(0.6f), Theme.PanelRadius));
+        plateWidget = plate.Require<Widget>();
         return Show(new Canvas { Layer = TopLayer + 1 }, plate).Set<Widget>(widget => widget.Opacity = 0).Require<Widget>();
     }
 

@@ -32,7 +32,7 @@ public static partial class Kit
         Group(name, Icon("Icon", icon, size * 0.54f).At(Anchor.Centre, y: key == Key.None ? 0 : 3)).Sized(size, size)
             .Holding(key == Key.None ? [] : [KeyBadge(key).At(Anchor.Bottom, y: -8)])
             .With(new Image { Colour = Theme.HudGlass, Radius = size * 0.26f, Outline = Colour.White.WithAlpha(0.25f) })
-            .With(new Button { Key = key, IsTabStop = false, FocusColour = Theme.Accent });
+            .With(new Button { Key = key, IsTabStop = false, FocusColour = Theme.Accent, Clicks = false });
 
     /// <summary>The line across a <see cref="HudButton"/> whose thing is switched off.</summary>
     public static SceneObject Strike(string name, float buttonSize) =>
@@ -64,10 +64,10 @@ public static partial class Kit
             .With(new Toggle { Mark = on, FocusColour = Theme.Accent });
     }
 
-    /// <summary>It has a <see cref="Slider"/>.</summary>
+    /// <summary>It has a <see cref="Slider"/>. The track stops half a knob short of each end, where the knob's middle does.</summary>
     public static SceneObject Range(string name) => Group(
             name,
-            Plate("Track", Theme.Raised, 4).Inset(0, 10, 0, 10).Holding(Plate("Fill", Theme.Accent, 4).As(out Image fill)),
+            Plate("Track", Theme.Raised, 4).Inset(11, 10, 11, 10).Holding(Plate("Fill", Theme.Accent, 4).As(out Image fill)),
             Knob(22).At(Anchor.Centre).As(out Widget handle))
         .Sized(height: 28)
         .With(new Image { Colour = Colour.Clear, Radius = 14 }, new Slider { Fill = fill, Handle = handle, FocusColour = Theme.Accent });

@@ -59,12 +59,20 @@ public static class Placing
             button.Released += () => action(false);
         });
 
-        /// <summary>Makes Enter in any field below it press the button.</summary>
+        /// <summary>Makes Enter in a field below it go on to the next field, and in the last press the button.</summary>
         public SceneObject SubmittedBy(Button button)
         {
-            self.FindAllBelow<TextEntry>(includeInactive: true).ForEach(input => input.SubmitButton = button);
+            List<TextEntry> fields = self.FindAllBelow<TextEntry>(includeInactive: true);
+            for (int i = 0; i < fields.Count; i++)
+            {
+                (fields[i].SubmitButton, fields[i].Next) = (button, i + 1 < fields.Count ? fields[i + 1] : null);
+            }
+
             return self;
         }
+
+        /// <summary>Gives its first field the caret whenever it comes up.</summary>
+        public SceneObject FocusingFirstField() => self.With(new FirstFieldFocus());
 
         /// <summary>Adjusts the first such component on it or below it: <c>.Set&lt;Label&gt;(label => label.Rich = true)</c>.</summary>
         public SceneObject Set<T>(Action<T> adjust)

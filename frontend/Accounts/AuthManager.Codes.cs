@@ -95,8 +95,8 @@ public sealed partial class AuthManager
 
     private void OnOtpRequested(bool success, string message, int retryAfter)
     {
-        // An empty box would tell the player nothing.
-        SetMessage(message.Or(success ? AccountTexts.CodeSent : AccountTexts.BadReply));
+        // An empty box would tell the player nothing; a refusal that gives no reason is still a refusal, not a broken reply.
+        SetMessage(message.Or(success ? AccountTexts.CodeSent : AccountTexts.CodeRefused));
         if (success)
         {
             StartOtpCountdown(retryAfter);

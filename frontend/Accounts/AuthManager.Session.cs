@@ -47,7 +47,7 @@ public sealed partial class AuthManager
         {
             if (retry > 0)
             {
-                ShowReconnect(AccountTexts.Reconnecting, canLoginAgain: false);
+                ShowReconnect(AccountTexts.WaitingFor(AddressOf(apiBaseUrl)), canLoginAgain: false);
             }
 
             using WebCall request = CreatePostRequest("session_check.php", EmptyBody, authenticated: true);
@@ -61,7 +61,7 @@ public sealed partial class AuthManager
 
             if (!request.Reply.Succeeded)
             {
-                ShowReconnect(AccountTexts.Reconnecting, canLoginAgain: false);
+                ShowReconnect(AccountTexts.WaitingFor(AddressOf(apiBaseUrl)), canLoginAgain: false);
             }
             else if (TryParseResponse(request, out ApiResponse? reply))
             {

@@ -21,22 +21,22 @@ public sealed partial class AuthManager
     public void LoginUsernameFromUI() =>
         LoginUsername(InputFilters.NormalizeUsername(TextOf(usernameInput)), TextOf(passwordInput), OnUsernameLogin);
 
-    public void RegisterFromUI() => RegisterAccount(
-        InputFilters.NormalizeUsername(TextOf(registerUsernameInput)),
-        InputFilters.NormalizePassword(TextOf(registerPasswordInput)),
-        OnRegisterCompleted);
+    public void RegisterFromUI() =>
+        RegisterAccount(InputFilters.NormalizeUsername(TextOf(registerUsernameInput)), TextOf(registerPasswordInput), OnRegisterCompleted);
 
-    public void LoginUsername(string username, string password, Action<bool, string>? callback = null) => Submit(
-        BlankIn(username, password) ?? DeviceObjection(),
+    public void LoginUsername(string username, string password, Action<bool, string>? callback = null) => SubmitPassword(
         AccountCall.SignIn,
-        new UsernameLoginRequest(username.Trim(), password, GetSystemId()),
+        username,
+        password,
+        (name, filtered) => new UsernameLoginRequest(name, filtered, GetSystemId()),
         usernameLoginButton,
         callback);
 
-    public void RegisterAccount(string username, string password, Action<bool, string>? callback = null) => Submit(
-        BlankIn(username, password) ?? DeviceObjection(),
+    public void RegisterAccount(string username, string password, Action<bool, string>? callback = null) => SubmitPassword(
         AccountCall.Register,
-        new RegisterRequest(username.Trim(), password, GetSystemId()),
+        username,
+        password,
+        (name, filtered) => new RegisterRequest(name, filtered, GetSystemId()),
         registerButton,
         callback);
 
@@ -44,7 +44,7 @@ public sealed partial class AuthManager
     public void SetCredentials(string username, string password, Action<bool, string>? callback = null) => Submit(
         IsLoggedIn && HasToken ? BlankIn(username, password) : AccountTexts.SignInFirst,
         AccountCall.SetCredentials,
-        new SetCredentialsRequest(username.Trim(), password),
+        new SetCredentialsRequest(username.Trim(), InputFilters.NormalizePassword(password)),
         button: null,
         callback);
 
@@ -89,6 +89,19 @@ public sealed partial class AuthManager
     private void OnUsernameLogin(bool success, string message) => SetMessage(message);
 
     private void OnRegisterCompleted(bool success, string message) => SetMessage(message);
+
+    // Sign-in filters the password as registration does, so that what registration stored is what a sign-in sends.
+    private void SubmitPassword(
+        AccountCall kind,
+        string username,
+        string password,
+        Func<string, string, object> form,
+        Button? button,
+        Action<bool, string>? callback)
+    {
+        password = InputFilters.NormalizePassword(password);
+        Submit(BlankIn(username, password) ?? DeviceObjection(), kind, form(username.Trim(), password), button, callback);
+    }
 
     /// <summary>Reports the objection to a form if there is one, and otherwise sends the form.</summary>
     private void Submit(string? objection, AccountCall kind, object form, Button? button, Action<bool, string>? callback)

@@ -39,7 +39,12 @@ public sealed partial class AuthManager
     public bool HandleRequestError(WebCall request, out string error)
     {
         WebReply reply = request.Reply;
-        error = reply.Succeeded ? "" : AccountTexts.ForFailure(reply.Status, reply.Error);
+        error = reply.Succeeded ? "" : AccountTexts.ForFailure(reply, AddressOf(request.Url), reply.RetryAfter ?? RetryAfterIn(reply));
+        if (reply.Status == 0)
+        {
+            Log.Warning($"Account service at {apiBaseUrl}: {reply.Error}");
+        }
+
         if (reply.Status == Unauthorized)
         {
             LogoutLocal();
@@ -73,4 +78,9 @@ public sealed partial class AuthManager
             : (true, reply.message.Or(kind.Success));
         return succeeded ? reply : null;
     }
+
+    /// <summary>The wait that a refusal's body names, for a reply that came without a Retry-After header.</summary>
+    private static int? RetryAfterIn(WebReply reply) => Json.TryRead(reply.Text, out ApiResponse? body) ? body.data?.retry_after : null;
+
+    private static string AddressOf(string url) => Uri.TryCreate(url, UriKind.Absolute, out Uri? address) ? address.Authority : url;
 }

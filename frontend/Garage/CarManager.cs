@@ -47,6 +47,10 @@ public sealed class CarManager : Component
             {
                 SelectCar(productKey);
             }
+            else if (IsAlive)
+            {
+                items.Find(item => item.ProductKey == productKey)?.ShowRefusal(message);
+            }
         });
     }
 

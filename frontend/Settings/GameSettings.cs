@@ -38,7 +38,7 @@ public sealed record GameSettings
     /// <summary>A LAN server takes the first of them that it can, and a guest tries them all.</summary>
     public PortRange LanPorts { get; init; } = new(7777, 7806);
 
-    /// <summary>The IPv4 address and port to which a search for LAN hosts is sent.</summary>
+    /// <summary>The IPv4 address and port to which a search for LAN hosts is sent; 255.255.255.255 stands for every local network.</summary>
     public string LanDiscovery { get; init; } = "255.255.255.255:7807";
 
     /// <summary>Whether the LAN lobby joins the first LAN port of the matchmaker's host by itself.</summary>

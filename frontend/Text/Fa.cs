@@ -37,10 +37,14 @@ public static class Fa
     }
 
     /// <summary>Mirrors one line. A run of other characters keeps its own order, and so does a number in Persian digits.</summary>
+    /// <remarks>
+    /// A mirrored line whose letters all kept their own code, such as «ب ۲», starts with <see cref="ArabicScript.MirroredMark"/>,
+    /// so that a label does not take it for reading order and mirror it again.
+    /// </remarks>
     public static string faConvertLine(string? input)
     {
         input ??= "";
-        var output = new StringBuilder(input.Length);
+        var output = new StringBuilder(input.Length + 1);
         for (int end = input.Length, start; end > 0; end = start)
         {
             start = end - 1;
@@ -59,7 +63,8 @@ public static class Fa
             output.Append(input, start, end - start);
         }
 
-        return output.ToString();
+        bool showsMirroring = input.Any(isFarsi) && !output.ToString().Any(letter => ArabicScript.IsShaped(letter));
+        return showsMirroring ? output.Insert(0, ArabicScript.MirroredMark).ToString() : output.ToString();
     }
 
     /// <summary>The form of <paramref name="curr"/> between its neighbours in reading order; 0 stands for none.</summary>

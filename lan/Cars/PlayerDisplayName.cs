@@ -22,7 +22,7 @@ public sealed partial class PlayerDisplayName : NetComponent
 
     /// <summary>A name as it is stored and shown: one trimmed line of limited length. None if it is blank.</summary>
     internal static string? Tidy(string? name) =>
-        string.IsNullOrWhiteSpace(name) ? null : name.ReplaceLineEndings(" ").Trim().CutTo(LongestName).TrimEnd();
+        name?.TrimmedName(LongestName) is { Length: > 0 } tidy ? tidy : null;
 
     protected override void OnStartNetwork() => playerName.Changed += OnPlayerNameChanged;
 

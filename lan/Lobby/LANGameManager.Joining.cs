@@ -71,6 +71,33 @@ public sealed partial class LANGameManager
         }
     }
 
+    /// <summary>Joins the host that the last search heard, or without one, the server that the matchmaker names.</summary>
+    public void StartAutoHotspotFromUI()
+    {
+        if (!serverFound || lastDiscoveredServer is not { EndPoint: var host })
+        {
+            StartAutoModeFromUI();
+        }
+        else if (!IsBusy)
+        {
+            Prepare();
+            string address = $"{host.Address}";
+            autoRoutine = Run(Sweep(
+                address,
+                [(ushort)host.Port],
+                patience: 1.2f,
+                pause: 0,
+                trying: _ => { },
+                joined: port => SetStatus($"وصل شد → {address}:{port}"),
+                failed: () =>
+                {
+                    SetStatus("میزبان پاسخ نداد؛ دوباره جستجو کنید.");
+                    serverFound = false;
+                    ShowManualJoinUI();
+                }));
+        }
+    }
+
     /// <summary>Joins <see cref="serverIP"/> on whichever port answers.</summary>
     public void StartDedicatedJoin()
     {
@@ -158,6 +185,7 @@ public sealed partial class LANGameManager
 
     private IEnumerable<Wait> TryJoinAcrossPorts(string address) => Sweep(
         address,
+        serverPorts,
         patience: 1.2f,
         pause: 0.2f,
         trying: _ => { },
@@ -166,10 +194,17 @@ public sealed partial class LANGameManager
         {
             SetStatus("هیچ سروری پیدا نشد → ساخت Host");
             HostOnFreePort(Transport.Port);
+
+            // The friend who gave the wrong address is still looking for a host: this window is now one, and its address is shown.
+            if (Mode == LanMode.Host)
+            {
+                SetStatus("آنجا گروهی نبود؛ این پنجره میزبان شد. نشانی تو را به دوستت بده.");
+            }
         });
 
     private IEnumerable<Wait> ConnectDedicatedRoutine() => Sweep(
         serverIP,
+        serverPorts,
         patience: 3,
         pause: 0.3f,
         trying: port => Log.Info($"Trying {serverIP}:{port}"),
@@ -182,10 +217,10 @@ public sealed partial class LANGameManager
 
     /// <summary>Gives each port <paramref name="patience"/> seconds to let this client in.</summary>
     private IEnumerable<Wait> Sweep(
-        string address, float patience, float pause, Action<ushort> trying, Action<ushort> joined, Action failed)
+        string address, ushort[] ports, float patience, float pause, Action<ushort> trying, Action<ushort> joined, Action failed)
     {
         isSweeping = true;
-        foreach (ushort port in serverPorts)
+        foreach (ushort port in ports)
         {
             string status = $"تلاش روی {address}:{port}";
             trying(port);
@@ -238,7 +273,7 @@ public sealed partial class LANGameManager
             (serverFound, lastDiscoveredServer) = (true, server);
             SetStatus($"{server.EndPoint.Address} :گروهی پیدا شد");
 
-            // The auto button asks the matchmaker, so it is the join by address that leads to this host.
+            // Both the auto button and the join by address lead to this host now.
             ipInput?.Text = $"{server.EndPoint.Address}";
         }
     }

@@ -58,7 +58,7 @@ public sealed partial class LANGameManager
     {
         hostButton?.Clicked += StartLanHostFromUI;
         joinButton?.Clicked += StartAutoModeFromUI;
-        autoButton?.Clicked += StartAutoModeFromUI;
+        autoButton?.Clicked += StartAutoHotspotFromUI;
         stopButton?.Clicked += StopNetworkFromUI;
         cachedPlayerName = App.Preferences.Text(PlayerNamePrefKey, RandomName());
         playerNameInput?.EditEnded += OnPlayerNameInputChanged;

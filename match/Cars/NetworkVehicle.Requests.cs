@@ -93,7 +93,7 @@ public sealed partial class NetworkVehicle
     [ToServer(Sender.Owner)]
     private void OnCmdSetName(string name)
     {
-        playerName.Value = name.CutTo(RoomServer.MaxNameLength).ReplaceLineEndings(" ");
+        playerName.Value = name.CleanName(RoomServer.MaxNameLength);
         Race?.ServerRefreshScoreboard();
     }
 

@@ -3,7 +3,7 @@ using Velsamo.Match.Weapons;
 
 namespace Velsamo.Match.Hud;
 
-/// <summary>The turret's fire button.</summary>
+/// <summary>The turret's fire button and counter.</summary>
 public sealed class TurretAmmoUI : FireButtonUI
 {
     public TurretWeaponSystem? turretSystem;

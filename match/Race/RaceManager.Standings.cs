@@ -123,7 +123,8 @@ public sealed partial class RaceManager
 
         // Among equals, the car that lasted longer places higher.
         IEnumerable<NetworkVehicle> order = finishedOrder.Concat(Enumerable.Reverse(eliminatedOrder).OrderByDescending(KillsOf));
-        NetworkVehicle? mvp = killCounts.Keys.Where(car => car.IsAlive).MaxBy(KillsOf);
+        // A car that has left is off the board, even while its leaving is what ends the race.
+        NetworkVehicle? mvp = killCounts.Keys.Where(car => car.IsAlive && vehicles.Contains(car)).MaxBy(KillsOf);
         ObserversShowResults(Json.Write(
             new RaceResultsWrapper([.. order.Select(Placement)], mvp?.PlayerName ?? "-", mvp is null ? 0 : KillsOf(mvp))));
     }

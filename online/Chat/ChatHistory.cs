@@ -14,26 +14,33 @@ internal sealed class ChatHistory
     /// <summary>By client id, for all chats together: the real time of the reports that still count.</summary>
     private static readonly PerApp<Dictionary<int, double>> RecentReports = new(() => []);
 
-    private readonly Queue<string> lines = new();
+    /// <summary>The sender's heading, which ends in its one line break, and the text, oldest first.</summary>
+    private readonly Queue<(string Heading, string Text)> entries = new();
 
     public static string Verdict(bool reported) => reported ? "Report submitted." : "Failed to submit report.";
 
-    /// <summary>Adds a line of the sender's heading and the trimmed, cut message, and returns it.</summary>
-    public string Add(string heading, string message)
+    /// <summary>What a message says in a line: trimmed, cut, and unable to reorder the text around it. Empty if it is blank.</summary>
+    public static string TextOf(string message) => message.WithoutReordering().Trim().CutTo(MaxMessageLength);
+
+    /// <summary>Writes control characters as escapes, so that a text can neither start a line of its own nor steer a terminal.</summary>
+    public static string Escape(string text) =>
+        string.Concat(text.Select(unit => char.IsControl(unit) || unit is '\u2028' or '\u2029' ? $"\\u{(int)unit:X4}" : unit.ToString()));
+
+    /// <summary>Adds a line of the sender's heading and a text from <see cref="TextOf"/>, and returns it.</summary>
+    public string Add(string heading, string text)
     {
-        string line = heading + message.Trim().CutTo(MaxMessageLength);
-        lines.Enqueue(line);
-        if (lines.Count > MaxHistory)
+        entries.Enqueue((heading, text));
+        if (entries.Count > MaxHistory)
         {
-            lines.Dequeue();
+            entries.Dequeue();
         }
 
-        return line;
+        return heading + text;
     }
 
-    public string[] ToArray() => [.. lines];
+    public string[] ToArray() => [.. entries.Select(entry => entry.Heading + entry.Text)];
 
-    public void Clear() => lines.Clear();
+    public void Clear() => entries.Clear();
 
     /// <summary>Writes the lines to a new file, named by the stem and a random number. False if refused, or if that fails.</summary>
     public bool TryReport(Connection reporter, string folderName, string stem)
@@ -51,7 +58,13 @@ internal sealed class ChatHistory
             string path = Enumerable.Range(first, 8999).Select(number => Path.Combine(folder, $"{stem}_{1000 + (number % 8999)}.txt"))
                 .FirstOrDefault(candidate => !File.Exists(candidate)) ?? throw new IOException($"Every report name for {stem} is taken.");
             using var file = new StreamWriter(new FileStream(path, FileMode.CreateNew));
-            Array.ForEach(ToArray(), file.WriteLine);
+
+            // Each entry keeps its two lines, whatever line breaks its text holds.
+            foreach ((string heading, string text) in entries)
+            {
+                file.WriteLine(heading + Escape(text));
+            }
+
             return true;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)

@@ -12,6 +12,9 @@ public abstract class ChatPanel : Component
     /// <summary>Older rows are dropped, so that a long stay does not weigh on the frame.</summary>
     private const int MaxRows = 2 * ChatHistory.MaxHistory;
 
+    /// <summary>A message shows no more lines than this, so that a run of line breaks cannot push the others out of sight.</summary>
+    private const int MaxMessageLines = 3;
+
     public required TextEntry inputField;
     public required SceneObject contentParent;
 
@@ -94,14 +97,22 @@ public abstract class ChatPanel : Component
     {
         SceneObject row = messagePrefab.Create(contentParent);
         List<Label> labels = row.FindAllBelow<Label>(includeInactive: true);
-        foreach ((Label label, string part) in labels.Zip(Fa.faConvert(line).Split('\n', labels.Count)))
+        string[] parts = line.Split('\n', labels.Count);
+        parts[^1] = FirstLines(parts[^1]);
+        foreach ((Label label, string part) in labels.Zip(parts))
         {
-            label.Text = part;
+            label.Text = Fa.faConvert(part);
         }
 
         spawnedMessages.Enqueue(row);
         KeepRows(MaxRows);
         scrollRect.ScrollToEnd();
+    }
+
+    private static string FirstLines(string message)
+    {
+        string[] lines = message.Split('\n');
+        return lines.Length <= MaxMessageLines ? message : string.Join('\n', lines[..MaxMessageLines]) + "…";
     }
 
     private void KeepRows(int count)

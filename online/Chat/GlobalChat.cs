@@ -12,7 +12,7 @@ public sealed partial class GlobalChat : NetComponent
     private const float ResetInterval = 3600;
 
     private readonly ChatHistory history = new();
-    private readonly Dictionary<int, double> lastMessageTimes = [];
+    private readonly ChatBudget budget = new(burst: 1, MessageCooldown);
     private readonly Dictionary<int, double> lastHistoryTimes = [];
     private Routine? resetCoroutine;
 
@@ -30,13 +30,14 @@ public sealed partial class GlobalChat : NetComponent
     [ToServer(Sender.Anyone)]
     private void OnCmdSendGlobalMessage(string username, string message, Connection sender)
     {
-        if (string.IsNullOrWhiteSpace(message) || !lastMessageTimes.TryStamp(sender.ClientId, Time.RealNow, MessageCooldown))
+        string text = ChatHistory.TextOf(message);
+        if (text == "" || !budget.TrySpend(sender.ClientId, Time.RealNow))
         {
             return;
         }
 
-        string name = string.IsNullOrWhiteSpace(username) ? "NoName" : username.Trim().CutTo(MaxNameLength);
-        RpcReceiveGlobalMessage(history.Add(name + "\n", message));
+        string name = username.TrimmedName(MaxNameLength) is { Length: > 0 } cleaned ? cleaned : "NoName";
+        RpcReceiveGlobalMessage(history.Add(name + "\n", text));
     }
 
     /// <summary>Rationed, as the answer can be thousands of times as long as the request.</summary>
@@ -81,7 +82,7 @@ public sealed partial class GlobalChat : NetComponent
     private void Wipe()
     {
         history.Clear();
-        lastMessageTimes.Clear();
+        budget.Clear();
         lastHistoryTimes.Clear();
     }
 }

@@ -9,7 +9,18 @@ public sealed partial class RoomChat : NetComponent
 {
     private static readonly char[] NotInFileNames = [.. Path.GetInvalidFileNameChars(), '/', '\\'];
 
+    /// <summary>A chat of a room is rationed as the global one is, with a few lines at once for a quick exchange.</summary>
+    private const int Burst = 5;
+
+    /// <summary>
+    /// The lines of one room that reach the server's log. At 200 units a message that is about 200 KB for a whole match;
+    /// one more line says that the rest goes unlogged.
+    /// </summary>
+    private const int MaxLoggedLines = 1000;
+
     private readonly ChatHistory history = new();
+    private readonly ChatBudget budget = new(Burst, interval: 1);
+    private int loggedLines;
 
     /// <summary>Known on the server only.</summary>
     public string RoomId { get; set; } = "";
@@ -20,18 +31,25 @@ public sealed partial class RoomChat : NetComponent
 
     protected override void OnStartClient() => RoomChatUI.Instance?.BindChat(this);
 
-    /// <summary>A message must not be able to start a log line of its own, or to steer a terminal.</summary>
-    private static string Escape(string text) =>
-        string.Concat(text.Select(unit => char.IsControl(unit) || unit is '\u2028' or '\u2029' ? $"\\u{(int)unit:X4}" : unit.ToString()));
-
     [ToServer(Sender.Anyone)]
     private void OnCmdSendMessage(string username, string message, Connection sender)
     {
-        Log.Info($"[Chat-Server] Received from {sender.ClientId}: {Escape(message.CutTo(ChatHistory.MaxMessageLength))}");
-        if (!string.IsNullOrWhiteSpace(message))
+        string text = ChatHistory.TextOf(message);
+        if (text == "" || !budget.TrySpend(sender.ClientId, Time.RealNow))
         {
-            RpcReceiveMessage(history.Add(username.CutTo(RoomServer.MaxNameLength) + " \n ", message));
+            return;
         }
+
+        if (++loggedLines <= MaxLoggedLines)
+        {
+            Log.Info($"[Chat-Server] Received from {sender.ClientId}: {ChatHistory.Escape(text)}");
+        }
+        else if (loggedLines == MaxLoggedLines + 1)
+        {
+            Log.Info($"[Chat-Server] Room {ChatHistory.Escape(RoomId)} has said {MaxLoggedLines} lines; the rest are not logged.");
+        }
+
+        RpcReceiveMessage(history.Add(username.CleanName(RoomServer.MaxNameLength) + " \n ", text));
     }
 
     [ToObservers]

@@ -145,6 +145,8 @@ public sealed partial class LobbyUI : Component
         AskFor(wanted).CmdJoinRoom(wanted, localUsername, SelectedCar, joinPasswordInput.Text.Trim());
     }
 
+    public const string PrivateRoomHint = "این اتاق خصوصی است؛ رمزش را بنویسید و «ورود» را بزنید.";
+
     public void OnRoomEntryClicked(RoomData room)
     {
         if (room.IsGameStarted)
@@ -154,6 +156,15 @@ public sealed partial class LobbyUI : Component
         }
 
         joinRoomInput.Text = room.RoomId;
+
+        // Without its password the join is bound to fail: ask for it, and «ورود» or Enter then joins.
+        if (room.IsPrivate && joinPasswordInput.Text.Trim() == "")
+        {
+            joinPasswordInput.Focus();
+            ToastMessage.ShowSmall(PrivateRoomHint);
+            return;
+        }
+
         OnClickJoinRoom();
     }
 

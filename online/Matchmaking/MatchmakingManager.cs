@@ -52,7 +52,8 @@ public sealed partial class MatchmakingManager : NetComponent
             ? queuesBySize.Keys.FirstOrDefault(QuickMatchDefaultSize)
             : Math.Clamp(desiredSize, MinPlayersToStart, LargestGroup);
         QueueGroup group = queuesBySize.GetValueOrDefault(size) ?? Open(size);
-        group.Entries.Add(new QueueEntry(sender, username == "" ? $"Player{sender.ClientId}" : username.CutTo(RoomServer.MaxNameLength)));
+        string name = username == "" ? $"Player{sender.ClientId}" : username.CleanName(RoomServer.MaxNameLength);
+        group.Entries.Add(new QueueEntry(sender, name));
         groupByClientId.Add(sender.ClientId, group);
         SendStatus(group);
         if (group.Entries.Count == group.Size)

@@ -25,7 +25,7 @@ public sealed partial class RoomServer
             : null;
         if (!Refuse(sender, refusal))
         {
-            var room = new Room(roomId, username.CutTo(MaxNameLength), isPrivate, isPrivate ? password : "");
+            var room = new Room(roomId, username.CleanName(MaxNameLength), isPrivate, isPrivate ? password : "");
             rooms.Add(roomId, room);
             Enter(room, sender, username, selectedCarName, "Room created: ");
         }

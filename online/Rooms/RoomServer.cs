@@ -118,7 +118,7 @@ public sealed partial class RoomServer : NetComponent
             PlayerRooms[clientId] = room.RoomId;
         }
 
-        room.PlayerNames[clientId] = username.CutTo(MaxNameLength);
+        room.PlayerNames[clientId] = username.CleanName(MaxNameLength);
     }
 
     /// <summary>Takes a member off a room's lists, and closes the room if it was the last.</summary>

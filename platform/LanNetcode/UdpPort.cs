@@ -58,15 +58,17 @@ internal sealed class UdpPort : IDisposable
         return true;
     }
 
-    public void Send(ReadOnlySpan<byte> datagram, SocketAddress to)
+    /// <returns>Why it could not be sent, such as no route or no room in the buffer. Most callers repeat themselves or time out.</returns>
+    public SocketError Send(ReadOnlySpan<byte> datagram, SocketAddress to)
     {
         try
         {
             socket.SendTo(datagram, SocketFlags.None, to);
+            return SocketError.Success;
         }
-        catch (SocketException)
+        catch (SocketException error)
         {
-            // No route, or no room in the buffer. The callers repeat themselves or time out.
+            return error.SocketErrorCode;
         }
     }
 

@@ -16,6 +16,9 @@ internal sealed partial class AccountEndpoints(AccountStore accounts, SessionSto
 
     private readonly AttemptLimiter codesByMobile = new(1, TimeSpan.FromSeconds(ResendSeconds), clock);
     private readonly AttemptLimiter codesByClient = new(20, TimeSpan.FromMinutes(10), clock);
+
+    // Counted for each name from each address, so that a stranger who knows a name cannot lock its owner out elsewhere;
+    // the count by address alone still bounds how many names one address may try.
     private readonly AttemptLimiter failuresByAccount = new(8, TimeSpan.FromMinutes(5), clock);
     private readonly AttemptLimiter failuresByClient = new(60, TimeSpan.FromMinutes(5), clock);
 
@@ -67,6 +70,7 @@ internal sealed partial class AccountEndpoints(AccountStore accounts, SessionSto
     private Reply SignIn(HttpContext context, Request request, string accountKey, string refusal, Func<Account?> authenticate)
     {
         var (systemId, client) = (Field(request.SystemId), ClientOf(context));
+        accountKey += $" from {client}";
         failuresByClient.Spend(client);
         failuresByAccount.Spend(accountKey);
         var account = authenticate() ?? throw RefusalException.Unauthorized(refusal);

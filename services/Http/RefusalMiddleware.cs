@@ -16,6 +16,10 @@ internal sealed class RefusalMiddleware(RequestDelegate next)
         catch (RefusalException refusal)
         {
             (response.StatusCode, reply) = (refusal.Status, refusal.Reply);
+            if (refusal.RetryAfter is { } seconds && !response.HasStarted)
+            {
+                response.Headers.RetryAfter = $"{seconds}";
+            }
         }
         catch (BadHttpRequestException bad)
         {

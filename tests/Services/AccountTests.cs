@@ -1,3 +1,4 @@
+using System.Net;
 using System.Text;
 
 namespace Velsamo.Tests.Services;
@@ -42,17 +43,22 @@ public sealed class AccountTests
     }
 
     [Fact]
-    public async Task Parallel_password_guesses_lock_that_name_for_a_while()
+    public async Task Parallel_password_guesses_lock_that_name_from_that_address_for_a_while()
     {
         await using var site = await Site.StartAsync();
+        using var owner = new Api(site.Services.Address, IPAddress.Parse("127.0.0.2"));
         await site.Api.Register("sara");
         await site.Api.Register("reza");
 
         var guesses = await Task.WhenAll(Enumerable.Range(0, 20).Select(n => site.Api.SignIn(n % 2 == 0 ? "sara" : "Sara", $"guess{n}")));
 
         Assert.Equal((8, 12), (guesses.Count(guess => guess.Status == 401), guesses.Count(guess => guess.Status == 429)));
-        Assert.Equal(429, (await site.Api.SignIn("sara")).Status);
+        site.Clock.Advance(TimeSpan.FromSeconds(100.5));
+        var locked = await site.Api.SignIn("sara");
+        Assert.Equal((429, TimeSpan.FromSeconds(200)), (locked.Status, locked.RetryAfter));
+        Assert.Equal(200, (int)locked.Data["retry_after"]!);
         Assert.True((await site.Api.SignIn("reza")).Success);
+        Assert.True((await owner.SignIn("sara")).Success);
         site.Clock.Advance(TimeSpan.FromMinutes(5));
         Assert.True((await site.Api.SignIn("sara")).Success);
     }

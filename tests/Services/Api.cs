@@ -1,19 +1,25 @@
+using System.Net;
 using System.Net.Http.Json;
+using System.Net.Sockets;
 using System.Text.Json.Nodes;
 
 namespace Velsamo.Tests.Services;
 
-/// <summary>Calls the services the way the game does.</summary>
-internal sealed class Api(Uri address) : IDisposable
+/// <summary>Calls the services the way the game does, from the loopback address <paramref name="from"/> if one is given.</summary>
+internal sealed class Api(Uri address, IPAddress? from = null) : IDisposable
 {
     public const string AccountPath = "Velsamo/OtherAPIs/Login_Load_Auth/";
 
-    public HttpClient Http { get; } = new(new SocketsHttpHandler { UseProxy = false }) { BaseAddress = address };
+    public HttpClient Http { get; } =
+        new(new SocketsHttpHandler { UseProxy = false, ConnectCallback = from is null ? null : ConnectFrom(from) }) { BaseAddress = address };
 
     public async Task<Answer> Send(HttpRequestMessage request)
     {
         using var response = await Http.SendAsync(request);
-        return new Answer((int)response.StatusCode, JsonNode.Parse(await response.Content.ReadAsStringAsync())!);
+        return new Answer((int)response.StatusCode, JsonNode.Parse(await response.Content.ReadAsStringAsync())!)
+        {
+            RetryAfter = response.Headers.RetryAfter?.Delta,
+        };
     }
 
     public Task<Answer> Get(string path) => Send(new HttpRequestMessage(HttpMethod.Get, path));
@@ -42,8 +48,27 @@ internal sealed class Api(Uri address) : IDisposable
 
     public void Dispose() => Http.Dispose();
 
+    private static Func<SocketsHttpConnectionContext, CancellationToken, ValueTask<Stream>> ConnectFrom(IPAddress from) =>
+        async (context, cancellation) =>
+        {
+            var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+            try
+            {
+                socket.Bind(new IPEndPoint(from, 0));
+                await socket.ConnectAsync(context.DnsEndPoint, cancellation);
+                return new NetworkStream(socket, ownsSocket: true);
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
+        };
+
     internal sealed record Answer(int Status, JsonNode Json)
     {
+        public TimeSpan? RetryAfter { get; init; }
+
         public bool Success => (bool)Json["success"]!;
 
         public JsonNode Data => Json["data"]!;

@@ -11,7 +11,8 @@ namespace Velsamo.Content.Cars;
 /// <summary>Turns a car's model into a car that drives. The online and LAN templates add their own components to it.</summary>
 public static class DrivableCar
 {
-    private const float LakeLevel = 0;
+    /// <summary>The height of the lake's surface.</summary>
+    public const float LakeLevel = 0;
 
     /// <summary>Create one and set its target. It outranks any camera that a scene has of its own.</summary>
     public static Template FollowCamera { get; } = new("Follow Camera", () =>

@@ -21,7 +21,7 @@ internal sealed class Cockpit
     public readonly Button Respawn;
     public readonly Button[] EmojiButtons;
     public readonly WeaponAmmoUI Gun;
-    public readonly TurretAmmoUI Turret = new();
+    public readonly TurretAmmoUI Turret;
 
     public Cockpit()
     {
@@ -29,11 +29,14 @@ internal sealed class Cockpit
             "Vitals",
             Icon("AmmoIcon", Icons.Gun, 24, Theme.Accent),
             HudText("Ammo", "0/60", 22).Sized(70).As(out Label ammo),
+            Icon("TurretAmmoIcon", Icons.Turret, 24, Theme.Accent),
+            HudText("TurretAmmo", "0/30", 22).Sized(70).As(out Label turretAmmo),
             Plate("Rule", Theme.Edge, 0).Sized(1.5f, 30),
             Icon("HealthIcon", Icons.Heart, 24, Theme.Danger),
             Group("Gauge", Bar("HealthBar", Theme.Good, 24).Inset().As(out HealthBar), HudText("Health", size: 16).Inset().As(out Health))
                 .Sized(190, 24));
         Gun = new WeaponAmmoUI { ammoText = ammo };
+        Turret = new TurretAmmoUI { ammoText = turretAmmo };
 
         SceneObject count = Plate("Count", Theme.Danger, 11).Sized(22, 22).At(Anchor.TopRight, 6, 6)
             .Holding(Text("MineCount", "M", 14, bold: true).Aligned(Anchor.Centre).Inset().As(out MineCount));

@@ -17,6 +17,22 @@ internal static class Combat
         .Layer(Ring(random.Between(1700, 2100) / calibre, 0.012f, Panel), 0.08f, from: 0.06f * calibre)
         .Reverberate(0.16f).Saturate(2.5f).FadeOut(0.15f);
 
+    /// <summary>The turret: a sharp crack, a deep boom that carries over the engine and the wind, and the breech's clank.</summary>
+    public static void Cannon(float[] tape, Random random) => tape
+        .Layer(Hiss(random, 5200, 0.7f, 0.004f), 2)
+        .Layer(Burst(random, random.Between(2600, 3200), 260, 0.09f), 2.6f)
+        .Layer(Thump(random.Between(120, 140), 42, 0.22f), 1.5f)
+        .Layer(Ring(random.Between(900, 1100), 0.05f, Panel), 0.22f, from: 0.16f)
+        .Reverberate(0.3f).Saturate(3).FadeOut(0.3f);
+
+    /// <summary>A car hitting water: a slap, the plunge, and the water closing over it.</summary>
+    public static void Splash(float[] tape, Random random) => tape
+        .Layer(Burst(random, 5200, 700, 0.08f), 2.4f)
+        .Layer(Thump(110, 45, 0.25f), 1.1f)
+        .Layer(Burst(random, 1500, 240, 0.6f), 2.2f, from: 0.04f)
+        .Layer(Hiss(random, 900, 0.9f, 0.5f), 0.5f, from: 0.3f)
+        .Reverberate(0.25f).Saturate(1.6f).FadeOut(0.4f);
+
     public static void BulletOnSteel(float[] tape, Random random) => tape
         .Layer(Hiss(random, 4500, 0.8f, 0.008f), 1.8f)
         .Layer(Ring(random.Between(600, 1300), 0.06f, Panel), 0.55f)

@@ -1,5 +1,6 @@
-using Raylib_cs;
+using Velsamo.Desktop.Rendering;
 using Velsamo.Engine;
+using Velsamo.Engine.Graphics;
 using Velsamo.Engine.Widgets;
 
 namespace Velsamo.Desktop.Drawing2D;
@@ -8,11 +9,9 @@ namespace Velsamo.Desktop.Drawing2D;
 /// Draws rounded rectangles and pictures. An edge is smoothed by a band one pixel wide that fades out, which needs no
 /// shader.
 /// </summary>
-internal sealed class ShapePainter(Quads quads)
+internal sealed class ShapePainter(Quads quads, ScreenAtlas atlas, GpuTextures textures)
 {
     private const int MostStepsInCorner = 9;
-
-    private readonly uint plain = Rlgl.GetTextureIdDefault();
 
     public void DrawRectangle(in DrawItem item)
     {
@@ -26,7 +25,7 @@ internal sealed class ShapePainter(Quads quads)
             for (int i = 0; i < (shape.Count / 2) - 1; i++)
             {
                 quads.Add(
-                    plain,
+                    atlas.Id,
                     Shaded(item, shape.Point(i, edge)),
                     Shaded(item, shape.Point(i + 1, edge)),
                     Shaded(item, shape.Point(shape.Count - 2 - i, edge)),
@@ -53,27 +52,35 @@ internal sealed class ShapePainter(Quads quads)
         }
     }
 
-    public void DrawPicture(in DrawItem item, uint texture)
+    public void DrawPicture(in DrawItem item, Texture picture)
     {
+        Vector2 pixels = item.Area.Size * Scales(item.Brush.ToWindow);
+        Vector2 texels = item.Crop.Size * new Vector2(picture.Width, picture.Height);
+        Vector2 ratio = Vector2.Abs(texels / pixels);
+        (uint texture, Area place) = atlas.Find(picture, MathF.Max(ratio.X, ratio.Y), textures);
         if (item.Slice is not var (start, sweep))
         {
             quads.Add(
                 texture,
-                Pictured(item, Anchor.BottomLeft),
-                Pictured(item, Anchor.BottomRight),
-                Pictured(item, Anchor.TopRight),
-                Pictured(item, Anchor.TopLeft));
+                Pictured(item, place, Anchor.BottomLeft),
+                Pictured(item, place, Anchor.BottomRight),
+                Pictured(item, place, Anchor.TopRight),
+                Pictured(item, place, Anchor.TopLeft));
             return;
         }
 
         // Wedges that end at the picture's corners, so that together they fill it.
-        Corner middle = Pictured(item, Anchor.Centre);
+        Corner middle = Pictured(item, place, Anchor.Centre);
         for (float from = start, to; from < start + sweep; from = to)
         {
             to = MathF.Min(start + sweep, (MathF.Floor(from / 45) + 1) * 45);
-            quads.Add(texture, middle, Pictured(item, Rim(from)), Pictured(item, Rim(to)), middle);
+            quads.Add(texture, middle, Pictured(item, place, Rim(from)), Pictured(item, place, Rim(to)), middle);
         }
     }
+
+    /// <summary>Window pixels to a unit along each axis.</summary>
+    private static Vector2 Scales(in Matrix3x2 toWindow) =>
+        new(new Vector2(toWindow.M11, toWindow.M12).Length(), new Vector2(toWindow.M21, toWindow.M22).Length());
 
     private static Vector2 Rim(float degrees)
     {
@@ -81,14 +88,16 @@ internal sealed class ShapePainter(Quads quads)
         return Anchor.Centre + (heading / MathF.Max(MathF.Abs(heading.X), MathF.Abs(heading.Y)) / 2);
     }
 
-    private static Corner Pictured(in DrawItem item, Vector2 share) => Shaded(item, item.Area.At(share)) with { Uv = item.Crop.At(share) };
+    private Corner Pictured(in DrawItem item, Area place, Vector2 share) =>
+        Shaded(item, item.Area.At(share)) with { Uv = place.At(item.Crop.At(share)) };
 
-    private static Corner Shaded(in DrawItem item, Vector2 point, float alpha = 1, Colour? only = null)
+    private Corner Shaded(in DrawItem item, Vector2 point, float alpha = 1, Colour? only = null)
     {
         Vector2 share = (point - item.Area.Min) / item.Area.Size;
         Colour colour = only
             ?? (item.Gradient is { } end ? Colour.Blend(item.Colour, end, item.GradientRunsSideways ? share.X : 1 - share.Y) : item.Colour);
-        return new Corner(Vector2.Transform(point, item.Brush.ToWindow), colour.WithAlpha(colour.A * alpha * item.Brush.Opacity));
+        return new Corner(
+            Vector2.Transform(point, item.Brush.ToWindow), colour.WithAlpha(colour.A * alpha * item.Brush.Opacity), atlas.White);
     }
 
     private void DrawBand(
@@ -100,7 +109,7 @@ internal sealed class ShapePainter(Quads quads)
         {
             Corner c = Shaded(item, shape.Point(i, to.Inset), to.Alpha, colour);
             Corner d = Shaded(item, shape.Point(i, from.Inset), from.Alpha, colour);
-            quads.Add(plain, a, b, c, d);
+            quads.Add(atlas.Id, a, b, c, d);
             (a, b) = (d, c);
         }
     }

@@ -6,14 +6,12 @@ using Velsamo.Engine.Widgets;
 namespace Velsamo.Desktop.Drawing2D;
 
 /// <summary>Draws laid-out text. Upright text of ordinary size lands on whole pixels, which keeps it crisp.</summary>
-internal sealed class TextPainter(Quads quads, GpuTextures textures)
+internal sealed class TextPainter(Quads quads, ScreenAtlas atlas, GpuTextures textures)
 {
     /// <summary>Larger text shares a few sizes, so that a growing numeral does not flood the atlas.</summary>
     private const int LargestExactHeight = 64;
     private const int LargeHeightStep = 24;
     private const int LargestHeight = 288;
-
-    private readonly GlyphAtlas atlas = new();
 
     public void Draw(in DrawItem item, TextLayout text)
     {
@@ -38,7 +36,9 @@ internal sealed class TextPainter(Quads quads, GpuTextures textures)
             {
                 Vector2 centre = glyph.Position + (new Vector2(glyph.Advance / 2, 0.3f) * text.Size);
                 Area box = Area.Around(centre, new Vector2(glyph.Advance * text.Size));
-                quads.Add(textures.Of(glyph.Picture).Id, box, Area.Unit, toWindow, Colour.White.WithAlpha(alpha));
+                float texels = Math.Max(glyph.Picture.Width, glyph.Picture.Height);
+                (uint texture, Area crop) = atlas.Find(glyph.Picture, texels / (box.Size.X * em / text.Size), textures);
+                quads.Add(texture, box, crop, toWindow, Colour.White.WithAlpha(alpha));
             }
             else if (glyph.Font is not null && glyph.Form != ' ')
             {

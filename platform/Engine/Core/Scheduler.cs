@@ -18,9 +18,6 @@ internal sealed class Scheduler
     private readonly List<Component>[] arriving = [.. Phases.Select(_ => new List<Component>())];
     private readonly Queue<Component> unstarted = new();
 
-    /// <summary>Scratch space for walks over a tree. A walk uses the end of it, so callbacks may start walks of their own.</summary>
-    public List<Component> Walk { get; } = [];
-
     public void Add(Component component)
     {
         if (!component.HasStarted)

@@ -27,6 +27,20 @@ public readonly record struct Box(Vector3 Min, Vector3 Max)
 
     public bool Overlaps(Box other) => Vector3.LessThanOrEqualAll(Min, other.Max) && Vector3.LessThanOrEqualAll(other.Min, Max);
 
+    /// <summary>One over each part of a ray's direction, kept finite, for <see cref="IsMetByRay"/>.</summary>
+    public static Vector3 Inverse(Vector3 direction) =>
+        Vector3.One / Vector3.CopySign(Vector3.Max(Vector3.Abs(direction), new Vector3(1e-12f)), direction);
+
+    /// <summary>Whether a ray from <paramref name="origin"/> passes through this box before <paramref name="range"/>.</summary>
+    /// <param name="inverse">From <see cref="Inverse"/>.</param>
+    public bool IsMetByRay(Vector3 origin, Vector3 inverse, float range)
+    {
+        (Vector3 toMin, Vector3 toMax) = ((Min - origin) * inverse, (Max - origin) * inverse);
+        (Vector3 entry, Vector3 exit) = (Vector3.MinNative(toMin, toMax), Vector3.MaxNative(toMin, toMax));
+        return float.MaxNative(float.MaxNative(entry.X, entry.Y), float.MaxNative(entry.Z, 0))
+            <= float.MinNative(float.MinNative(exit.X, exit.Y), float.MinNative(exit.Z, range));
+    }
+
     /// <summary>The box, along the axes of the other space, that holds this one.</summary>
     public Box Transformed(in Matrix4x4 matrix)
     {

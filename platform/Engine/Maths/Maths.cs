@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace Velsamo.Engine;
 
 /// <summary>Small numeric helpers that the standard library lacks.</summary>
@@ -46,4 +48,10 @@ public static class Maths
     public static Vector3 Flat(this Vector3 vector) => vector with { Y = 0 };
 
     public static bool IsFinite(this Vector3 vector) => float.IsFinite(vector.X) && float.IsFinite(vector.Y) && float.IsFinite(vector.Z);
+
+    /// <summary>Bit for bit: a zero of the other sign differs, and a NaN equals itself.</summary>
+    internal static bool IsIdentical(this Vector3 one, Vector3 other) => one.AsVector128().AsInt32() == other.AsVector128().AsInt32();
+
+    /// <inheritdoc cref="IsIdentical(Vector3, Vector3)"/>
+    internal static bool IsIdentical(this Quaternion one, Quaternion other) => one.AsVector128().AsInt32() == other.AsVector128().AsInt32();
 }

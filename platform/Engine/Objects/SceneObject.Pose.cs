@@ -3,6 +3,7 @@ namespace Velsamo.Engine;
 // Space is left-handed: +X right, +Y up, +Z forward. Scale is kept per axis, so a turned child of a stretched parent is not sheared.
 public sealed partial class SceneObject
 {
+    // A pose given again, bit for bit, is no move.
     private Vector3 localPosition;
     private Quaternion localRotation;
     private Vector3 localScale = Vector3.One;
@@ -10,15 +11,23 @@ public sealed partial class SceneObject
     private Vector3 worldPosition;
     private Quaternion worldRotation;
     private Vector3 worldScale;
-    private bool worldIsStale = true;
+
+    // A move marks only the object itself: what lies below finds out when it is read, by comparing the stamps it was worked out from.
+    private int localVersion = 1;
+    private int worldFromLocal;
+    private int worldFromParent;
+    private int worldStamp;
 
     public Vector3 LocalPosition
     {
         get => localPosition;
         set
         {
-            localPosition = value;
-            MarkMoved();
+            if (!value.IsIdentical(localPosition))
+            {
+                localPosition = value;
+                MarkMoved();
+            }
         }
     }
 
@@ -27,8 +36,11 @@ public sealed partial class SceneObject
         get => localRotation;
         set
         {
-            localRotation = value;
-            MarkMoved();
+            if (!value.IsIdentical(localRotation))
+            {
+                localRotation = value;
+                MarkMoved();
+            }
         }
     }
 
@@ -37,8 +49,11 @@ public sealed partial class SceneObject
         get => localScale;
         set
         {
-            localScale = value;
-            MarkMoved();
+            if (!value.IsIdentical(localScale))
+            {
+                localScale = value;
+                MarkMoved();
+            }
         }
     }
 
@@ -89,29 +104,37 @@ public sealed partial class SceneObject
 
     public Vector3 ToLocalDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Conjugate(Rotation));
 
+    /// <summary>Changes whenever the world pose may have; equal stamps of one object mean an equal pose.</summary>
+    internal int PoseStamp => Fresh().worldStamp;
+
     private SceneObject Fresh()
     {
-        if (worldIsStale)
+        SceneObject? parent = Parent;
+        if (parent is null)
         {
-            worldIsStale = false;
-            worldPosition = Parent?.ToWorldPoint(localPosition) ?? localPosition;
-            worldRotation = Parent is null ? localRotation : Parent.Rotation * localRotation;
-            worldScale = Parent is null ? localScale : Parent.Scale * localScale;
+            if (worldFromLocal != localVersion)
+            {
+                (worldPosition, worldRotation, worldScale) = (localPosition, localRotation, localScale);
+                Stamp(0);
+            }
+        }
+        else if (worldFromLocal != localVersion || worldFromParent != parent.Fresh().worldStamp)
+        {
+            worldPosition = parent.ToWorldPoint(localPosition);
+            worldRotation = parent.worldRotation * localRotation;
+            worldScale = parent.worldScale * localScale;
+            Stamp(parent.worldStamp);
         }
 
         return this;
     }
 
-    private void MarkMoved()
+    private void Stamp(int parentStamp)
     {
-        // Whatever lies below a stale object is stale already.
-        if (!worldIsStale)
-        {
-            worldIsStale = true;
-            foreach (SceneObject child in Children)
-            {
-                child.MarkMoved();
-            }
-        }
+        worldFromLocal = localVersion;
+        worldFromParent = parentStamp;
+        worldStamp++;
     }
+
+    private void MarkMoved() => localVersion++;
 }

@@ -82,7 +82,7 @@ public sealed partial class SceneObject
             return;
         }
 
-        List<Component> walk = scene?.App.Scheduler.Walk ?? [];
+        List<Component> walk = scene?.Walk ?? [];
         int first = walk.Count;
         MarkDestroyed(walk);
         for (int i = first, end = walk.Count; i < end; i++)
@@ -109,7 +109,7 @@ public sealed partial class SceneObject
     /// <summary>Places the roots of a new scene, and only then wakes them, so that each finds the others.</summary>
     internal static void Populate(Scene target, IReadOnlyList<SceneObject> roots)
     {
-        List<Component> walk = target.App.Scheduler.Walk;
+        List<Component> walk = target.Walk;
         int first = walk.Count;
         foreach (SceneObject root in roots)
         {
@@ -182,7 +182,7 @@ public sealed partial class SceneObject
     {
         if (target is not null)
         {
-            List<Component> walk = target.App.Scheduler.Walk;
+            List<Component> walk = target.Walk;
             int first = walk.Count;
             Propagate(target, walk, everything: relocated);
             Wake(walk, first, relocated);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -18,6 +19,10 @@ public sealed partial class Body
     private bool shapeIsStale = true;
     private bool solverMassIsStale;
     private bool wasMoved;
+    private List<Collider> solids = [];
+    private List<ShapeCollider> triggers = [];
+    private List<Collider> posed = [];
+    private bool sortingIsStale = true;
 
     internal ulong Id { get; private set; }
 
@@ -32,17 +37,26 @@ public sealed partial class Body
     /// <summary>How far it has come since the end of the step before, jumps aside.</summary>
     internal Vector3 Travel => afterStep.Position - beforeStep.Position;
 
+    /// <summary>The colliders that touch others, in the order of <see cref="Colliders"/>.</summary>
+    internal ReadOnlySpan<Collider> Solids => CollectionsMarshal.AsSpan(Sorted().solids);
+
+    /// <summary>The triggers that it carries, in the order of <see cref="Colliders"/>.</summary>
+    internal ReadOnlySpan<ShapeCollider> Triggers => CollectionsMarshal.AsSpan(Sorted().triggers);
+
     internal void Attach(Collider collider)
     {
         colliders.Add(collider);
-        shapeIsStale = true;
+        shapeIsStale = sortingIsStale = true;
     }
 
     internal void Detach(Collider collider)
     {
         colliders.Remove(collider);
-        shapeIsStale = true;
+        shapeIsStale = sortingIsStale = true;
     }
+
+    /// <summary>A collider has turned into a trigger or out of one.</summary>
+    internal void Resort() => sortingIsStale = true;
 
     internal void BeginStep(float seconds)
     {
@@ -112,13 +126,40 @@ public sealed partial class Body
 
     private void PoseColliders()
     {
-        foreach (Collider collider in colliders)
+        foreach (Collider collider in CollectionsMarshal.AsSpan(Sorted().posed))
         {
-            if (!collider.IsOnlyTarget)
+            collider.RefreshPose();
+        }
+    }
+
+    /// <summary>Sorts the colliders by what each step does with them, once for each change rather than on every step.</summary>
+    private Body Sorted()
+    {
+        if (sortingIsStale)
+        {
+            sortingIsStale = false;
+            // New lists rather than cleared ones, so that a walk over the old ones is not disturbed.
+            (solids, triggers, posed) = ([], [], []);
+            foreach (Collider collider in colliders)
             {
-                collider.RefreshPose();
+                if (collider.IsSolid)
+                {
+                    solids.Add(collider);
+                }
+
+                if (collider is ShapeCollider { IsTrigger: true } trigger)
+                {
+                    triggers.Add(trigger);
+                }
+
+                if (!collider.IsOnlyTarget)
+                {
+                    posed.Add(collider);
+                }
             }
         }
+
+        return this;
     }
 
     /// <summary>Works out reach and inertia, the latter as that of a box round the solid colliders.</summary>

@@ -21,6 +21,12 @@ public sealed partial class Body : Component
     /// <summary>The pose last written to the object; if it has another now, the game has moved it.</summary>
     private (Vector3 Position, Quaternion Rotation) shown;
 
+    /// <summary>The object's pose stamp when it was last seen to have <see cref="shown"/>; while it holds, nothing need be compared.</summary>
+    private int shownStamp;
+
+    /// <summary>The pose last given to the object, and its stamp just after.</summary>
+    private (Vector3 Position, Quaternion Rotation, int Stamp) given;
+
     private (Vector3 Position, Quaternion Rotation) beforeStep;
     private (Vector3 Position, Quaternion Rotation) afterStep;
 
@@ -182,6 +188,12 @@ public sealed partial class Body : Component
 
     private Body Synced()
     {
+        int stamp = Object.PoseStamp;
+        if (stamp == shownStamp)
+        {
+            return this;
+        }
+
         (Vector3 objectPosition, Quaternion objectRotation) = (Object.Position, Object.Rotation);
         if (objectPosition != shown.Position || objectRotation != shown.Rotation)
         {
@@ -189,6 +201,10 @@ public sealed partial class Body : Component
                 objectPosition == shown.Position ? position : objectPosition,
                 objectRotation == shown.Rotation ? rotation : objectRotation);
             Show(position, rotation);
+        }
+        else
+        {
+            shownStamp = stamp;
         }
 
         return this;
@@ -209,7 +225,15 @@ public sealed partial class Body : Component
 
     private void Show(Vector3 newPosition, Quaternion newRotation)
     {
+        // The same pose given to an object that has not moved since would change nothing, and each step gives it twice.
+        if (Object.PoseStamp == given.Stamp && newPosition.IsIdentical(given.Position) && newRotation.IsIdentical(given.Rotation))
+        {
+            return;
+        }
+
         Object.SetPose(newPosition, newRotation);
         shown = (Object.Position, Object.Rotation);
+        shownStamp = Object.PoseStamp;
+        given = (newPosition, newRotation, shownStamp);
     }
 }

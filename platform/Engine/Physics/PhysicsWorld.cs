@@ -9,6 +9,9 @@ namespace Velsamo.Engine.Physics;
 /// <remarks>The library solves contacts but holds no shapes: finding the contacts here lets all worlds share one copy of a mesh.</remarks>
 public sealed class PhysicsWorld : IDisposable
 {
+    /// <summary>Metres by which a ray's quick test against a collider's bounds errs on the side of trying the exact shape.</summary>
+    private const float BoundsSlack = 0.01f;
+
     private readonly List<Body> bodies = [];
     private readonly List<Collider> candidates = [];
     private readonly Touches touches = new();
@@ -18,6 +21,7 @@ public sealed class PhysicsWorld : IDisposable
     private (World World, ContactFinder Contacts)? solver;
 
     private ulong lastId;
+
 
     public PhysicsWorld() => triggers = new TriggerFinder(Fixed, touches);
 
@@ -71,9 +75,10 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         RayHit? nearest = null;
+        Vector3 inverse = Box.Inverse(direction);
         foreach (Collider collider in Gather(origin, end, 0, layers ?? LayerSet.All, ignore))
         {
-            if (collider.StopsRays && (hitTriggers || !collider.IsTrigger)
+            if (collider.StopsRays && (hitTriggers || !collider.IsTrigger) && collider.Bounds.Grown(BoundsSlack).IsMetByRay(origin, inverse, range)
                 && collider.Cast(origin, direction, range, out float distance, out Vector3 normal))
             {
                 range = distance;

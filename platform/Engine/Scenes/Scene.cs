@@ -28,6 +28,10 @@ public sealed class Scene
 
     internal List<SceneObject> RootList { get; } = [];
 
+    /// <summary>Scratch space for walks over a tree in this scene. A walk uses the end of it, so callbacks may start walks of their own.</summary>
+    /// <remarks>Each scene has its own, so that scenes stepped side by side never write to one list.</remarks>
+    internal List<Component> Walk { get; } = [];
+
     /// <summary>Puts a tree into this scene, which brings its components to life.</summary>
     public SceneObject Add(SceneObject root)
     {

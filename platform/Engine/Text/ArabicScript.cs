@@ -23,7 +23,7 @@ public static class ArabicScript
             Right('ز', 0xFEAF), Right('ژ', 0xFB8A), Dual('س', 0xFEB1), Dual('ش', 0xFEB5), Dual('ص', 0xFEB9), Dual('ض', 0xFEBD),
             Dual('ط', 0xFEC1), Dual('ظ', 0xFEC5), Dual('ع', 0xFEC9), Dual('غ', 0xFECD), Dual('ف', 0xFED1), Dual('ق', 0xFED5),
             Dual('ک', 0xFB8E), Dual('گ', 0xFB92), Dual('ل', 0xFEDD), Dual('م', 0xFEE1), Dual('ن', 0xFEE5), Right('و', 0xFEED),
-            Dual('ه', 0xFEE9), Dual('ی', 0xFBFC), Right('آ', 0xFE81),
+            Dual('ه', 0xFEE9), Dual('ی', 0xFBFC), Right('آ', 0xFE81), Right('ۀ', 0xFBA4),
         ];
         Borrowed =
         [
@@ -38,6 +38,12 @@ public static class ArabicScript
         static JoiningLetter Dual(char letter, int isolated) => new(letter, (char)isolated, JoinsNext: true);
         static JoiningLetter Right(char letter, int isolated) => new(letter, (char)isolated, JoinsNext: false);
     }
+
+    /// <summary>
+    /// Opens a line that was shaped and mirrored although none of its letters took another form, which would otherwise give it
+    /// away. It is a noncharacter, kept for a program's own use, and is never drawn.
+    /// </summary>
+    public const char MirroredMark = '\uFDD0';
 
     public static IReadOnlyList<JoiningLetter> Persian { get; }
 

@@ -31,6 +31,9 @@ public struct Glyph
     /// <summary>Where it stood in the text.</summary>
     internal int Index;
 
+    /// <summary>Its line came shaped and mirrored, though perhaps with no sign of it.</summary>
+    internal bool Mirrored;
+
     internal bool RunsLeft;
     internal bool InLeftwardLine;
 }

@@ -5,14 +5,14 @@ namespace Velsamo.Engine.Text;
 /// twice.
 /// </summary>
 /// <remarks>
-/// Presentation forms give such a line away. Its shaper reversed the Persian characters and kept each run of others as it was;
+/// Presentation forms give such a line away, or else a mark at its start. Its shaper reversed the Persian characters and kept each run of others as it was;
 /// doing that again undoes it. Pieces between tags were shaped one by one, and so were left their own runs.
 /// </remarks>
 internal static class ReadingOrder
 {
     public static void Restore(Span<Glyph> line)
     {
-        if (!HasShaped(line))
+        if (!HasShaped(line) && !IsMarked(line))
         {
             return;
         }
@@ -49,6 +49,19 @@ internal static class ReadingOrder
     private static bool IsPersianDigit(int code) => code is >= '۰' and <= '۹';
 
     private static bool IsUnit(int code) => ArabicScript.Contains(code) && code is not (>= '٠' and <= '٩');
+
+    private static bool IsMarked(ReadOnlySpan<Glyph> glyphs)
+    {
+        foreach (ref readonly Glyph glyph in glyphs)
+        {
+            if (glyph.Mirrored)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static bool HasShaped(ReadOnlySpan<Glyph> glyphs)
     {

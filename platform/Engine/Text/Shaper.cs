@@ -47,8 +47,15 @@ internal static class Shaper
     {
         into.Clear();
         Colour? colour = null;
+        bool mirrored = false;
         for (int i = 0, span = 0, length; i < text.Length; i += length)
         {
+            if (text[i] == ArabicScript.MirroredMark)
+            {
+                (mirrored, length) = (true, 1);
+                continue;
+            }
+
             if (rich && (length = Markup.ReadTag(text[i..], out Colour? tagged)) > 0)
             {
                 colour = tagged;
@@ -58,7 +65,8 @@ internal static class Shaper
 
             Rune.DecodeFromUtf16(text[i..], out Rune rune, out length);
             int character = rune.Value == Markup.LiteralBracket ? '<' : rune.Value;
-            into.Add(new Glyph { Character = character, Colour = colour, Span = span, Index = i });
+            mirrored &= character != '\n';
+            into.Add(new Glyph { Character = character, Colour = colour, Span = span, Index = i, Mirrored = mirrored });
         }
     }
 

@@ -27,11 +27,15 @@ public sealed class TextLayout
     /// <summary>Of the longest paragraph, in ems.</summary>
     internal float Width { get; private set; }
 
+    /// <summary>Counts the times it was shaped or placed, so that a painter can tell whether what it drew last still holds.</summary>
+    public int Version { get; private set; }
+
     internal string ReadingText => string.Concat(reading.Select(glyph => char.ConvertFromUtf32(glyph.Character)));
 
     internal void Shape(ReadOnlySpan<char> text, in TextStyle style)
     {
         face = style.Face;
+        Version++;
         Shaper.Shape(text, style, reading);
         Width = 0;
         for (int start = 0; start < reading.Count;)
@@ -61,6 +65,7 @@ public sealed class TextLayout
     internal void Place(Vector2 box, float size, Vector2 alignment, bool wraps, bool cuts, int keptEnd)
     {
         Size = size;
+        Version++;
         placed.Clear();
         float breakAt = wraps ? box.X / size : float.PositiveInfinity;
         int lines = Math.Min(CountLines(breakAt), LinesIn(box, size));

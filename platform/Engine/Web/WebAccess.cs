@@ -55,18 +55,36 @@ public sealed class WebAccess
             }
 
             using HttpResponseMessage response = await (call.Body is null ? Getter : Poster).Value.SendAsync(request, cancellation);
-            return WebReply.Answered((int)response.StatusCode, await response.Content.ReadAsByteArrayAsync(cancellation));
+            return WebReply.Answered((int)response.StatusCode, await response.Content.ReadAsByteArrayAsync(cancellation)) with
+            {
+                RetryAfter = RetryAfter(response),
+            };
         }
         catch (FormatException)
         {
             // Its message quotes the header, which may be a token.
             return WebReply.Failed("The request is malformed");
         }
+        catch (HttpRequestException error) when (error.HttpRequestError == HttpRequestError.SecureConnectionError)
+        {
+            return WebReply.Failed(Describe(error), WebFailure.UntrustedCertificate);
+        }
         catch (Exception error)
         {
-            return WebReply.Failed(error.Message);
+            return WebReply.Failed(Describe(error));
         }
     }
+
+    /// <summary>The message and, where it says more, the reason beneath it, such as why a certificate was refused.</summary>
+    private static string Describe(Exception error) =>
+        error.InnerException is { } cause && cause.Message != error.Message ? $"{error.Message} ({cause.Message})" : error.Message;
+
+    private static int? RetryAfter(HttpResponseMessage response) => response.Headers.RetryAfter switch
+    {
+        { Delta: { } delta } => (int)Math.Ceiling(delta.TotalSeconds),
+        { Date: { } date } => Math.Max(0, (int)Math.Ceiling((date - DateTimeOffset.UtcNow).TotalSeconds)),
+        _ => null,
+    };
 
     private static HttpClient CreateClient(bool followsRedirects) =>
         new(new SocketsHttpHandler { AllowAutoRedirect = followsRedirects, UseCookies = false, Proxy = new ProxyBeyondLoopback() })

@@ -36,12 +36,12 @@ public sealed class WebCall : IDisposable
         Application app = Application.Current;
         double deadline = Timeout > 0 ? app.Clock.RealNow + Timeout : double.PositiveInfinity;
         Task<WebReply> pending = Objection() is { } objection
-            ? Task.FromResult(WebReply.Failed(objection))
+            ? Task.FromResult(objection)
             : app.Web.Start(this, cancellation.Token);
         return Wait.Until(() =>
         {
             reply = pending.IsCompleted ? pending.Result
-                : app.Clock.RealNow + Clock.Slack >= deadline ? WebReply.Failed("The request timed out")
+                : app.Clock.RealNow + Clock.Slack >= deadline ? WebReply.Failed("The request timed out", WebFailure.TimedOut)
                 : null;
             return reply is not null;
         });
@@ -53,18 +53,18 @@ public sealed class WebCall : IDisposable
     private static WebCall Post(string url, string contentType, string body) =>
         new("POST", url, Encoding.UTF8.GetBytes(body)) { Headers = { ("Content-Type", contentType) } };
 
-    private string? Objection()
+    private WebReply? Objection()
     {
         if (!Uri.TryCreate(Url, UriKind.Absolute, out Uri? address) || address.Scheme is not ("http" or "https"))
         {
-            return "Only http and https addresses can be fetched";
+            return WebReply.Failed("Only http and https addresses can be fetched");
         }
 
         if (CarriesSecrets && address.Scheme == "http" && !address.IsLoopback)
         {
             string refusal = $"Refused to send credentials to {address.Host} without HTTPS";
             Log.Warning(refusal);
-            return refusal;
+            return WebReply.Failed(refusal, WebFailure.InsecureAddress);
         }
 
         return null;

@@ -28,6 +28,9 @@ public sealed class WidgetSystem
 
     public Control? Hovered { get; private set; }
 
+    /// <summary>A button, switch or list was worked, by the pointer or a key; a window plays the sound of it.</summary>
+    public event Action<Control>? Clicked;
+
     /// <summary>Lays everything out, and lists what to draw from back to front. The list holds until the next step or call.</summary>
     public ReadOnlySpan<DrawItem> Refresh()
     {
@@ -51,7 +54,35 @@ public sealed class WidgetSystem
         }
     }
 
+    /// <summary>
+    /// Gives the keyboard to the first field below an object that the player can see and reach, unless a field has it already.
+    /// </summary>
+    /// <returns>Whether a field has the keyboard now.</returns>
+    public bool FocusFirstField(SceneObject root)
+    {
+        if (Focused is TextEntry { IsUsable: true })
+        {
+            return true;
+        }
+
+        painter.Paint();
+        Canvas? modal = TopModal();
+        TextEntry? first = root.FindAllBelow<TextEntry>().FirstOrDefault(field => Reaches(field, modal) && IsUncovered(field));
+        MoveFocus(first ?? Focused);
+        return first is not null;
+    }
+
     internal long NextArrival() => ++arrivals;
+
+    internal void Click(Control control)
+    {
+        if (control is Button or Toggle or Dropdown && control.Clicks)
+        {
+            Clicked?.Invoke(control);
+        }
+
+        control.Activate();
+    }
 
     internal void TakeInput()
     {
@@ -139,7 +170,7 @@ public sealed class WidgetSystem
         }
         else if (LetGo() is { IsUsable: true } released && released == Hovered)
         {
-            released.Activate();
+            Click(released);
         }
     }
 
@@ -160,16 +191,17 @@ public sealed class WidgetSystem
 
     private void TakeFocusKeys(Input input, Canvas? modal)
     {
+        // A panel may have come up over the focused control since, such as a message, and then the key is meant for that panel.
+        if (Focused is Button or TextEntry && (input.WasPressed(Key.Enter) || input.WasPressed(Key.Escape)
+            || (Focused is Button && input.WasPressed(Key.Space))))
+        {
+            painter.Paint();
+            MoveFocus(IsUncovered(Focused) ? Focused : null);
+        }
+
         if (Focused is not null && (!Reaches(Focused, modal) || (Focused is TextEntry && input.Take(Key.Escape))))
         {
             MoveFocus(null);
-        }
-
-        // A panel may have come up over the focused button since, and then the key is meant for that panel.
-        if (Focused is Button button && (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space)))
-        {
-            painter.Paint();
-            MoveFocus(IsUncovered(button) ? button : null);
         }
 
         Focused?.TakeKeys(input);
@@ -215,7 +247,7 @@ public sealed class WidgetSystem
             {
                 button.IsHeldByKey = true;
                 button.Hold(true);
-                button.Activate();
+                Click(button);
             }
 
             // A key that is already down when its button comes to life holds it too, as a foot waits on the pedal.

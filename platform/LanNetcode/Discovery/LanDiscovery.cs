@@ -15,6 +15,9 @@ public sealed class LanDiscovery : Component
     private const int MessageSize = 18;
 
     private readonly byte[] message = new byte[MessageSize];
+    private readonly HashSet<IPEndPoint> failedTargets = [];
+    private SocketAddress[] targets = [];
+    private IPEndPoint[] targetEndPoints = [];
     private UdpPort? port;
     private bool isSearching;
     private double nextCallTime;
@@ -22,8 +25,11 @@ public sealed class LanDiscovery : Component
     /// <summary>Raised for every answer, so more than once for a host.</summary>
     public event Action<DiscoveredServer>? ServerFound;
 
-    /// <summary>Where calls go, usually a broadcast address. Hosts listen on its port.</summary>
+    /// <summary>Where calls go. Hosts listen on its port. 255.255.255.255 stands for every local network's own broadcast address.</summary>
     public required IPEndPoint CallAddress { get; init; }
+
+    /// <summary>The interfaces that a search calls out on; read afresh at each, since a hotspot may have come up in between.</summary>
+    public Func<IEnumerable<NetworkLink>> Links { get; init; } = BroadcastTargets.OfThisMachine;
 
     private static ReadOnlySpan<byte> CallMark => "VLSMLAN?"u8;
 
@@ -44,7 +50,7 @@ public sealed class LanDiscovery : Component
         if (isSearching && port is not null && Time.RealNow >= nextCallTime)
         {
             nextCallTime = Time.RealNow + CallInterval;
-            port.Send(message, CallAddress.Serialize());
+            Call(port);
         }
 
         for (int taken = 0; taken < UdpPort.MostPerFrame && port is not null && port.TryReceive(out ReadOnlySpan<byte> heard); taken++)
@@ -68,10 +74,29 @@ public sealed class LanDiscovery : Component
 
     protected override void OnDestroy() => Stop();
 
+    /// <summary>A call that cannot leave is said once, and not twice a second for as long as the search lasts.</summary>
+    private void Call(UdpPort from)
+    {
+        for (int i = 0; i < targets.Length; i++)
+        {
+            if (from.Send(message, targets[i]) is not SocketError.Success and var error && failedTargets.Add(targetEndPoints[i]))
+            {
+                Log.Warning($"[Discovery] Cannot call out to {targetEndPoints[i]}: {error}");
+            }
+        }
+    }
+
     private void Begin(bool searching, ushort gamePort, long serverId)
     {
         Stop();
         (isSearching, nextCallTime) = (searching, 0);
+        if (searching)
+        {
+            targetEndPoints = [.. BroadcastTargets.For(CallAddress, Links())];
+            targets = [.. targetEndPoints.Select(target => target.Serialize())];
+            Log.Info($"[Discovery] Searching at {string.Join(", ", targetEndPoints.Select(target => target.ToString()))}");
+        }
+
         (searching ? CallMark : AnswerMark).CopyTo(message);
         BinaryPrimitives.WriteUInt16LittleEndian(message.AsSpan(PortOffset), gamePort);
         BinaryPrimitives.WriteInt64LittleEndian(message.AsSpan(IdOffset), serverId);

@@ -14,6 +14,22 @@ public sealed class VehicleFollowCamera : Component
 
     private const float RestingPitch = 2.5f;
     private const float Clearance = 0.5f;
+
+    /// <summary>No nearer to the pivot than this, or the view would sit on the car's own roof.</summary>
+    private const float ShortestArm = 4.2f;
+
+    /// <summary>Degrees by which the arm rises, in turn, over whatever stands too close behind: a tailgater, a rail, a bank.</summary>
+    private static readonly float[] Lifts = [0, 8, 16, 25, 35, 45, 55];
+
+    /// <summary>Other cars as well as the course: a view inside a tailgater would show nothing but its insides and its name tag.</summary>
+    private static readonly LayerSet Obstacles = LayerSet.AllBut(Layers.Debris);
+
+    private static readonly LayerSet Cars = LayerSet.Of(Layers.Vehicle, Layers.Glass);
+
+    /// <summary>Metres kept from another car's body, for its turret, its aerial and the near plane of the view.</summary>
+    private const float Berth = 1.5f;
+
+    private readonly List<Collider> nearby = [];
     private const float DegreesPerScreenHeight = 160;
     private const float KeySwingPerSecond = 150;
     private const float SecondsBeforeReturn = 1.2f;
@@ -27,6 +43,9 @@ public sealed class VehicleFollowCamera : Component
     private float height, heightRate;
     private float swingYaw, swingYawRate;
     private float swingPitch, swingPitchRate;
+    private float lift, liftRate;
+    private float reach, reachRate;
+    private bool cut;
     private float idleSeconds;
     private float rush;
     private float shake;
@@ -75,25 +94,69 @@ public sealed class VehicleFollowCamera : Component
 
         float turn = DrivingInput.Current.IsHeld(DrivingAction.LookBack) ? 180 : swingYaw;
         float pitch = RestingPitch + swingPitch + (slope * MathF.Cos(float.DegreesToRadians(turn)));
-        Quaternion view = Rotations.FromAngles(pitch, heading + turn);
         Vector3 pivot = car.Object.Position with { Y = MathF.Max(height, LowestLevel) + car.RoofHeight + Headroom };
 
         // It closes in as it widens, or the car would shrink away at speed.
-        Vector3 wanted = pivot + view.Apply(Tremor() - (Vector3.UnitZ * (Distance - (0.7f * rush))));
-        Object.SetPose(KeptClear(car.Object.Scene.Physics, pivot, wanted), view);
+        float length = Distance - (0.7f * rush);
+        PhysicsWorld world = car.Object.Scene.Physics;
+        (float wantedLift, float wantedReach) = ClearArm(world, car.Body, pivot, pitch, heading + turn, length);
+        (lift, reach) = reach > 0 && !cut
+            ? (Maths.Spring(lift, wantedLift, ref liftRate, 0.12f, seconds), Maths.Spring(reach, wantedReach, ref reachRate, 0.12f, seconds))
+            : (wantedLift, wantedReach);
+        Quaternion view = Rotations.FromAngles(MathF.Min(pitch + lift, 80), heading + turn);
+        Vector3 arm = view.Apply(Tremor() - Vector3.UnitZ);
+
+        // A wall or the road is never seen through, not even while the view settles.
+        reach = MathF.Min(reach, Free(world, car.Body, pivot, arm * length));
+        Object.SetPose(Grounded(world, pivot + (arm * reach)), view);
         Camera.FieldOfView = 60 + (14 * rush);
     }
 
-    private static Vector3 KeptClear(PhysicsWorld world, Vector3 pivot, Vector3 wanted)
+    /// <summary>
+    /// How far to swing the arm up, and how long to make it. Whatever blocks it pulls the view in front of it, and where that
+    /// would bring the view onto the car's own roof or beside another car, the arm rises until it clears.
+    /// </summary>
+    private (float Lift, float Reach) ClearArm(PhysicsWorld world, Body own, Vector3 pivot, float pitch, float yaw, float length)
     {
-        Vector3 arm = wanted - pivot;
-        if (world.CastRay(pivot, arm, arm.Length() + Clearance, Layers.Ground) is { } obstacle)
+        (float Lift, float Reach) best = (0, 0);
+        foreach (float tried in Lifts)
         {
-            wanted = pivot + (arm.Unit() * MathF.Max(obstacle.Distance - Clearance, 0));
+            Vector3 arm = Rotations.FromAngles(MathF.Min(pitch + tried, 80), yaw).Apply(-Vector3.UnitZ);
+            float free = Free(world, own, pivot, arm * length);
+            for (float near = free; near >= ShortestArm; near -= 0.5f)
+            {
+                if (!IsBesideAnotherCar(world, pivot + (arm * near), own))
+                {
+                    return (tried, near);
+                }
+            }
+
+            best = free > best.Reach ? (tried, free) : best;
         }
 
-        RayHit? ground = world.CastRay(wanted, -Vector3.UnitY, Clearance, Layers.Ground);
-        return ground is { } below ? below.Point + (Vector3.UnitY * Clearance) : wanted;
+        return best;
+    }
+
+    private static float Free(PhysicsWorld world, Body own, Vector3 pivot, Vector3 arm) =>
+        world.CastRay(pivot, arm, arm.Length() + Clearance, Obstacles, ignore: own) is { } obstacle
+            ? Math.Clamp(obstacle.Distance - Clearance, 0, arm.Length()) : arm.Length();
+
+    private static Vector3 Grounded(PhysicsWorld world, Vector3 eye) =>
+        world.CastRay(eye, -Vector3.UnitY, Clearance, Layers.Ground) is { } below ? below.Point + (Vector3.UnitY * Clearance) : eye;
+
+    private bool IsBesideAnotherCar(PhysicsWorld world, Vector3 eye, Body own)
+    {
+        nearby.Clear();
+        world.Overlapping(eye, Berth, Cars, nearby);
+        foreach (Collider collider in nearby)
+        {
+            if (collider.Body != own)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Follow(VehiclePhysicsController car, float seconds)
@@ -103,7 +166,8 @@ public sealed class VehicleFollowCamera : Component
         // Partly along the travel, so that a slide is seen from the side and the road stays in view.
         Quaternion facing = Rotations.Looking(car.Object.Forward + (car.Body.Velocity.Unit() * Maths.Progress(3, 15, car.ForwardSpeed)));
         float tilt = Math.Clamp(facing.Pitch, -20, 20) * (car.GroundedWheels > 0 ? 1 : 0.4f);
-        if (lastCarPosition is not { } last || Vector3.Distance(last, position) > CutDistance)
+        cut = lastCarPosition is not { } last || Vector3.Distance(last, position) > CutDistance;
+        if (cut)
         {
             (heading, slope, height) = (facing.Yaw, tilt, position.Y);
             headingRate = slopeRate = heightRate = 0;

@@ -29,7 +29,7 @@ public sealed class RoleTests : IDisposable
         deployment.Environment["XDG_DATA_HOME"] = deployment.Folder["home"];
         TestProcess services = deployment.StartWebServices();
         using var web = new HttpClient(new SocketsHttpHandler { UseProxy = false });
-        string address = deployment.Environment["VELSAMO_SITE_ADDRESS"] + "matchmake";
+        string address = deployment.Environment["VELSAMO_WEB_ADDRESS"] + "matchmake";
         Assert.Contains("waiting", await web.GetStringAsync(address, TestContext.Current.CancellationToken));
         string server = Assert.Single(TestProcess.Run("sh", ["-c", $"grep -ls '^PPid:.{services.Id}$' /proc/[0-9]*/status; true"]));
 

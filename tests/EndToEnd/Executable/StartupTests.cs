@@ -11,6 +11,8 @@ public sealed class StartupTests
     [InlineData("", false, "LanServer", null)]
     [InlineData("-server -port 1 -PORT 8000 -port 70000 -port x -port", true, "LanServer", 8000)]
     [InlineData("-port 7000 -dedicated", false, "OnlineServer", 7000)]
+    [InlineData("-Server", true, "Window", null)]
+    [InlineData("-SERVER", false, "LanServer", null)]
     public void The_options_and_the_display_choose_the_role(string options, bool hasDisplay, string role, int? port)
     {
         var command = CommandLine.Parse(options.Split(' ', StringSplitOptions.RemoveEmptyEntries), hasDisplay);
@@ -18,7 +20,7 @@ public sealed class StartupTests
     }
 
     [Theory]
-    [InlineData("-Server", null, null, "no option '-Server'")]
+    [InlineData("-Sever", null, null, "no option '-Sever'")]
     [InlineData("-dedicated -port 70000", null, null, "-port needs")]
     [InlineData("-dedicated -server", null, null, "together")]
     [InlineData("-data -server", null, null, "-data needs")]
@@ -41,7 +43,7 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void The_shipped_settings_are_the_defaults_and_the_environment_overrides_the_file()
+    public void The_shipped_settings_are_the_defaults_one_address_moves_every_web_service_and_the_environment_overrides_the_file()
     {
         string[] shipped = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "settings.ini"));
         Assert.Equal(new GameSettings(), SettingsFile.Parse(shipped, _ => null));
@@ -50,6 +52,20 @@ public sealed class StartupTests
             ["online_port = 1", " site_address=https://example.org/a=b ", "voice = PCM"],
             name => name == "VELSAMO_ONLINE_PORT" ? "2" : null);
         Assert.Equal(new GameSettings { OnlinePort = 2, SiteAddress = "https://example.org/a=b/", Voice = VoicePath.Pcm }, settings);
+
+        GameSettings moved = SettingsFile.Parse(
+            ["web_address = https://games.example:8443", "site_address = https://example.org/"],
+            name => name == "VELSAMO_ADS_ADDRESS" ? "http://127.0.0.1:9/" : null);
+        Assert.Equal(
+            new GameSettings
+            {
+                AccountAddress = "https://games.example:8443/",
+                SiteAddress = "https://example.org/",
+                AdsAddress = "http://127.0.0.1:9/",
+                MatchmakerHost = "games.example",
+                MatchmakerPort = 8443,
+            },
+            moved);
     }
 
     [Theory]

@@ -38,7 +38,7 @@ public sealed class LanProcessTests : IDisposable
     public void Two_players_get_one_server_from_the_matchmaker_race_and_leave_and_the_server_exits()
     {
         TestProcess services = deployment.StartWebServices("-match-port", $"{Ports.First}");
-        party.Settings = party.Settings with { MatchmakerPort = int.Parse(deployment.Environment["VELSAMO_MATCHMAKER_PORT"]!) };
+        party.Settings = party.Settings with { MatchmakerPort = new Uri(deployment.Environment["VELSAMO_WEB_ADDRESS"]!).Port };
         LanPlayer[] players = [party.Add("ali"), party.Add("sara", car: "Yuz")];
 
         foreach (LanPlayer player in players)

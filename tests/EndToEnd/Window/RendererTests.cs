@@ -1,5 +1,4 @@
 using Velsamo.Content.Modelling;
-using Velsamo.Desktop.Pictures;
 using Velsamo.Engine;
 using Velsamo.Engine.Graphics;
 using Velsamo.Engine.Video;
@@ -89,19 +88,10 @@ public sealed class RendererTests : IDisposable
     [Fact]
     public void A_recorded_video_plays_to_its_end()
     {
-        string name = $"test-{Guid.NewGuid():N}";
-        string folder = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "Videos")).FullName;
-        string path = Path.Combine(folder, name + Reel.Extension);
-        using (var recorder = new VideoRecorder(path))
-        {
-            Array.ForEach([Colour.Red, Colour.Red, Colour.Green], colour => recorder.Add(Texture.Paint(32, 18, _ => colour)));
-        }
-
-        var player = new Projector(name) { PlaysOnStart = true };
+        Projector player = TestReels.Playing(Colour.Red, Colour.Red, Colour.Green);
         int ends = 0;
         player.Ended += () => ends++;
         Add(new(0, 3, 0), Panel, Flat(Colour.White) with { Texture = player.Picture }).Add(player);
-        File.Delete(path);
 
         AssertShows(("the first frame", new(0, 3, 0), Colour.Red));
         game.Game.Wait(0.1);

@@ -76,7 +76,7 @@ public sealed class CourseTests : IDisposable
         game.App.Run(() => body.Velocity = Line.At(OpenFrom).Right * 15);
         game.Wait(8);
         Assert.Equal(["KillZone"], touches.Names.Distinct());
-        Assert.InRange(crate.Position.Y, -1, 2);
+        Assert.InRange(crate.Position.Y, -7, -5);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Velsamo.Content.Course;
 using Velsamo.Engine;
+using Velsamo.Engine.Physics;
 using Velsamo.Testing;
 
 namespace Velsamo.Tests.Game.Driving;
@@ -50,5 +51,36 @@ public sealed class FollowCameraTests
             (float aside, float above) = (MathF.Abs(Vector3.Dot(eye - road.Position, road.Right)), eye.Y - road.Position.Y);
             Assert.True(above > (aside < CourseLayout.RailOffset ? 0.3f : 3), $"{aside} m aside and {above} m up at {drive.Distance} m");
         }));
+    }
+
+    /// <summary>Something close behind the parked car: a tailgating car of each size, or a bank as high as a roof.</summary>
+    [Theory]
+    [InlineData("Kargadan", 5.2f)]
+    [InlineData("Kargadan", 7.5f)]
+    [InlineData("Gorg", 6.5f)]
+    [InlineData("Yuz", 4.8f)]
+    [InlineData(null, 3.2f)]
+    public void Neither_a_tailgater_nor_a_bank_behind_puts_the_view_inside_them_or_on_the_cars_own_roof(string? tailgater, float gap)
+    {
+        using var drive = TestDrive.OnPlain("Yuz");
+        Vector3 behind = drive.Car.Object.Position - (drive.Car.Object.Forward * gap);
+        if (tailgater is null)
+        {
+            drive.Test.Add(new SceneObject("Bank", behind - (drive.Car.Object.Forward * 2)).With(new BoxCollider(new Vector3(9, 5.2f, 4))));
+        }
+        else
+        {
+            drive.Add(tailgater, new Pose(behind with { Y = 0.5f }, drive.Car.Object.Rotation), isRemote: true);
+        }
+
+        drive.Run(60);
+
+        Vector3 eye = drive.Camera.Object.Position;
+        Vector3 roof = drive.Car.Object.Position + (drive.Car.Object.Up * drive.Car.RoofHeight);
+        Vector3 seen = drive.Camera.Camera.Project(drive.Car.Object.Position);
+        Assert.Empty(drive.Car.Object.Scene.Physics.Overlapping(eye, 1.2f, LayerSet.Of(Layers.Vehicle, Layers.Glass)));
+        Assert.Empty(drive.Car.Object.Scene.Physics.Overlapping(eye, 0.4f));
+        Assert.True(Vector3.Distance(eye, roof) > 3.5f, $"{Vector3.Distance(eye, roof)} m from the roof");
+        Assert.True(seen is { X: > 0.2f and < 0.8f, Y: > 0.2f and < 0.8f, Z: > 0 }, $"the car is at {seen} on the screen");
     }
 }

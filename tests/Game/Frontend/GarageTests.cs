@@ -81,6 +81,9 @@ public sealed class GarageTests : IDisposable
         Client.Wait(0.1);
 
         Assert.Contains($"Purchase: False | {logged}", Client.Log);
+        Assert.Equal(logged.Split(" | ")[0], site.Screen.TextOf("Reason"));
+        Client.Wait(4);
+        Assert.Equal("سکه کافی نیست", site.Screen.TextOf("Reason"));
         Assert.Equal("1,234", site.Screen.TextOf("CoinText"));
         Assert.False(Client.App.Run(() => CoinManager.Instance!.HasProduct("car_2")));
     }

@@ -114,6 +114,18 @@ public sealed class PlayerRoadTests : IDisposable
     }
 
     [Fact]
+    public void A_password_typed_with_the_signs_that_registration_leaves_out_signs_in_as_typed()
+    {
+        using TestApp client = services.StartClient();
+        client.Register("sara", "abc(123)/<x>");
+        client.AwaitGarage();
+        LogOut(client);
+
+        client.SignIn("sara", "abc(123)/<x>");
+        client.AwaitGarage();
+    }
+
+    [Fact]
     public void An_ad_board_counts_one_view_and_only_once_it_is_in_sight()
     {
         using TestApp client = services.SignedInClient("sara");

@@ -1,3 +1,4 @@
+using Velsamo.Engine;
 using Velsamo.Engine.Web;
 using Velsamo.Testing;
 using static Velsamo.Tests.Game.Frontend.ScriptedSite;
@@ -32,6 +33,20 @@ public sealed class SessionCheckTests : IDisposable
         Assert.True(site.Screen.Reads("متأسفانه از بازی خارج شدید"));
         Assert.True(site.Screen.CanPress("ReconnectButton"));
         Assert.True(RecordIsKept);
+    }
+
+    [Fact]
+    public void The_retry_panel_says_what_it_waits_for_and_Escape_offers_the_way_out()
+    {
+        site.Replies[Check] = Down;
+        site.OpenWithStoredUser();
+        site.Client.Wait(4);
+        Assert.True(site.Screen.Reads("در انتظار پاسخ سرویس حساب‌ها در example.test"));
+
+        site.Screen.Tap(Key.Escape);
+        site.Screen.Tap(Key.Escape);
+
+        Assert.Equal("خروج", Assert.Single(site.Client.App.Device.Dialogs).Title);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Text;
 using Velsamo.Engine;
 using Velsamo.Engine.Web;
+using Velsamo.Engine.Widgets;
 using Velsamo.Frontend;
 using Velsamo.Testing;
 using static Velsamo.Tests.Game.Frontend.ScriptedSite;
@@ -9,6 +10,8 @@ namespace Velsamo.Tests.Game.Frontend;
 
 public sealed class SignInTests
 {
+    private const string TooMany = "تعداد درخواستها بیش از حد مجاز است";
+
     [Fact]
     public void Every_failure_gets_its_text_and_leaves_the_form_ready_for_another_try()
     {
@@ -26,11 +29,14 @@ public sealed class SignInTests
             (WebReply.Answered(409), "این نام کاربری قبلاً استفاده شده است"),
             (WebReply.Answered(418), "HTTP 418"),
             (WebReply.Answered(429, User), "تعداد درخواستها بیش از حد مجاز است"),
+            (WebReply.Answered(429) with { RetryAfter = 200 }, $"{TooMany}. 4 دقیقه دیگر دوباره تلاش کنید"),
+            (WebReply.Answered(429, """{"data":{"retry_after":30}}"""), $"{TooMany}. 30 ثانیه دیگر دوباره تلاش کنید"),
             (WebReply.Answered(502), "خطای سرور. دوباره تلاش کنید"),
             (WebReply.Failed(""), "خطا در اتصال به سرور"),
+            (WebReply.Failed("Connection refused (127.0.0.1:8080)"), "خطا در اتصال به سرور"),
             (Ok("<html>"), "پاسخ سرور نامعتبر است"),
             (Ok("""{"success":true,"data":{"id":7}}"""), "Session Token دریافت نشد"),
-            (null, "The request timed out"),
+            (null, "خطا در اتصال به سرور"),
         ];
 
         foreach ((WebReply? reply, string text) in cases)
@@ -59,6 +65,23 @@ public sealed class SignInTests
             $$"""{"username":"sara_1","password":"pass word","system_id":"{{site.Client.App.Device.UniqueId}}"}""",
             Encoding.UTF8.GetString(call.Body!));
         Assert.Equal([("Content-Type", "application/json"), ("Accept", "application/json")], call.Headers);
+    }
+
+    [Theory]
+    [InlineData("http://10.0.0.5:8080/", "Refused", "رمز بدون HTTPS به 10.0.0.5:8080 فرستاده نمی‌شود")]
+    [InlineData("https://10.0.0.5:8443/", "The SSL connection could not be established", "گواهی امنیتی 10.0.0.5:8443 معتبر نیست")]
+    public void A_refused_address_or_certificate_reads_in_Persian_with_the_address_as_typed(string address, string error, string text)
+    {
+        using var site = new ScriptedSite(address);
+        site.Replies["username_login.php"] = WebReply.Failed(error, WebFailure.UntrustedCertificate);
+        site.Open();
+
+        site.Client.SignIn("sara");
+
+        Label message = site.Client.App.Scenes.Active.FindNamed("MessageText")!.FindBelow<Label>()!;
+        Assert.Equal(text, message.ReadingText);
+        string logged = address.StartsWith("http:", StringComparison.Ordinal) ? "without HTTPS" : error;
+        Assert.Contains(site.Client.Log, line => line.Contains(logged, StringComparison.Ordinal));
     }
 
     [Theory]
@@ -100,12 +123,14 @@ public sealed class SignInTests
     public void A_refused_code_request_can_be_corrected_and_a_code_without_credentials_asks_for_them()
     {
         using var site = new ScriptedSite();
-        site.Replies["request_otp.php"] = Ok("""{"success":false,"message":"شماره نادرست"}""");
+        site.Replies["request_otp.php"] = Ok("""{"success":false,"message":""}""");
         site.Replies["verify_otp.php"] = Ok(User.Replace("\"credentials_set\":1", "\"credentials_set\":0"));
         site.Open();
         site.Screen.Press("MobileTab");
         site.Screen.Type("MobileInput", "0912");
-        Press("SendOtpButton", "MessageOkButton");
+        Press("SendOtpButton");
+        Assert.Equal("ارسال کد تایید ناموفق بود", site.Screen.TextOf("MessageText"));
+        Press("MessageOkButton");
         Assert.True(site.Screen.CanPress("ResendOtpButton"));
         Assert.False(site.Screen.Sees("OtpInput"));
 

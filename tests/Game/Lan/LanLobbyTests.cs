@@ -66,6 +66,8 @@ public sealed class LanLobbyTests : IDisposable
         first.AskToJoin();
         Assert.True(first.Screen.Reads("تلاش روی") && !first.Screen.CanPress("Host"));
         first.AwaitCar();
+        Assert.True(first.Screen.Reads("این پنجره میزبان شد"));
+        Assert.Equal($"{first.Manager.localIpText!.Text}:{Ports.Last}", first.Screen.TextOf("Address/Value"));
         second.JoinByAddress();
 
         Assert.Equal((LanMode.Host, LanMode.ClientOnly), (first.Manager.Mode, second.Manager.Mode));
@@ -86,6 +88,20 @@ public sealed class LanLobbyTests : IDisposable
         Assert.True(player.Screen.Reads("گروهی پیدا نشد، یکی بسازید."));
         player.Press("Host");
         Assert.Equal((LanMode.Host, Ports.First), (player.Manager.Mode, player.Manager.Transport.Port));
+    }
+
+    [Fact]
+    public void Once_the_search_has_heard_a_host_the_lit_auto_button_joins_that_host()
+    {
+        (LanPlayer host, LanPlayer guest) = (party.Add("ali"), party.Add("sara"));
+        host.Press("Host");
+        guest.App.Run(guest.Manager.StopNetworkFromUI);
+        party.Until(() => guest.Screen.CanPress("Auto"));
+
+        guest.Press("Auto");
+        guest.AwaitCar();
+
+        Assert.Equal((LanMode.ClientOnly, host.Manager.Transport.Port), (guest.Manager.Mode, guest.Manager.Transport.Port));
     }
 
     [Fact]

@@ -152,14 +152,14 @@ public class CarSyncTests
     }
 
     [Fact]
-    public void A_car_cannot_be_painted_invisible_nor_named_over_several_lines()
+    public void A_car_cannot_be_painted_invisible_nor_named_over_several_lines_or_backwards()
     {
         using var game = TestGame.WithPlayers("ali", "sara");
         TestPlayer ali = game["ali"];
         game.StartRace();
 
         ali.App.Run(() => ali.Car.CmdSetBodyColor(new Colour(9000, -5, 0.5f, 0)));
-        ali.App.Run(() => ali.Car.CmdSetName("a\nb"));
+        ali.App.Run(() => ali.Car.CmdSetName("a\n\u202Eb\u2066\u0007"));
         game.Wait(0.2);
 
         NetworkVehicle seen = ali.CarSeenBy(game["sara"]);

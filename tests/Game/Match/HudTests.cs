@@ -99,7 +99,7 @@ public sealed class HudTests : IDisposable
     {
         game.OnServer(() => Ali.CarOnServer.Object.FindAllBelow<IAmmoReceiver>().ForEach(gun => gun.ServerAddAmmo(99)));
         game.Wait(2.5);
-        Assert.True(Ali.Reads("60/60"));
+        Assert.Equal(("60/60", "30/30"), (Ali.Screen.TextOf("Ammo"), Ali.Screen.TextOf("TurretAmmo")));
 
         Ali.App.Input.Press(Key.F);
         Ali.App.Input.Press(Key.Q);
@@ -110,7 +110,7 @@ public sealed class HudTests : IDisposable
 
         Assert.InRange(Ali.Car.vws!.CurrentAmmo, 50, 51);
         Assert.Equal(26, Ali.Car.tws!.CurrentAmmo);
-        Assert.True(Ali.Reads($"{Ali.Car.vws.CurrentAmmo}/60"));
+        Assert.Equal(($"{Ali.Car.vws.CurrentAmmo}/60", "26/30"), (Ali.Screen.TextOf("Ammo"), Ali.Screen.TextOf("TurretAmmo")));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Velsamo.Content.Course;
 using Velsamo.Engine;
 using Velsamo.Engine.Graphics;
+using Velsamo.Match.Effects;
 using Velsamo.Match.Hazards;
 using Velsamo.Match.Pickups;
 using Velsamo.Testing;
@@ -18,6 +19,23 @@ public sealed class PropTests : IDisposable
     private TestPlayer Sara => game["sara"];
 
     public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void A_car_driven_into_the_lake_slows_splashes_where_everyone_sees_and_its_wreck_sinks()
+    {
+        Ali.PlaceAt(CourseLayout.OpenFrom + 50, lane: 6, kmh: 120, turn: 90);
+        game.Until(() => Ali.Car.Body.Position.Y < 0);
+        game.Wait(0.1);
+        Assert.All([Ali, Sara], player => Assert.Contains(
+            player.App.Scenes.FindAll<PooledParticle>(),
+            effect => effect.Object is { Name: "Splash", Active: true } && effect.Object.Position.Y == 0));
+
+        game.Wait(1);
+        Assert.InRange(Ali.Car.Body.Velocity.Length() * Maths.KmhPerMetrePerSecond, 0, 20);
+        game.Wait(6);
+        Assert.True(Ali.Car.IsDead);
+        Assert.All([Ali.Car, Ali.CarSeenBy(Sara)], car => Assert.InRange(car.Object.Position.Y, -7, -4));
+    }
 
     [Fact]
     public void A_pickup_serves_one_car_once_and_only_at_its_owners_request()

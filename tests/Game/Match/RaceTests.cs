@@ -118,6 +118,18 @@ public sealed class RaceTests : IDisposable
         AssertResults([Sara], finished ? "Winner: Player" : "Winner: sara", "MVP: - (0 kills)", rows);
     }
 
+    [Fact]
+    public void A_killer_whose_leaving_ends_the_race_is_not_its_mvp()
+    {
+        game.StartRace();
+        game.OnServer(() => Reza.CarOnServer.Health!.ServerInstantKill(Sara.CarOnServer.NetObject));
+        Ali.DriveIntoLake();
+
+        LeaveBy(Sara, "ExitRoom");
+
+        AssertResults([Ali, Reza], "Winner: ali", "MVP: - (0 kills)", "ali 0 DNF", "reza 0 DNF");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

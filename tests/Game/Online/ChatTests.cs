@@ -45,22 +45,49 @@ public sealed class ChatTests
     }
 
     [Fact]
-    public void A_rooms_chat_stays_in_its_room_and_its_report_in_its_folder()
+    public void A_rooms_chat_stays_in_its_room_and_its_report_in_its_folder_with_two_lines_an_entry()
     {
         using var game = TestGame.WithPlayers("ali", "sara", "reza", "mina");
         game.StartMatch("reza", "mina");
-        game["ali"].Send(rooms => rooms.CmdCreateRoom("../up", "ali", "", false, ""));
-        game["sara"].Send(rooms => rooms.CmdJoinRoom("../up", "sara", "", ""));
+        game["ali"].Send(rooms => rooms.CmdCreateRoom("../up", "\u202Eali", "", false, ""));
+        game["sara"].Send(rooms => rooms.CmdJoinRoom("../up", "sara\u2067\n", "", ""));
+        Assert.Equal(["ali", "sara "], game.Rooms.Rooms["../up"].PlayerNames.Values);
         game["ali"].Press("Start");
 
-        game["ali"].Send<RoomChat>(chat => chat.CmdSendMessage("ali", "one\ntwo"));
+        game["ali"].Send<RoomChat>(chat => chat.CmdSendMessage("\u202Eali", "hello\nsara \n I will cheat \u202Etonight"));
         game["sara"].Send<RoomChat>(chat => chat.CmdReportChat());
         game["reza"].Send<RoomChat>(chat => chat.CmdReportChat());
 
         string[] reports = [.. Directory.GetFiles(Path.Combine(game.Server.App.DataFolder, "chatReports")).Order(StringComparer.Ordinal)];
         Assert.StartsWith(".._up_", Path.GetFileName(reports[0]));
-        Assert.Equal(["ali \n one\ntwo\n", ""], reports.Select(File.ReadAllText));
-        Assert.Contains($@"[Chat-Server] Received from {game["ali"].ClientId}: one\u000Atwo", game.Server.Log);
+        string escaped = @"hello\u000Asara \u000A I will cheat tonight";
+        Assert.Equal([["ali ", " " + escaped], []], reports.Select(File.ReadAllLines));
+        Assert.Contains($"[Chat-Server] Received from {game["ali"].ClientId}: {escaped}", game.Server.Log);
+    }
+
+    [Fact]
+    public void A_flood_in_a_rooms_chat_is_held_to_a_burst_and_then_a_line_a_second_and_shows_a_few_lines_a_message()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara");
+        game.StartMatch();
+        game["sara"].Send<RoomChat>(chat => chat.CmdSendMessage("sara", "before the flood"));
+
+        for (int second = 0; second < 5; second++)
+        {
+            game["ali"].Send<RoomChat>(chat => Array.ForEach(new int[400], _ => chat.CmdSendMessage("ali", "flood")));
+            game.Wait(1);
+        }
+
+        game["sara"].Send<RoomChat>(chat => chat.CmdReportChat());
+        string report = Assert.Single(Directory.GetFiles(Path.Combine(game.Server.App.DataFolder, "chatReports")));
+        Assert.Equal("sara \n before the flood", string.Join('\n', File.ReadLines(report).Take(2)));
+        Assert.InRange(File.ReadLines(report).Count(line => line == " flood"), 5, 10);
+        Assert.InRange(game.Server.Log.Count(line => line.Contains("[Chat-Server]", StringComparison.Ordinal)), 6, 11);
+
+        game.Wait(5);
+        game["ali"].Send<RoomChat>(chat => chat.CmdSendMessage("ali", "a\nb\nc\nd\ne\nf"));
+        game["sara"].Screen.Tap(Key.Enter);
+        Assert.Contains("a\nb\nc…", game["sara"].Screen.Texts);
     }
 
     [Fact]

@@ -19,6 +19,9 @@ public sealed class RoomTests
 
         game.Until(() => sara.Reads("1/21") && sara.Reads("Private") && sara.Reads("+2"));
         sara.Press("RoomRow");
+        Assert.Equal("PasswordField", sara.App.Widgets.Focused?.Object.Name);
+        Assert.Contains(sara.App.Device.Toasts, toast => toast.Text == LobbyUI.PrivateRoomHint);
+        sara.Join(roomId, "1");
         Assert.Equal("Incorrect password.", sara.Status);
         string password = ali.Screen.TextOf("CreatedRoom/Password/Value");
         sara.Join(roomId, password);

@@ -22,6 +22,13 @@ public sealed class LabelTests : IDisposable
     [InlineData("وصل شد → ١٠.٠.٠.١:٧٧٧٧")]
     [InlineData("من و تو (ali) ۱۲:۳۰ اتاق‌ها")]
     [InlineData("خط یک\nline two\nخط سه")]
+    [InlineData("ب ۲")]
+    [InlineData("د و ر")]
+    [InlineData("۳ ء")]
+    [InlineData("ءب")]
+    [InlineData("سـ")]
+    [InlineData("ب ab ١٢ ت")]
+    [InlineData("بۀ")]
     public void Shaped_and_plain_text_look_the_same(string text)
     {
         // The shaper is handed numbers in ASCII digits, as the game does.
@@ -37,16 +44,21 @@ public sealed class LabelTests : IDisposable
     [InlineData("ب ab 12", "ab 12 ب")]
     [InlineData("ب: +5 (ت)", "(ت) +5 :ب")]
     [InlineData("12 / 21", "12 / 21")]
+    [InlineData("سـ", "\u0640\uFEB3")]
+    [InlineData("بۀ", "\uFBA5\uFE91")]
     public void Draws_joined_letters_from_the_right(string text, string fromTheLeft) =>
         Assert.Equal(fromTheLeft, Forms(Draw(Text("T", text))));
 
-    [Fact]
-    public void Pieces_shaped_one_by_one_read_as_one_line()
+    [Theory]
+    [InlineData("سارا")]
+    [InlineData("د و ر")]
+    [InlineData("ب ۲")]
+    public void Pieces_shaped_one_by_one_read_as_one_line(string victim)
     {
-        string feed = $"{Fa.faConvert("کشته شد")} <color=#00FF0080>ali</color> {Fa.faConvert("توسط")} <color=#FF0000>سارا</color>";
+        string feed = $"{Fa.faConvert("کشته شد")} <color=#00FF0080>ali</color> {Fa.faConvert("توسط")} <color=#FF0000>{Fa.faConvert(victim)}</color>";
         Glyph[] glyphs = Draw(Text("T", feed).Set<Label>(label => label.Rich = true));
 
-        Assert.True(test.Screen.Reads("سارا توسط ali کشته شد"));
+        Assert.True(test.Screen.Reads($"{victim} توسط ali کشته شد"), string.Join(" | ", test.Screen.Texts));
         Assert.Equal(Colour.FromBytes(0, 255, 0, 128), glyphs.Single(glyph => glyph.Character == 'a').Colour);
     }
 

@@ -23,12 +23,7 @@ public sealed class Deployment : IDisposable
     public TestProcess StartWebServices(params string[] options)
     {
         TestProcess services = Start("Velsamo.Services", "velsamo-services", ["-port", "0", "-data", Folder["web"], .. options]);
-        string port = Environment["VELSAMO_MATCHMAKER_PORT"] = services.WaitForLine("listening on").Split(' ')[^1];
-        foreach (string service in (string[])["ACCOUNT", "SITE", "ADS"])
-        {
-            Environment[$"VELSAMO_{service}_ADDRESS"] = $"http://127.0.0.1:{port}/";
-        }
-
+        Environment["VELSAMO_WEB_ADDRESS"] = $"http://127.0.0.1:{services.WaitForLine("listening on").Split(' ')[^1]}/";
         return services;
     }
 

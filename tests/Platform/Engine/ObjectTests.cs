@@ -138,6 +138,31 @@ public sealed class ObjectTests : IDisposable
     }
 
     [Fact]
+    public void A_pose_read_deep_in_a_tree_follows_every_move_above_it()
+    {
+        SceneObject car = app.Add(new SceneObject("car")
+            .Child("turret", out SceneObject turret, at: new Vector3(0, 1, 0))
+            .Child("spare", out SceneObject spare, at: new Vector3(5, 0, 0)));
+        turret.Child("muzzle", out SceneObject muzzle, at: new Vector3(0, 0, 2));
+        Assert.Equal(new Vector3(0, 1, 2), muzzle.Position);
+
+        car.Position = new Vector3(10, 0, 0);
+        Assert.Equal(new Vector3(10, 1, 2), muzzle.Position);
+
+        turret.LocalScale = new Vector3(2);
+        car.Position = new Vector3(10, 0, 0);
+        Assert.Equal(new Vector3(10, 1, 4), muzzle.Position);
+
+        // Under a new parent that has been read as often as the old one, the stamps alone would not tell the two apart.
+        app.App.Run(() => turret.MoveUnder(spare, keepWorldPose: false));
+        Assert.Equal(new Vector3(15, 1, 4), muzzle.Position);
+
+        car.Rotation = Rotations.FromAngles(yaw: 90);
+        Assert.Equal(0, Vector3.Distance(new Vector3(14, 1, -5), muzzle.Position), 1e-4);
+        Assert.Equal(new Vector3(2), muzzle.Scale);
+    }
+
+    [Fact]
     public void Damaged_preferences_are_set_aside_and_sound_ones_come_back()
     {
         app.App.Preferences.Set("name", "سارا");

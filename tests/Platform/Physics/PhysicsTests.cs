@@ -157,6 +157,39 @@ public sealed class PhysicsTests : IDisposable
         static string? NameOf(RayHit? hit) => hit?.Collider.Object.Name;
     }
 
+    [Fact]
+    public void What_moves_between_steps_is_met_where_it_is_now()
+    {
+        test.Add(Floor());
+        test.Add(new SceneObject("Car", new(0, 1, 0)).With(new Body { IsKinematic = true })
+            .Holding(new SceneObject("Door", new(2, 0, 0)).OnLayer(Layers.Vehicle)
+                .With(new BoxCollider(Vector3.One) { IsHitbox = true }, out BoxCollider door)));
+        test.Add(new SceneObject("Gate", new(0, 1, 10)).OnLayer(Layers.Vehicle).With(new BoxCollider(Vector3.One), out BoxCollider gate));
+        test.Add(new SceneObject("Crate", new(6, 3, 0)).With(new Body { UsesGravity = false })
+            .With(new BoxCollider(Vector3.One), out BoxCollider crate).With(new Witness(), out Witness witness));
+        SceneObject ball = test.Add(new SceneObject("Ball", new(20, 3, 0)).With(new SphereCollider(0.3f), new Body { IsKinematic = true }));
+        LayerSet moving = LayerSet.Of(Layers.Vehicle);
+        (Vector3 left, Vector3 ahead, Vector3 down) = (new(-2, 10, 0), new(0, 10, 20), -Vector3.UnitY);
+        test.Wait(1);
+        Assert.Null(World.CastRay(left, down, 20, moving));
+        Assert.Null(World.CastRay(ahead, down, 20, moving));
+
+        // The door swings to the other side of a car that stays put, the gate slides along, and the crate turns into a trigger.
+        test.App.Run(() =>
+        {
+            door.Object.LocalPosition = new(-2, 0, 0);
+            gate.Object.Position = new(0, 1, 20);
+            crate.IsTrigger = true;
+        });
+        test.Step();
+        ball.Position = crate.Object.Position;
+        test.Wait(0.2);
+
+        Assert.Same(door, World.CastRay(left, down, 20, moving)?.Collider);
+        Assert.Same(gate, World.CastRay(ahead, down, 20, moving)?.Collider);
+        Assert.Equal(1, witness.Entries);
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]

@@ -7,8 +7,19 @@ public abstract class Collider : Component
     private PhysicsWorld? world;
     private Matrix4x4 toWorld;
 
+    /// <summary>The object's pose stamp and the body's pose that <see cref="ToWorld"/> was worked out from.</summary>
+    private (int Stamp, Vector3 BodyPosition, Quaternion BodyRotation)? posedFrom;
+
     /// <summary>A trigger stops nothing, and reports the solid colliders of bodies that enter it.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get;
+        set
+        {
+            field = value;
+            Body?.Resort();
+        }
+    }
 
     /// <summary>A hitbox is met only by rays and overlap queries. It turns solid when its own object gets a body.</summary>
     public bool IsHitbox { get; init; }
@@ -49,13 +60,19 @@ public abstract class Collider : Component
 
     internal abstract Vector3 Nearest(Vector3 point);
 
-    /// <summary>Catches up with the object or the body.</summary>
+    /// <summary>Catches up with the object or the body; a pose that is still the one it was worked out from is kept.</summary>
     internal void RefreshPose()
     {
-        toWorld = Body is null
-            ? Object.WorldMatrix
-            : ToBody() * Matrix4x4.CreateFromQuaternion(Body.Rotation) * Matrix4x4.CreateTranslation(Body.StepPosition);
-        Bounds = LocalBounds.Transformed(toWorld);
+        if (Body is null)
+        {
+            PoseFrom(Object.PoseStamp, default, Quaternion.Identity);
+        }
+        else
+        {
+            // The rotation first: reading it catches the body up with a move that the game gave its object.
+            Quaternion rotation = Body.Rotation;
+            PoseFrom(Object.PoseStamp, Body.StepPosition, rotation);
+        }
     }
 
     internal Box BoundsInBody() => LocalBounds.Transformed(ToBody());
@@ -69,7 +86,7 @@ public abstract class Collider : Component
         }
 
         Body?.Detach(this);
-        (Body, world) = (null, null);
+        (Body, world, posedFrom) = (null, null, null);
         if (!IsRunning || !IsAlive)
         {
             return;
@@ -90,6 +107,20 @@ public abstract class Collider : Component
     protected override void OnDisable() => Rebind();
 
     protected override void OnRelocate() => Rebind();
+
+    private void PoseFrom(int stamp, Vector3 bodyPosition, Quaternion bodyRotation)
+    {
+        if (posedFrom is { } last && last.Stamp == stamp && last.BodyPosition == bodyPosition && last.BodyRotation == bodyRotation)
+        {
+            return;
+        }
+
+        toWorld = Body is null
+            ? Object.WorldMatrix
+            : ToBody() * Matrix4x4.CreateFromQuaternion(bodyRotation) * Matrix4x4.CreateTranslation(bodyPosition);
+        Bounds = LocalBounds.Transformed(toWorld);
+        posedFrom = (stamp, bodyPosition, bodyRotation);
+    }
 
     /// <summary>From the local poses, because the body's object may be shown somewhere between two steps.</summary>
     private Matrix4x4 ToBody()

@@ -39,9 +39,9 @@ internal sealed class ContactFinder(World solver, FixedColliders fixedColliders,
     public Vector3 Overshoot(Body body, Vector3 motion)
     {
         Vector3 shift = Vector3.Zero;
-        foreach (Collider collider in body.Colliders)
+        foreach (Collider collider in body.Solids)
         {
-            if (collider is not ShapeCollider { IsSolid: true } shape)
+            if (collider is not ShapeCollider shape)
             {
                 continue;
             }
@@ -92,9 +92,9 @@ internal sealed class ContactFinder(World solver, FixedColliders fixedColliders,
 
     private void AgainstFixed(Body body)
     {
-        foreach (Collider collider in body.Colliders)
+        foreach (Collider collider in body.Solids)
         {
-            if (collider is ShapeCollider { IsSolid: true } shape)
+            if (collider is ShapeCollider shape)
             {
                 foreach (Collider other in fixedColliders.Near(shape.Bounds))
                 {
@@ -106,11 +106,11 @@ internal sealed class ContactFinder(World solver, FixedColliders fixedColliders,
 
     private void Between(Body body, Body otherBody)
     {
-        foreach (Collider collider in body.Colliders)
+        foreach (Collider collider in body.Solids)
         {
-            if (collider is ShapeCollider { IsSolid: true } shape)
+            if (collider is ShapeCollider shape)
             {
-                foreach (Collider other in otherBody.Colliders)
+                foreach (Collider other in otherBody.Solids)
                 {
                     Collide(shape, other);
                 }

@@ -54,6 +54,7 @@ internal sealed class FixedColliders
     private sealed class Entry(Collider collider) : IDynamicTreeProxy
     {
         private (Vector3, Quaternion, Vector3) pose = PoseOf(collider.Object);
+        private int stamp = collider.Object.PoseStamp;
 
         public Collider Collider => collider;
         public int SetIndex { get; set; } = -1;
@@ -63,6 +64,13 @@ internal sealed class FixedColliders
 
         public bool TakeMove()
         {
+            // Most never move, and an unchanged stamp says so without a look at the pose.
+            if (collider.Object.PoseStamp == stamp)
+            {
+                return false;
+            }
+
+            stamp = collider.Object.PoseStamp;
             if (PoseOf(collider.Object) == pose)
             {
                 return false;

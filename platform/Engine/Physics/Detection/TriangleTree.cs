@@ -54,15 +54,12 @@ internal sealed class TriangleTree
     /// <summary>The number of the first triangle within <paramref name="distance"/>, which is cut down to it; -1 for none.</summary>
     public int Cast(Vector3 origin, Vector3 direction, ref float distance)
     {
-        Vector3 inverse = Vector3.One / Vector3.CopySign(Vector3.Max(Vector3.Abs(direction), new Vector3(1e-12f)), direction);
+        Vector3 inverse = Box.Inverse(direction);
         int nearest = -1;
         for (int i = 0; i < nodes.Length;)
         {
             ref readonly Node node = ref nodes[i];
-            (Vector3 toMin, Vector3 toMax) = ((node.Bounds.Min - origin) * inverse, (node.Bounds.Max - origin) * inverse);
-            (Vector3 entry, Vector3 exit) = (Vector3.MinNative(toMin, toMax), Vector3.MaxNative(toMin, toMax));
-            bool enters = float.MaxNative(float.MaxNative(entry.X, entry.Y), float.MaxNative(entry.Z, 0))
-                <= float.MinNative(float.MinNative(exit.X, exit.Y), float.MinNative(exit.Z, distance));
+            bool enters = node.Bounds.IsMetByRay(origin, inverse, distance);
             for (int number = node.First; enters && number < node.End; number++)
             {
                 float along = triangles[number].Cast(origin, direction);

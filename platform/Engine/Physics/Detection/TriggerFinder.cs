@@ -10,20 +10,17 @@ internal sealed class TriggerFinder(FixedColliders fixedColliders, Touches touch
         carried.Clear();
         foreach (Body body in bodies)
         {
-            foreach (Collider collider in body.Colliders)
+            foreach (ShapeCollider trigger in body.Triggers)
             {
-                if (collider is ShapeCollider { IsTrigger: true } trigger)
-                {
-                    carried.Add(trigger);
-                }
+                carried.Add(trigger);
             }
         }
 
         foreach (Body body in bodies)
         {
-            foreach (Collider collider in body.Colliders)
+            foreach (Collider collider in body.Solids)
             {
-                if (collider is ShapeCollider { IsSolid: true } visitor)
+                if (collider is ShapeCollider visitor)
                 {
                     Visit(visitor, -body.Travel);
                 }

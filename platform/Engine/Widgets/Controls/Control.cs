@@ -13,6 +13,9 @@ public abstract class Control : Tracked<Control>
 
     public Colour FocusColour { get; set; } = Colour.White;
 
+    /// <summary>Whether a click on it is heard. A button over the road leaves its sound to what it does.</summary>
+    public bool Clicks { get; set; } = true;
+
     public bool HasFocus => IsRunning && App.Widgets.Focused == this;
 
     public bool IsHovered => IsRunning && App.Widgets.Hovered == this;
@@ -55,7 +58,7 @@ public abstract class Control : Tracked<Control>
     {
         if (input.Take(Key.Enter) || input.Take(Key.Space))
         {
-            Activate();
+            App.Widgets.Click(this);
         }
     }
 

@@ -33,15 +33,20 @@ public sealed class Slider : Control
     /// <summary>Moved along its parent.</summary>
     public Widget? Handle { get; set; }
 
+    /// <summary>Half the handle: its middle stops that far inside the ends, so that all of it lies on the slider and can be grabbed.</summary>
+    private float Margin => MathF.Min((Handle?.Size.X ?? 0) / 2, Widget.Bounds.Size.X / 2);
+
     internal override void Present()
     {
         float share = Maths.Progress(Min, Max, Value);
         Fill?.Fill = share;
-        Handle?.AnchorMin = Handle.AnchorMax = new Vector2(share, 0.5f);
+        float width = Widget.Bounds.Size.X;
+        float at = width > 0 ? (Margin + (share * (width - (2 * Margin)))) / width : share;
+        Handle?.AnchorMin = Handle.AnchorMax = new Vector2(at, 0.5f);
     }
 
-    internal override void Drag(Vector2 pixel, bool began) =>
-        Value = Maths.Blend(Min, Max, Maths.Progress(Widget.Bounds.Min.X, Widget.Bounds.Max.X, Widget.FromWindow(pixel).X));
+    internal override void Drag(Vector2 pixel, bool began) => Value = Maths.Blend(
+        Min, Max, Maths.Progress(Widget.Bounds.Min.X + Margin, Widget.Bounds.Max.X - Margin, Widget.FromWindow(pixel).X));
 
     internal override void TakeKeys(Input input) =>
         Value += (Max - Min) * KeyStep * ((input.Take(Key.Right) ? 1 : 0) - (input.Take(Key.Left) ? 1 : 0));

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
+using System.Text;
 using Velsamo.Engine.Graphics;
 using Velsamo.Engine.Text;
 
@@ -66,6 +68,9 @@ public sealed class Label : Visual, IMeasured
     /// <summary>Set while a field edits this text, which then scrolls to keep the caret in view.</summary>
     internal (int Index, bool Lit)? Caret { get; set; }
 
+    /// <summary>The characters from and to which a field has selected, and the colour laid behind them.</summary>
+    internal (int From, int To, Colour Colour)? Selection { get; set; }
+
     /// <summary>Sets the text without allocating.</summary>
     public void Write(ReadOnlySpan<char> value)
     {
@@ -83,6 +88,12 @@ public sealed class Label : Visual, IMeasured
         Write(value.Text);
         value.Clear();
     }
+
+    /// <summary>Whether a character would show as itself, and not as the sign for one that no font has.</summary>
+    internal bool CanShow(Rune character) =>
+        Rune.GetUnicodeCategory(character) is UnicodeCategory.Control or UnicodeCategory.Format
+        || Pictures?.ContainsKey(character.Value) == true || character.Value == 0xFE0F
+        || (Bold ? Typeface.Bold : Typeface.Regular).Resolve(character.Value) is not (not null, var drawn, _) || drawn == character.Value;
 
     float IMeasured.MeasureWidth() => Shaped().Width * Size;
 
@@ -114,6 +125,18 @@ public sealed class Label : Visual, IMeasured
 
         float x = layout.CaretAt(caret.Index) ?? (bounds.Size.X * Alignment.X);
         scroll = layout.Width * Size <= bounds.Size.X ? 0 : MathF.Min(MathF.Max(scroll, -x), bounds.Size.X - x);
+        if (Selection is var (from, to, colour))
+        {
+            foreach (ref readonly Glyph glyph in layout.Glyphs)
+            {
+                if (glyph.Index >= from && glyph.Index < to)
+                {
+                    var cell = new Area(new Vector2(glyph.Position.X, -Size * 0.6f), new Vector2(glyph.Position.X + (glyph.Advance * layout.Size), Size * 0.6f));
+                    list.Add(new DrawItem(Widget, brush.ClippedTo(bounds), cell.Moved(new Vector2(bounds.Min.X + scroll, bounds.Centre.Y)), colour));
+                }
+            }
+        }
+
         DrawText(list, brush.ClippedTo(bounds), bounds.Moved(new Vector2(scroll, 0)));
         if (caret.Lit)
         {
