@@ -19,16 +19,18 @@ internal static class Catalogue
     public static readonly Benchmark[] All =
     [
         new("frame", "[DIR]", "frame times of a 21-car battle at 1280x720; with DIR, also pictures of it", FrameBenchmark.Run),
-        new("lossy", "", "20,000 reliable messages over a slow link that loses and duplicates a quarter", LossyBenchmark.Run),
+        new("lossy", "[-delay MS]", "20,000 reliable messages over a slow link that loses and duplicates a quarter", LossyBenchmark.Run),
         new("shots", "DIR [HEIGHT]", "plays the game in a window and writes a picture of every screen", ShotsBenchmark.Run),
         new("transport", "", "the cost of an echoed message with 200 clients, next to a bare socket", TransportBenchmark.Run),
         new("voice", "", "the delay and bandwidth of voice chat, and twenty players talking at once", VoiceBenchmark.Run),
         new("videos", "[DIR]", "renders the intro and the lobby loop anew, into content/Videos", VideoRenderer.Run),
         new("server", "[ROOMS]", "the online server's tick, memory and traffic with 20 full rooms at play", ServerBenchmark.Run),
-        new("badnet", "", "a whole 21-player match over a slow link that loses a tenth", BadNetBenchmark.Run),
-        new("soak", "[SEED]", "200 matches on one server, with players who come, go, drop and return", SoakBenchmark.Run),
+        new("badnet", "[-delay MS]", "a whole 21-player match over a slow link that loses a tenth", BadNetBenchmark.Run),
+        new("soak", "[N] [-seed N]", "N matches (200) on one server, with players who come, go, drop and return", SoakBenchmark.Run),
         new("hostile", "[SEED]", "a million random and mutated inputs against both servers, beside honest races", HostileBenchmark.Run),
         new("lansearch", "", "the LAN search between two network namespaces, without a default route and with it elsewhere", LanSearchBenchmark.Run),
+        new("fuzz", "[SECONDS]", "every parser of outside bytes under afl++, each for SECONDS (default 60)", _ =>
+            throw new ArgumentException("fuzz is run by ./bench itself, not by this program.")),
         new(Crowd.Entry, "", null, Crowd.Run),
         new(LanSearchBenchmark.HostEntry, "", null, LanSearchBenchmark.RunHost),
         new(LanSearchBenchmark.GuestEntry, "", null, LanSearchBenchmark.RunGuest),

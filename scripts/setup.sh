@@ -46,6 +46,14 @@ need_font() {
     rm -rf "$work"
 }
 
+# The tool that instruments assemblies for afl++, kept in the repository's cache.
+SHARPFUZZ=.cache/tools/sharpfuzz
+need_sharpfuzz() {
+    [[ -x $SHARPFUZZ ]] && return 0
+    dotnet tool install --tool-path .cache/tools SharpFuzz.CommandLine --version 2.3.0 >/dev/null 2>&1 ||
+        fail "could not install the SharpFuzz.CommandLine tool with dotnet tool install."
+}
+
 # build TARGET: builds in Release, and is silent unless that fails.
 build() {
     local output

@@ -1,4 +1,5 @@
 using System.Net;
+using Microsoft.AspNetCore.Hosting.Server;
 using Velsamo.Services.Accounts;
 using Velsamo.Services.Ads;
 using Velsamo.Services.Http;
@@ -20,7 +21,9 @@ public sealed class WebServices : IAsyncDisposable
     {
         this.app = app;
         var everywhere = listen.Equals(IPAddress.Any) || listen.Equals(IPAddress.IPv6Any);
-        Address = new Uri($"http://{new IPEndPoint(everywhere ? IPAddress.Loopback : listen, new Uri(app.Urls.First()).Port)}/");
+        Address = app.Urls.FirstOrDefault() is { } url
+            ? new Uri($"http://{new IPEndPoint(everywhere ? IPAddress.Loopback : listen, new Uri(url).Port)}/")
+            : new Uri("http://localhost/");
     }
 
     /// <summary>The version that the game must have; both are built from one number.</summary>
@@ -32,9 +35,18 @@ public sealed class WebServices : IAsyncDisposable
     /// <summary>The file that receives one-time codes, one "time mobile code" line each.</summary>
     public string OutboxPath => app.Services.GetRequiredService<CodeOutbox>().FilePath;
 
-    public static async Task<WebServices> StartAsync(ServiceOptions options)
+    public static Task<WebServices> StartAsync(ServiceOptions options) => StartAsync(options, null);
+
+    /// <param name="server">Takes the place of the web server, to hand it requests that come from no socket.</param>
+    internal static async Task<WebServices> StartAsync(ServiceOptions options, IServer? server)
     {
-        var app = Configure(options).Build();
+        var builder = Configure(options);
+        if (server is not null)
+        {
+            builder.Services.AddSingleton(server);
+        }
+
+        var app = builder.Build();
         try
         {
             MapRoutes(app);

@@ -10,12 +10,16 @@ namespace Velsamo.Benchmarks.Load;
 internal static class BadNetBenchmark
 {
     /// <summary>Each way takes from 50 to 100 ms, and loses a tenth.</summary>
-    private static readonly LinkQuality Link = new(DelayMilliseconds: 50, JitterMilliseconds: 50, Loss: 0.1);
+    private static readonly LinkQuality Usual = new(DelayMilliseconds: 50, JitterMilliseconds: 50, Loss: 0.1);
 
+    /// <summary>Takes "-delay MS", the delay each way, for a slower link that jitters by 100 ms.</summary>
     public static void Run(string[] arguments)
     {
+        int delay = Arguments.Option(ref arguments, "-delay", byDefault: 0, largest: 5000);
+        Arguments.RequireNoMore(arguments);
+        LinkQuality link = delay == 0 ? Usual : Usual with { DelayMilliseconds = delay, JitterMilliseconds = 100 };
         using var server = ServerProcess.Online();
-        using var relay = new LossyRelay(server.EndPoint, Link);
+        using var relay = new LossyRelay(server.EndPoint, link);
         using var party = new Party(number: 1, RoomServer.MaxPlayersPerRoom, _ => relay.EndPoint.Port);
         foreach (double seconds in Pace.Frames(atMostSeconds: 400).TakeWhile(_ => !party.HasResults && party.Disconnects == 0))
         {

@@ -11,8 +11,6 @@ namespace Velsamo.Benchmarks.Soak;
 /// <summary>One online server on a manual clock, through match after match with players who do whatever the dice say.</summary>
 internal sealed class SoakBenchmark : IDisposable
 {
-    private const int Matches = 200;
-
     /// <summary>By then the pools and caches are full, so the heap's growth is counted from here.</summary>
     private const int WarmUpMatches = 20;
 
@@ -21,8 +19,8 @@ internal sealed class SoakBenchmark : IDisposable
     /// <summary>Longer than the server keeps the place of a player who dropped.</summary>
     private const double SweepSeconds = 30;
 
-    /// <summary>Ends a run whose players wait in vain; their rooms are then among those left.</summary>
-    private const double LongestGameSeconds = 6000;
+    /// <summary>Ends a run whose players wait in vain, at this much game time for each match; their rooms are then among those left.</summary>
+    private const double LongestSecondsPerMatch = 30;
 
     private readonly TestNetwork network = new() { Delay = 0.02, Jitter = 0.06, Loss = 0.05 };
     private readonly Random dice;
@@ -31,9 +29,11 @@ internal sealed class SoakBenchmark : IDisposable
     private readonly MatchWatch watch;
     private int errors;
 
-    private SoakBenchmark(int seed)
+    private readonly double longestGameSeconds;
+
+    private SoakBenchmark(int matches, int seed)
     {
-        dice = new Random(seed);
+        (dice, longestGameSeconds) = (new Random(seed), LongestSecondsPerMatch * matches);
         server = network.Add(options =>
             options with
             {
@@ -51,11 +51,14 @@ internal sealed class SoakBenchmark : IDisposable
         network.Until(() => rooms.IsServer);
     }
 
+    /// <summary>Takes the number of matches, 200 by default, and "-seed N" for the dice.</summary>
     public static void Run(string[] arguments)
     {
-        using var soak = new SoakBenchmark(Arguments.Number(arguments, byDefault: 1));
+        int seed = Arguments.Option(ref arguments, "-seed", byDefault: 1);
+        int matches = Arguments.Number(arguments, byDefault: 200);
+        using var soak = new SoakBenchmark(Math.Max(matches, WarmUpMatches), seed);
         long heapBefore = soak.PlayUpTo(WarmUpMatches);
-        long heapAfter = soak.PlayUpTo(Matches);
+        long heapAfter = soak.PlayUpTo(Math.Max(matches, WarmUpMatches));
         Figures.Print("matches", soak.watch.Started);
         Figures.Print("stuck_matches", soak.watch.Stuck);
         Figures.Print("errors", soak.errors);
@@ -72,7 +75,7 @@ internal sealed class SoakBenchmark : IDisposable
     private long PlayUpTo(int matches)
     {
         List<Guest> guests = [.. Enumerable.Range(0, Guests).Select(Invite)];
-        while (guests.Count > 0 && network.Now < LongestGameSeconds)
+        while (guests.Count > 0 && network.Now < longestGameSeconds)
         {
             network.Step();
             watch.Look();

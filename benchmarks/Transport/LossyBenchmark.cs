@@ -13,7 +13,7 @@ internal sealed class LossyBenchmark
     private const int PerSecondEach = 20;
     private const int LongestMessage = 8192;
 
-    private static readonly LinkQuality Link = new(DelayMilliseconds: 250, JitterMilliseconds: 100, Loss: 0.25, Duplicates: 0.25);
+    private readonly LinkQuality _link;
 
     // Every client sends the same messages, so the server needs no header to know what must come next.
     private readonly byte[][] _messages = [.. Enumerable.Range(0, MessagesEach).Select(MakeMessage)];
@@ -25,7 +25,16 @@ internal sealed class LossyBenchmark
     private int _corrupted;
     private int _disconnects;
 
-    public static void Run(string[] arguments) => new LossyBenchmark().Measure();
+    private LossyBenchmark(int delayMilliseconds) =>
+        _link = new(DelayMilliseconds: delayMilliseconds, JitterMilliseconds: 100, Loss: 0.25, Duplicates: 0.25);
+
+    /// <summary>Takes "-delay MS", the delay each way before the jitter; 250 ms by default.</summary>
+    public static void Run(string[] arguments)
+    {
+        int delay = Arguments.Option(ref arguments, "-delay", byDefault: 250, largest: 5000);
+        Arguments.RequireNoMore(arguments);
+        new LossyBenchmark(delay).Measure();
+    }
 
     private static byte[] MakeMessage(int index)
     {
@@ -38,7 +47,7 @@ internal sealed class LossyBenchmark
     private void Measure()
     {
         using (LumenetManager server = Peers.StartManager())
-        using (var relay = new LossyRelay(server.LocalEndPoints[0], Link))
+        using (var relay = new LossyRelay(server.LocalEndPoints[0], _link))
         using (var peers = new Peers(Clients, relay.EndPoint))
         {
             server.PacketReceived += (ref received) => Check(received.Connection, received.Payload);
@@ -56,7 +65,8 @@ internal sealed class LossyBenchmark
                 }
             }
 
-            Pace.WaitUntil(() => Volatile.Read(ref _delivered) >= Clients * MessagesEach, seconds: 30);
+            // A message that is lost again and again is resent about once a round trip.
+            Pace.WaitUntil(() => Volatile.Read(ref _delivered) >= Clients * MessagesEach, seconds: 30 + (_link.DelayMilliseconds / 10));
 
             // Late copies are still on their way, and must do no harm either.
             Thread.Sleep(TimeSpan.FromSeconds(2));

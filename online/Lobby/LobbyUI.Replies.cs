@@ -18,8 +18,9 @@ public sealed partial class LobbyUI
     {
         SetStatus(message);
 
-        // A confirmation ends in the room's id. It is taken from there, as further requests may have left since.
-        confirmedRoomId = success ? message[(message.IndexOf(':') + 2)..] : confirmedRoomId;
+        // A confirmation ends in the room's id, after a colon. It is taken from there, as further requests may have left since.
+        int colon = message.IndexOf(':');
+        confirmedRoomId = success && colon >= 0 ? message[(colon + 1)..].Trim() : confirmedRoomId;
         currentRoomId = confirmedRoomId;
         if (success)
         {

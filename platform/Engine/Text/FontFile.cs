@@ -64,14 +64,25 @@ public sealed class FontFile
     private int Table(string tag) => Long(TableEntries.First(entry => Encoding.ASCII.GetString(bytes, entry, 4) == tag) + 8);
 
     /// <summary>Reads the character map of format 4, which covers the basic plane in segments.</summary>
+    /// <remarks>
+    /// The segments ascend. One that goes back over those before it is passed over, or a small file of segments that each span
+    /// the plane would cost a pass over it for every one.
+    /// </remarks>
     private IEnumerable<(int Code, int Glyph)> Characters()
     {
         int maps = Table("cmap");
         int map = Enumerable.Range(0, Word(maps + 2)).Select(i => maps + Long(maps + 8 + (8 * i))).First(start => Word(start) == 4);
         int stride = Word(map + 6);
+        int covered = -1;
         for (int last = map + 14; last < map + 14 + stride; last += 2)
         {
             int first = last + 2 + stride;
+            if (Word(first) <= covered)
+            {
+                continue;
+            }
+
+            covered = Math.Max(covered, Word(last));
             int delta = Word(first + stride);
             int indirection = first + (2 * stride);
             for (int code = Word(first); code <= Word(last) && code < 0xFFFF; code++)

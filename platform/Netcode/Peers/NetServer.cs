@@ -205,11 +205,16 @@ public sealed partial class NetServer : NetPeer
 
     private void OnDatagram(ReadOnlyMemory<byte> bytes, Channel channel, int id)
     {
-        if (FindConnection(id) is not { } sender)
+        if (FindConnection(id) is { } sender && Dispatch(bytes, sender) is { } offence)
         {
-            return;
+            Log.Warning($"[Net] Disconnecting {sender}: {offence}.");
+            Disconnect(sender);
         }
+    }
 
+    /// <summary>Hands each message of a client's datagram to its handler; what was wrong with it, or null.</summary>
+    internal string? Dispatch(ReadOnlyMemory<byte> bytes, Connection sender)
+    {
         try
         {
             for (Datagram.Open(bytes); sender.IsActive && !Datagram.IsAtEnd;)
@@ -222,9 +227,10 @@ public sealed partial class NetServer : NetPeer
         }
         catch (MalformedMessageException offence)
         {
-            Log.Warning($"[Net] Disconnecting {sender}: {offence.Message}.");
-            Disconnect(sender);
+            return offence.Message;
         }
+
+        return null;
     }
 
     private void Handle(NetReader message, Connection sender)

@@ -1,4 +1,3 @@
-using System.Text;
 using Velsamo.Content;
 using Velsamo.Engine;
 using Velsamo.Engine.Web;
@@ -72,10 +71,7 @@ internal sealed class ScriptedSite : IDisposable
 
     private Task<WebReply> Answer(WebCall call)
     {
-        string name = new Uri(call.Url).Segments[^1];
-        name = name == "wallet.php" && Json.TryRead(Encoding.UTF8.GetString(call.Body!), out Dictionary<string, string>? form)
-            ? form["action"]
-            : name;
+        string name = SiteCalls.NameOf(call);
         Calls.Add((name, Client.App.Clock.RealNow, call));
         return Replies.GetValueOrDefault(name, WebReply.Answered(404)) is { } reply
             ? Task.FromResult(reply)

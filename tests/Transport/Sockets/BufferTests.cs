@@ -18,7 +18,7 @@ public class BufferTests
         LumenetConnection connection = node.Connection;
         await node.Manager.SendAsync(connection, Filled(0xAA, length), isReliable: true);
         List<PendingReliable> due = [];
-        connection.TakeDueReliable(long.MaxValue, 0, 10, due);
+        connection.TakeDueReliable(long.MaxValue, 0, 0, 10, due);
         List<string> sent = peer.Received();
 
         peer.Send(closes ? "05" : "02 0000");

@@ -83,6 +83,25 @@ public class ReliabilityTests
     }
 
     [Fact]
+    public async Task With_a_longest_wait_each_resend_waits_twice_as_long_as_the_last_up_to_it()
+    {
+        using var node = new Node(config => config.Reliable.LongestResendMilliseconds = 1000);
+        Wire peer = node.Peer();
+        await node.Send("AA");
+
+        // Resent after 250, 500, 1000 and 1000 ms, each at the first maintenance pass that finds it due.
+        (int At, int Copies)[] expected = [(200, 1), (700, 2), (900, 3), (1700, 3), (1950, 4), (2700, 4), (3000, 5)];
+        int now = 0, copies = 0;
+        foreach ((int at, int total) in expected)
+        {
+            node.Wait(at - now);
+            now = at;
+            copies += peer.Received().Count(datagram => datagram == "010000AA");
+            Assert.True(copies == total, $"{copies} copies by {at} ms, not {total}");
+        }
+    }
+
+    [Fact]
     public void A_handler_that_throws_does_not_lose_the_rest_of_its_batch()
     {
         using var node = new Node();

@@ -13,6 +13,9 @@ public sealed partial class LumenetConnection
     // its own, enough to ride out a stall of some tenths of a second.
     private const int MostSpareRecords = 32;
 
+    // Far beyond any longest wait that a setting could name, and short of shifting a tick count out of range.
+    private const uint MostResendDoublings = 16;
+
     private readonly Stack<PendingReliable> _spareRecords = new();
 
     /// <summary>The unacknowledged messages. Reliable sends are refused at <see cref="ReliableConfig.MaximumPending"/>.</summary>
@@ -72,13 +75,16 @@ public sealed partial class LumenetConnection
     /// Collects the messages to resend now, each held for the caller until <see cref="ReleasePendingReliable"/>.
     /// False when one had used up its retries and was given up.
     /// </summary>
-    internal bool TakeDueReliable(long now, long resendTicks, uint maximumRetries, List<PendingReliable> due)
+    /// <param name="longestResendTicks">The wait doubles with each retry up to this, unless it is no longer than the first.</param>
+    internal bool TakeDueReliable(long now, long resendTicks, long longestResendTicks, uint maximumRetries, List<PendingReliable> due)
     {
         lock (ReliableLock)
         {
             foreach ((ushort sequence, PendingReliable pending) in PendingReliableQueue)
             {
-                if (now - pending.SentTicks < resendTicks)
+                long wait = longestResendTicks <= resendTicks ? resendTicks
+                    : Math.Min(longestResendTicks, resendTicks << (int)Math.Min(pending.Retries, MostResendDoublings));
+                if (now - pending.SentTicks < wait)
                 {
                     continue;
                 }

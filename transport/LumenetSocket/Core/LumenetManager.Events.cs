@@ -48,6 +48,13 @@ public sealed partial class LumenetManager
         }
     }
 
+    /// <summary>
+    /// A receive path that no loop drives: the caller hands it each datagram. Its replies go out through
+    /// <paramref name="socket"/>, which may be closed, so that they are dropped.
+    /// </summary>
+    internal IngressEngine CreateDetachedIngress(Socket socket) =>
+        CreateIngressEngine(socket, new TransmissionEngine(socket, null, Config, Telemetry, _latencySimulator, _clock));
+
     private IngressEngine CreateIngressEngine(Socket socket, TransmissionEngine sender)
     {
         var engine = new IngressEngine(socket, Config, Security, Connections, sender, Telemetry, _clock);

@@ -17,6 +17,7 @@ public sealed partial class LumenetManager
     private readonly long _connectionKeepAliveTicks;
     private readonly long _connectionTimeoutTicks;
     private readonly long _reliableResendTicks;
+    private readonly long _longestReliableResendTicks;
     private readonly uint _maximumReliableRetries;
     private readonly long _segmentAssemblyTimeoutTicks;
     private readonly bool _isAckBatchingEnabled;
@@ -99,7 +100,7 @@ public sealed partial class LumenetManager
         }
 
         List<PendingReliable> due = ListPool<PendingReliable>.Rent();
-        bool isExhausted = !connection.TakeDueReliable(now, _reliableResendTicks, _maximumReliableRetries, due);
+        bool isExhausted = !connection.TakeDueReliable(now, _reliableResendTicks, _longestReliableResendTicks, _maximumReliableRetries, due);
         foreach (PendingReliable pending in due)
         {
             Telemetry.OnReliableResend();

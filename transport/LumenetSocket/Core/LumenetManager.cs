@@ -57,6 +57,7 @@ public sealed partial class LumenetManager : IDisposable, IAsyncDisposable
         _connectionKeepAliveTicks = Clock.ToTicks(config.Connection.KeepAliveIntervalMilliseconds);
         _connectionTimeoutTicks = Clock.ToTicks(config.Connection.TimeoutMilliseconds);
         _reliableResendTicks = Clock.ToTicks(config.Reliable.ResendMilliseconds);
+        _longestReliableResendTicks = Clock.ToTicks(config.Reliable.LongestResendMilliseconds);
         _maximumReliableRetries = config.Reliable.MaximumRetries;
         _segmentAssemblyTimeoutTicks = _isSegmentingEnabled ? Clock.ToTicks(config.SegmentAssemblyTimeoutMilliseconds) : 0;
         _isAckBatchingEnabled = config.Reliable.AckBatchingEnabled;

@@ -92,6 +92,19 @@ internal sealed partial class IngressEngine(
         return false;
     }
 
+    /// <summary>Acts on one datagram as the loop does on one that it received.</summary>
+    internal void Receive(ArraySegment<byte> datagram, SocketAddress from)
+    {
+        try
+        {
+            Screen(datagram, from);
+        }
+        catch (Exception error)
+        {
+            UnhandledException?.Invoke(error);
+        }
+    }
+
     private void Screen(ArraySegment<byte> datagram, SocketAddress address)
     {
         LumenetConnection? connection = connections.Find(address);

@@ -15,8 +15,10 @@ public static class GameSocketSettings
         // Fifteen keep-alives must be lost in a row before an idle peer is timed out.
         Connection = { KeepAliveIntervalMilliseconds = 1000 },
 
-        // Ten seconds of traffic at 100 messages a second, each retried for as long as the time-out.
-        Reliable = { MaximumPending = 1024, MaximumRetries = 60 },
+        // Ten seconds of traffic at 100 messages a second. A resend waits longer each time, up to 2 s: at a round trip of 2 s a
+        // fixed 250 ms put nine copies of everything on the link before the first acknowledgement could come back, and the link
+        // that drowned in them lost the rest. Sixty retries then outlast the time-out many times over.
+        Reliable = { MaximumPending = 1024, MaximumRetries = 60, LongestResendMilliseconds = 2000 },
 
         // Only for its repeated handshakes: they outlast the time-out, so one lost datagram does not cost the connection.
         NatTraversal = { Mode = NatTraversalMode.FullCone, ProbeCount = 0, IntervalMilliseconds = 500, MaximumAttempts = 40 },

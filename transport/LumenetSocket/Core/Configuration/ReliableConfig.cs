@@ -9,8 +9,14 @@ public sealed class ReliableConfig
     /// <summary>The most unacknowledged messages of a connection; a further reliable send fails.</summary>
     public uint MaximumPending = 256;
 
-    /// <summary>The same for every retry.</summary>
+    /// <summary>The wait before the first resend, and before every one unless <see cref="LongestResendMilliseconds"/> is set.</summary>
     public uint ResendMilliseconds = 250;
+
+    /// <summary>
+    /// When above <see cref="ResendMilliseconds"/>, each further resend of a message waits twice as long as the one before, up to
+    /// this. On a link slower than the first wait, copies then stop piling up before the first acknowledgement can arrive.
+    /// </summary>
+    public uint LongestResendMilliseconds;
 
     /// <summary>The resends after which a message is given up and its connection kicked.</summary>
     public uint MaximumRetries = 10;
