@@ -32,6 +32,16 @@ public sealed class GameWindow : IDisposable
         widgets = new WidgetRenderer(textures);
     }
 
+    /// <summary>Draws and the triangles in them since the window opened, the widgets' and Raylib's own included.</summary>
+    public static DrawCount Drawn => Gl.Drawn;
+
+    /// <summary>Leaves out cars, loose parts, mines, particles and widgets: what is left is what the place alone costs to draw.</summary>
+    public bool ShowsSceneryOnly
+    {
+        get => renderer.ShowsSceneryOnly;
+        set => renderer.ShowsSceneryOnly = value;
+    }
+
     /// <summary>Plays in real time until the application quits, the window is closed or <paramref name="stop"/> is signalled.</summary>
     public void Run(CancellationToken stop = default)
     {
@@ -101,6 +111,9 @@ public sealed class GameWindow : IDisposable
     {
         using Application.Scope scope = app.Enter();
         renderer.Draw(app);
-        widgets.Draw(app);
+        if (!ShowsSceneryOnly)
+        {
+            widgets.Draw(app);
+        }
     }
 }

@@ -12,6 +12,7 @@ namespace Velsamo.Desktop.Rendering;
 internal sealed unsafe class WorldRenderer
 {
     private static readonly Atmosphere Daylight = new();
+    private static readonly LayerSet Scenery = LayerSet.AllBut(Layers.Vehicle, Layers.Glass, Layers.Debris);
 
     private readonly GpuCache<Mesh, GpuMesh> meshes = new(mesh => new GpuMesh(mesh));
     private readonly GpuTextures textures;
@@ -34,6 +35,9 @@ internal sealed unsafe class WorldRenderer
         shadows = new ShadowMap(meshes);
         painter = new SurfacePainter(meshes, textures);
     }
+
+    /// <summary>Leaves out cars, loose parts, mines and particles.</summary>
+    public bool ShowsSceneryOnly { get; set; }
 
     private ReadOnlySpan<PlacedModel> Models => CollectionsMarshal.AsSpan(placed);
 
@@ -82,7 +86,7 @@ internal sealed unsafe class WorldRenderer
         reflections.Clear();
         foreach (Model model in Model.RunningIn(app))
         {
-            if (!view.SharesWorldWith(model.Object))
+            if (!view.SharesWorldWith(model.Object) || (ShowsSceneryOnly && !Scenery.Contains(model.Object.Layer)))
             {
                 continue;
             }
@@ -187,7 +191,11 @@ internal sealed unsafe class WorldRenderer
         Gl.PolygonOffset(-1, -2);
         seeThrough.Flush(painter, Models, view);
         Gl.Disable(Gl.PolygonOffsetFill);
-        sprites.Draw(app, view);
+        if (!ShowsSceneryOnly)
+        {
+            sprites.Draw(app, view);
+        }
+
         Gl.Disable(Gl.Blend);
         Rlgl.EnableDepthMask();
         target.End();
