@@ -18,13 +18,14 @@ internal sealed unsafe class WorldRenderer
     private readonly GpuTextures textures;
     private readonly ShadowMap shadows;
     private readonly SurfacePainter painter;
+    private readonly Assemblies assemblies;
     private readonly ViewUniforms uniforms = new();
     private readonly ScreenFiller sky = new(new ShaderProgram("sky"));
     private readonly SpritePainter sprites = new();
-    private readonly SurfaceQueue textured = new();
-    private readonly SurfaceQueue matt = new();
-    private readonly SurfaceQueue glossy = new();
-    private readonly SurfaceQueue seeThrough = new();
+    private readonly SurfaceQueue textured = new(instances: true);
+    private readonly SurfaceQueue matt = new(instances: true);
+    private readonly SurfaceQueue glossy = new(instances: true);
+    private readonly SurfaceQueue seeThrough = new(instances: false);
     private readonly List<PlacedModel> placed = [];
     private readonly List<CameraPicture> reflections = [];
     private int preparedScene;
@@ -34,6 +35,7 @@ internal sealed unsafe class WorldRenderer
         this.textures = textures;
         shadows = new ShadowMap(meshes);
         painter = new SurfacePainter(meshes, textures);
+        assemblies = new Assemblies(meshes);
     }
 
     /// <summary>Leaves out cars, loose parts, mines and particles.</summary>
@@ -91,7 +93,11 @@ internal sealed unsafe class WorldRenderer
                 continue;
             }
 
-            placed.Add(new PlacedModel(model));
+            if (!assemblies.Take(model))
+            {
+                placed.Add(new PlacedModel(model));
+            }
+
             foreach (Surface surface in model.Surfaces)
             {
                 if (MirrorUniforms.ReflectionOf(surface.Material) is { } reflection
@@ -101,6 +107,8 @@ internal sealed unsafe class WorldRenderer
                 }
             }
         }
+
+        assemblies.PlaceAll(placed);
     }
 
     /// <summary>
@@ -123,8 +131,8 @@ internal sealed unsafe class WorldRenderer
             if (bringsMaterial)
             {
                 placed.Add(new PlacedModel(model));
-                Enqueue(placed.Count - 1, distance: 0, shadowed: false);
-                Enqueue(placed.Count - 1, distance: 0, shadowed: true);
+                Enqueue(placed.Count - 1, distance: 0, shadowed: false, coarse: false);
+                Enqueue(placed.Count - 1, distance: 0, shadowed: true, coarse: false);
             }
         }
 
@@ -139,29 +147,29 @@ internal sealed unsafe class WorldRenderer
         {
             ref readonly PlacedModel model = ref models[i];
             float distance = model.DistanceFrom(view.Eye);
-            if (model.IsWorthDrawingAt(distance) && view.Frustum.Touches(model.Centre, model.Reach) && view.Sees(model.Model.Object))
+            if (model.IsWorthDrawingAt(distance) && view.Frustum.Touches(model.Centre, model.Reach) && view.Sees(model.Object))
             {
-                Enqueue(i, distance, shadowed: !view.IsMirrored && shadows.Covers(model));
+                Enqueue(i, distance, shadowed: !view.IsMirrored && shadows.Covers(model), model.IsSmallFrom(view, distance));
             }
         }
 
         Flush(app, view, air, target);
     }
 
-    private void Enqueue(int model, float distance, bool shadowed)
+    private void Enqueue(int model, float distance, bool shadowed, bool coarse)
     {
-        foreach (Surface surface in Models[model].Model.Surfaces)
+        foreach (Surface surface in Models[model].Surfaces)
         {
             Shading shading = SurfacePainter.ShadingOf(surface.Material, shadowed);
             if (surface.Material.Blending == Blending.Opaque)
             {
                 // Near things first, so that what they hide is never shaded.
                 SurfaceQueue solids = surface.Material.Gloss > 0 ? glossy : surface.Material.Texture is null ? matt : textured;
-                solids.Add(distance, model, surface, shading);
+                solids.Add(distance, model, surface, shading, coarse);
             }
             else
             {
-                seeThrough.Add(-distance, model, surface, shading);
+                seeThrough.Add(-distance, model, surface, shading, coarse);
             }
         }
     }

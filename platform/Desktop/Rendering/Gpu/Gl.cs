@@ -71,6 +71,8 @@ internal static unsafe class Gl
         (delegate* unmanaged<int, uint*, void>)Find("glDeleteFramebuffers");
     public static readonly delegate* unmanaged<int, void> Disable = (delegate* unmanaged<int, void>)Find("glDisable");
     public static readonly delegate* unmanaged<int, void> DrawBuffer = (delegate* unmanaged<int, void>)Find("glDrawBuffer");
+    public static readonly delegate* unmanaged<uint, uint, void> VertexAttribDivisor =
+        (delegate* unmanaged<uint, uint, void>)Find("glVertexAttribDivisor");
     public static readonly delegate* unmanaged<int, void> Enable = (delegate* unmanaged<int, void>)Find("glEnable");
     public static readonly delegate* unmanaged<void> Finish = (delegate* unmanaged<void>)Find("glFinish");
     public static readonly delegate* unmanaged<void> Flush = (delegate* unmanaged<void>)Find("glFlush");
@@ -104,6 +106,9 @@ internal static unsafe class Gl
     private static readonly delegate* unmanaged<int, int, int, nint, void> DriverDrawElements =
         (delegate* unmanaged<int, int, int, nint, void>)Find("glDrawElements");
 
+    private static readonly delegate* unmanaged<int, int, int, nint, int, void> DriverDrawElementsInstanced =
+        (delegate* unmanaged<int, int, int, nint, int, void>)Find("glDrawElementsInstanced");
+
     private static long draws;
     private static long triangles;
 
@@ -128,6 +133,13 @@ internal static unsafe class Gl
     {
         Count(mode, count);
         DriverDrawElements(mode, count, type, offset);
+    }
+
+    /// <summary>Draws the same indices once for each of <paramref name="instances"/>, which count as one draw.</summary>
+    public static void DrawElementsInstanced(int mode, int count, int type, nint offset, int instances)
+    {
+        Count(mode, count * instances);
+        DriverDrawElementsInstanced(mode, count, type, offset, instances);
     }
 
     /// <summary>Makes one object with one of the <c>Gen</c> functions.</summary>
