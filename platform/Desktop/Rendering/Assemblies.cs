@@ -6,7 +6,8 @@ namespace Velsamo.Desktop.Rendering;
 
 /// <summary>
 /// Models that hold still on one parent, merged into one mesh for each look: a car's body and the parts on it become a few draws.
-/// A part that moves on its parent, flies off or is hidden leaves, and what stays is merged anew. Copies that hold the same meshes
+/// A part that moves on its parent or flies off leaves for good, one that is hidden until it shows again, and what stays is merged
+/// anew. Copies that hold the same meshes
 /// in the same places share their merged meshes, so cars of one design can still be drawn as copies.
 /// </summary>
 internal sealed class Assemblies(GpuCache<Mesh, GpuMesh> meshes)
@@ -30,8 +31,10 @@ internal sealed class Assemblies(GpuCache<Mesh, GpuMesh> meshes)
 
         Track track = tracks.GetOrCreateValue(model);
         Matrix4x4 local = LocalMatrixOf(model.Object);
-        if (track.Parent != parent || track.Local != local)
+        if (track.HasMoved || track.Parent != parent || track.Local != local)
         {
+            // What has moved once, as a turret does, moves again: each new place would merge a new mesh.
+            track.HasMoved = track.Parent is not null;
             (track.Parent, track.Local, track.StillFrames) = (parent, local, 0);
             return false;
         }
@@ -162,6 +165,7 @@ internal sealed class Assemblies(GpuCache<Mesh, GpuMesh> meshes)
         public SceneObject? Parent;
         public Matrix4x4 Local;
         public int StillFrames;
+        public bool HasMoved;
     }
 
     /// <summary>The assemblies on one parent.</summary>
