@@ -102,6 +102,7 @@ internal sealed class FrameBenchmark(TestGame game, FrameMeter meter, string? pi
         Figures.Print("logic_ms_p50", Figures.Percentile(frames.Select(frame => frame.Logic), 50));
         Figures.Print("draws_per_frame", frames.Average(frame => frame.Drawn.Draws));
         Figures.Print("triangles_per_frame", frames.Average(frame => frame.Drawn.Triangles));
+        Figures.Print("world_draws_per_frame", frames.Average(frame => frame.WorldDrawn.Draws));
         Figures.Print("floor_draws_per_frame", floor.Average(frame => frame.Drawn.Draws));
         Figures.Print("alloc_bytes_per_frame", frames.Average(frame => frame.AllocatedBytes));
         Figures.Print("cpu_ms_per_frame", frames.Average(frame => frame.Processor));

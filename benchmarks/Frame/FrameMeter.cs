@@ -11,8 +11,9 @@ namespace Velsamo.Benchmarks.Frame;
 /// <param name="Compiling">The part of <paramref name="Whole"/> that went on methods which ran for the first time.</param>
 /// <param name="Processor">Over all threads, software OpenGL's included.</param>
 /// <param name="Drawn">Draw calls and triangles, the widgets' included.</param>
+/// <param name="WorldDrawn">Those of them that drew the world.</param>
 internal readonly record struct FrameCost(
-    double Whole, double Logic, double Compiling, double Processor, long AllocatedBytes, DrawCount Drawn);
+    double Whole, double Logic, double Compiling, double Processor, long AllocatedBytes, DrawCount Drawn, DrawCount WorldDrawn);
 
 /// <summary>Runs each frame of one game in a window and measures it, whatever else its process steps in between.</summary>
 internal sealed class FrameMeter : IDisposable
@@ -44,7 +45,7 @@ internal sealed class FrameMeter : IDisposable
         TimeSpan processor = Environment.CpuUsage.TotalTime;
         TimeSpan compiling = JitInfo.GetCompilationTime(currentThread: true);
         long allocated = AllocatedBytes;
-        DrawCount drawn = GameWindow.Drawn;
+        (DrawCount drawn, DrawCount worldDrawn) = (GameWindow.Drawn, Window.WorldDrawn);
         long began = Stopwatch.GetTimestamp();
         Window.Step(seconds);
         TimeSpan logic = Stopwatch.GetElapsedTime(began);
@@ -58,6 +59,7 @@ internal sealed class FrameMeter : IDisposable
             (JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds,
             (Environment.CpuUsage.TotalTime - processor).TotalMilliseconds,
             AllocatedBytes - allocated,
-            GameWindow.Drawn - drawn));
+            GameWindow.Drawn - drawn,
+            Window.WorldDrawn - worldDrawn));
     }
 }
