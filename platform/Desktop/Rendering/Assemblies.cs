@@ -6,8 +6,7 @@ namespace Velsamo.Desktop.Rendering;
 
 /// <summary>
 /// Models that hold still on one parent, merged into one mesh for each look: a car's body and the parts on it become a few draws.
-/// A part that moves on its parent or flies off leaves for good, one that is hidden until it shows again, and what stays is merged
-/// anew. Copies that hold the same meshes
+/// A part that moves on its parent or flies off leaves for good, and the models that stay are drawn one by one from then on. Copies that hold the same meshes
 /// in the same places share their merged meshes, so cars of one design can still be drawn as copies.
 /// </summary>
 internal sealed class Assemblies(GpuCache<Mesh, GpuMesh> meshes)
@@ -62,6 +61,17 @@ internal sealed class Assemblies(GpuCache<Mesh, GpuMesh> meshes)
             if (holder.HasChanged())
             {
                 holder.Rebuild(this);
+            }
+
+            if (holder.IsBroken)
+            {
+                foreach ((Model model, _) in holder.Offered)
+                {
+                    placed.Add(new PlacedModel(model));
+                }
+
+                holder.Offered.Clear();
+                continue;
             }
 
             foreach (Assembly assembly in holder.Assemblies)
@@ -205,13 +215,25 @@ internal sealed class Assemblies(GpuCache<Mesh, GpuMesh> meshes)
             return false;
         }
 
+        /// <summary>
+        /// Whether it has lost a member, as a car loses a part. What stays is then drawn model by model, each as a copy of its
+        /// design's: merged anew, it would make new meshes for each state of each car, and in the middle of a fight.
+        /// </summary>
+        public bool IsBroken { get; private set; }
+
         public void Rebuild(Assemblies owner)
         {
+            IsBroken |= held.Exists(member => !Offered.Contains(member));
             held.Clear();
             held.AddRange(Offered);
             looks.Clear();
             Assemblies.Clear();
             Singles.Clear();
+            if (IsBroken)
+            {
+                return;
+            }
+
             foreach (var group in held.GroupBy(member => (member.Model.Object.Layer, member.Model.CastsShadow, member.Model.DrawDistance)))
             {
                 if (group.Count() == 1)
