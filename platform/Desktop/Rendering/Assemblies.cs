@@ -196,9 +196,10 @@ internal sealed class Assemblies(GpuCache<Mesh, GpuMesh> meshes)
                 return true;
             }
 
-            for (int i = 0; i < held.Count; i++)
+            // In any order: models come in the order they were enabled, which others' leaving shuffles.
+            foreach ((Model Model, Matrix4x4 Local) member in Offered)
             {
-                if (Offered[i].Model != held[i].Model || Offered[i].Local != held[i].Local)
+                if (!held.Contains(member))
                 {
                     return true;
                 }
