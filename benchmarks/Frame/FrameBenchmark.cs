@@ -19,6 +19,9 @@ internal sealed class FrameBenchmark(TestGame game, FrameMeter meter, string? pi
 
     private const int BeatsPerPicture = 30;
 
+    /// <summary>One beat in this many shows the course alone, for a floor to read the other frames against on a busy machine.</summary>
+    private const int BeatsPerFloor = 10;
+
     /// <param name="arguments">A folder for pictures of the battle, if any are wanted.</param>
     public static void Run(string[] arguments)
     {
@@ -76,20 +79,31 @@ internal sealed class FrameBenchmark(TestGame game, FrameMeter meter, string? pi
 
     private void TimeBattle(Battle battle)
     {
-        List<FrameCost> frames = meter.During(() =>
+        List<FrameCost> frames = [];
+        List<FrameCost> floor = [];
+        for (int beat = 0; !battle.IsOver; beat++)
         {
-            for (int beat = 0; !battle.IsOver; beat++)
+            bool isFloor = beat % BeatsPerFloor == BeatsPerFloor / 2;
+            meter.Window.ShowsSceneryOnly = isFloor;
+            (isFloor ? floor : frames).AddRange(meter.During(battle.FightOn));
+            if (pictureFolder is not null && beat % BeatsPerPicture == 0)
             {
-                battle.FightOn();
-                if (pictureFolder is not null && beat % BeatsPerPicture == 0)
-                {
-                    meter.Window.SaveScreenshot(Path.Combine(pictureFolder, $"frame-{beat:000}.png"));
-                }
+                meter.Window.SaveScreenshot(Path.Combine(pictureFolder, $"frame-{beat:000}.png"));
             }
-        });
-        Figures.Print("frame_ms_p50", Figures.Percentile(frames.Select(frame => frame.Whole), 50));
+        }
+
+        meter.Window.ShowsSceneryOnly = false;
+        double median = Figures.Percentile(frames.Select(frame => frame.Whole), 50);
+        double floorMedian = Figures.Percentile(floor.Select(frame => frame.Whole), 50);
+        Figures.Print("frame_ms_p50", median);
         Figures.Print("frame_ms_p99", Figures.Percentile(frames.Select(frame => frame.Whole), 99));
+        Figures.Print("floor_ms_p50", floorMedian);
+        Figures.Print("frame_over_floor", median / floorMedian);
         Figures.Print("logic_ms_p50", Figures.Percentile(frames.Select(frame => frame.Logic), 50));
+        Figures.Print("draws_per_frame", frames.Average(frame => frame.Drawn.Draws));
+        Figures.Print("triangles_per_frame", frames.Average(frame => frame.Drawn.Triangles));
+        Figures.Print("world_draws_per_frame", frames.Average(frame => frame.WorldDrawn.Draws));
+        Figures.Print("floor_draws_per_frame", floor.Average(frame => frame.Drawn.Draws));
         Figures.Print("alloc_bytes_per_frame", frames.Average(frame => frame.AllocatedBytes));
         Figures.Print("cpu_ms_per_frame", frames.Average(frame => frame.Processor));
         Figures.Print("frames", frames.Count);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime;
 using Velsamo.Desktop;
+using Velsamo.Desktop.Rendering;
 using Velsamo.Testing;
 
 namespace Velsamo.Benchmarks.Frame;
@@ -9,7 +10,10 @@ namespace Velsamo.Benchmarks.Frame;
 /// <param name="Logic">All but the drawing.</param>
 /// <param name="Compiling">The part of <paramref name="Whole"/> that went on methods which ran for the first time.</param>
 /// <param name="Processor">Over all threads, software OpenGL's included.</param>
-internal readonly record struct FrameCost(double Whole, double Logic, double Compiling, double Processor, long AllocatedBytes);
+/// <param name="Drawn">Draw calls and triangles, the widgets' included.</param>
+/// <param name="WorldDrawn">Those of them that drew the world.</param>
+internal readonly record struct FrameCost(
+    double Whole, double Logic, double Compiling, double Processor, long AllocatedBytes, DrawCount Drawn, DrawCount WorldDrawn);
 
 /// <summary>Runs each frame of one game in a window and measures it, whatever else its process steps in between.</summary>
 internal sealed class FrameMeter : IDisposable
@@ -41,6 +45,7 @@ internal sealed class FrameMeter : IDisposable
         TimeSpan processor = Environment.CpuUsage.TotalTime;
         TimeSpan compiling = JitInfo.GetCompilationTime(currentThread: true);
         long allocated = AllocatedBytes;
+        (DrawCount drawn, DrawCount worldDrawn) = (GameWindow.Drawn, Window.WorldDrawn);
         long began = Stopwatch.GetTimestamp();
         Window.Step(seconds);
         TimeSpan logic = Stopwatch.GetElapsedTime(began);
@@ -53,6 +58,8 @@ internal sealed class FrameMeter : IDisposable
             logic.TotalMilliseconds,
             (JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds,
             (Environment.CpuUsage.TotalTime - processor).TotalMilliseconds,
-            AllocatedBytes - allocated));
+            AllocatedBytes - allocated,
+            GameWindow.Drawn - drawn,
+            Window.WorldDrawn - worldDrawn));
     }
 }

@@ -32,6 +32,19 @@ public sealed class GameWindow : IDisposable
         widgets = new WidgetRenderer(textures);
     }
 
+    /// <summary>Draws and the triangles in them since the window opened, the widgets' and Raylib's own included.</summary>
+    public static DrawCount Drawn => Gl.Drawn;
+
+    /// <summary>Of <see cref="Drawn"/>, what this window drew of the world, without the widgets over it.</summary>
+    public DrawCount WorldDrawn { get; private set; }
+
+    /// <summary>Leaves out cars, loose parts, mines, particles and widgets: what is left is what the place alone costs to draw.</summary>
+    public bool ShowsSceneryOnly
+    {
+        get => renderer.ShowsSceneryOnly;
+        set => renderer.ShowsSceneryOnly = value;
+    }
+
     /// <summary>Plays in real time until the application quits, the window is closed or <paramref name="stop"/> is signalled.</summary>
     public void Run(CancellationToken stop = default)
     {
@@ -100,7 +113,12 @@ public sealed class GameWindow : IDisposable
     private void Compose()
     {
         using Application.Scope scope = app.Enter();
+        DrawCount before = Gl.Drawn;
         renderer.Draw(app);
-        widgets.Draw(app);
+        WorldDrawn += Gl.Drawn - before;
+        if (!ShowsSceneryOnly)
+        {
+            widgets.Draw(app);
+        }
     }
 }

@@ -12,6 +12,12 @@ internal sealed unsafe class FrameRenderer(GpuTextures textures)
     private readonly Jolt jolt = new();
     private RenderTarget? target;
 
+    public bool ShowsSceneryOnly
+    {
+        get => world.ShowsSceneryOnly;
+        set => world.ShowsSceneryOnly = value;
+    }
+
     public void Draw(Application app)
     {
         textures.Sweep();

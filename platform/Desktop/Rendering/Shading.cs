@@ -11,4 +11,5 @@ internal enum Shading
     Textured = 8,
     Mirror = 16,
     Blended = 32,
+    Instanced = 64,
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Velsamo.Engine;
 using Velsamo.Engine.Graphics;
@@ -21,6 +22,12 @@ internal sealed unsafe class ShadowMap
 
     private readonly GpuCache<Mesh, GpuMesh> meshes;
     private readonly ShaderProgram program = new("shadow");
+    private readonly ShaderProgram instanced = new("shadow", "INSTANCED");
+    private readonly Dictionary<(GpuMesh Mesh, bool TwoSided, bool Mirrored), List<MeshInstance>> copies = [];
+    private readonly Stack<List<MeshInstance>> spareLists = [];
+    private List<Caster> casters = [];
+    private List<Caster> drawn = [];
+    private Matrix4x4 drawnAim;
     private readonly uint framebuffer = Rlgl.LoadFramebuffer();
     private Frustum? covered;
 
@@ -53,25 +60,69 @@ internal sealed unsafe class ShadowMap
         covered = null;
         if (air.ShadowRange <= 0)
         {
+            drawn.Clear();
             return;
         }
 
         Aim(view, air);
+        foreach (ref readonly PlacedModel placed in models)
+        {
+            float distance = placed.DistanceFrom(view.Eye);
+            bool isNoticed = placed.IsWorthDrawingAt(distance) && placed.Reach.Length() > distance * SmallestCaster;
+            if (placed.CastsShadow && isNoticed && Covers(placed) && view.Sees(placed.Object))
+            {
+                Gather(placed, coarse: placed.IsSmallFrom(view, distance));
+            }
+        }
+
+        // Where nothing has moved, nor the map, the last frame's map still holds.
+        if (WorldToMap == drawnAim && CollectionsMarshal.AsSpan(casters).SequenceEqual(CollectionsMarshal.AsSpan(drawn)))
+        {
+            casters.Clear();
+            return;
+        }
+
+        (casters, drawn, drawnAim) = (drawn, casters, WorldToMap);
+        casters.Clear();
         Gl.BindFramebuffer(Gl.Framebuffer, framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
         Gl.Clear(Gl.DepthBuffer);
         Gl.Enable(Gl.DepthClamp);
         program.Use();
-        foreach (ref readonly PlacedModel placed in models)
+        foreach (Caster caster in drawn)
         {
-            float distance = placed.DistanceFrom(view.Eye);
-            bool isNoticed = placed.IsWorthDrawingAt(distance) && placed.Reach.Length() > distance * SmallestCaster;
-            if (placed.Model.CastsShadow && isNoticed && Covers(placed) && view.Sees(placed.Model.Object))
+            if (caster.Mesh.IsInstanced)
             {
-                Cast(placed);
+                // Drawn with all the copies of its mesh once every caster has been seen.
+                (GpuMesh, bool, bool) look = (caster.Mesh, caster.TwoSided, caster.Mirrored);
+                if (!copies.TryGetValue(look, out List<MeshInstance>? instances))
+                {
+                    copies[look] = instances = spareLists.TryPop(out var spare) ? spare : [];
+                }
+
+                instances.Add(new MeshInstance(caster.World, default));
+                continue;
             }
+
+            // Only the faces turned from the sun cast: lit ground then costs nothing, and cannot speckle itself.
+            Matrix4x4 meshToMap = caster.World * WorldToMap;
+            program.SetValues(meshToMap);
+            FaceCulling.Set(caster.TwoSided, reversed: !caster.Mirrored);
+            caster.Mesh.Draw(meshToMap);
         }
 
+        instanced.Use();
+        instanced.SetValues(WorldToMap);
+        foreach (((GpuMesh mesh, bool twoSided, bool mirrored), List<MeshInstance> instances) in copies)
+        {
+            FaceCulling.Set(twoSided, reversed: !mirrored);
+            mesh.Draw(CollectionsMarshal.AsSpan(instances));
+            instances.Clear();
+            spareLists.Push(instances);
+        }
+
+        // Emptied, so as not to keep the meshes of a scene that has gone.
+        copies.Clear();
         Gl.Disable(Gl.DepthClamp);
     }
 
@@ -94,18 +145,21 @@ internal sealed unsafe class ShadowMap
         covered = new Frustum(WorldToMap);
     }
 
-    private void Cast(in PlacedModel placed)
+    /// <param name="coarse">Whether the model is small enough on screen for the coarser mesh.</param>
+    private void Gather(in PlacedModel placed, bool coarse)
     {
-        Matrix4x4 meshToMap = placed.World * WorldToMap;
-        program.SetValues(meshToMap);
-        foreach (Surface surface in placed.Model.Surfaces)
+        foreach (Surface surface in placed.Surfaces)
         {
             if (surface.Material.Blending != Blending.Additive)
             {
-                // Only the faces turned from the sun cast: lit ground then costs nothing, and cannot speckle itself.
-                FaceCulling.Set(surface.Material.TwoSided, reversed: !placed.IsMirrored);
-                meshes[surface.Mesh].Draw(meshToMap);
+                // Where a coarse mesh's cells are no wider than two of the map's texels, its shadow is the same.
+                GpuMesh whole = meshes[surface.Mesh];
+                bool fineEnough = whole.CoarseCell * MathF.Abs(placed.Object.Scale.X) <= 2 * TexelMetres;
+                GpuMesh mesh = coarse || fineEnough ? whole.Coarse ?? whole : whole;
+                casters.Add(new Caster(mesh, surface.Material.TwoSided, placed.IsMirrored, placed.World));
             }
         }
     }
+
+    private readonly record struct Caster(GpuMesh Mesh, bool TwoSided, bool Mirrored, Matrix4x4 World);
 }

@@ -22,7 +22,32 @@ internal sealed unsafe class SurfacePainter(GpuCache<Mesh, GpuMesh> meshes, GpuT
     /// <summary>Call it after anything else has been drawn.</summary>
     public void Begin() => inUse = null;
 
-    public void Draw(in PlacedModel placed, Surface surface, Shading shading, in Viewpoint view)
+    /// <summary>Whether the surface's mesh may be drawn as one of many copies.</summary>
+    public bool IsInstanced(Surface surface) => meshes[surface.Mesh].IsInstanced;
+
+    public void Draw(in PlacedModel placed, Surface surface, Shading shading, bool coarse, in Viewpoint view)
+    {
+        Vector3 scale = placed.Object.Scale;
+        var normalScale = new Vector4(Vector3.One / Vector3.Max(scale * scale, new Vector3(1e-8f)), 0);
+        Ready(surface, shading, reversed: placed.IsMirrored != view.IsMirrored, placed.World, normalScale, ColourOf(surface));
+        MeshOf(surface, coarse).Draw(placed.World * view.WorldToClip);
+    }
+
+    /// <summary>Draws copies of one surface that differ in pose and colour alone.</summary>
+    /// <param name="surface">Any of them.</param>
+    /// <param name="mirrored">Whether their models are turned inside out.</param>
+    public void Draw(Surface surface, Shading shading, bool mirrored, bool coarse, in Viewpoint view, ReadOnlySpan<MeshInstance> copies)
+    {
+        Ready(surface, shading | Shading.Instanced, reversed: mirrored != view.IsMirrored, default, default, default);
+        MeshOf(surface, coarse).Draw(copies);
+    }
+
+    private GpuMesh MeshOf(Surface surface, bool coarse) => meshes[surface.Mesh] is var mesh && coarse ? mesh.Coarse ?? mesh : mesh;
+
+    public static Colour ColourOf(Surface surface) => surface.ColourOverride ?? surface.Material.Colour;
+
+    /// <param name="world">With <paramref name="normalScale"/> and <paramref name="colour"/>, unused by an instanced draw.</param>
+    private void Ready(Surface surface, Shading shading, bool reversed, in Matrix4x4 world, Vector4 normalScale, Colour colour)
     {
         if (shading != inUse)
         {
@@ -37,16 +62,14 @@ internal sealed unsafe class SurfacePainter(GpuCache<Mesh, GpuMesh> meshes, GpuT
             Gl.BindTexture(Gl.Texture2D, textures.Of(texture).Id);
         }
 
-        Vector3 scale = placed.Model.Object.Scale;
         variant.Mirror?.Set(material, textures);
         variant.Program.SetValues(new Values(
-            placed.World,
-            new Vector4(Vector3.One / Vector3.Max(scale * scale, new Vector3(1e-8f)), 0),
-            surface.ColourOverride ?? material.Colour,
+            world,
+            normalScale,
+            colour,
             (surface.EmissionOverride ?? material.Emission).WithAlpha(material.Gloss),
             new Vector4(material.TextureOffset, material.Blending == Blending.Additive ? 0 : 1, material.FadesInHaze ? 1 : 0)));
-        FaceCulling.Set(material.TwoSided, reversed: placed.IsMirrored != view.IsMirrored);
-        meshes[surface.Mesh].Draw(placed.World * view.WorldToClip);
+        FaceCulling.Set(material.TwoSided, reversed);
     }
 
     private static (ShaderProgram, MirrorUniforms?) Compile(Shading shading)

@@ -12,18 +12,20 @@ namespace Velsamo.Desktop.Rendering;
 internal sealed unsafe class WorldRenderer
 {
     private static readonly Atmosphere Daylight = new();
+    private static readonly LayerSet Scenery = LayerSet.AllBut(Layers.Vehicle, Layers.Glass, Layers.Debris);
 
     private readonly GpuCache<Mesh, GpuMesh> meshes = new(mesh => new GpuMesh(mesh));
     private readonly GpuTextures textures;
     private readonly ShadowMap shadows;
     private readonly SurfacePainter painter;
+    private readonly Assemblies assemblies;
     private readonly ViewUniforms uniforms = new();
     private readonly ScreenFiller sky = new(new ShaderProgram("sky"));
     private readonly SpritePainter sprites = new();
-    private readonly SurfaceQueue textured = new();
-    private readonly SurfaceQueue matt = new();
-    private readonly SurfaceQueue glossy = new();
-    private readonly SurfaceQueue seeThrough = new();
+    private readonly SurfaceQueue textured = new(instances: true);
+    private readonly SurfaceQueue matt = new(instances: true);
+    private readonly SurfaceQueue glossy = new(instances: true);
+    private readonly SurfaceQueue seeThrough = new(instances: false);
     private readonly List<PlacedModel> placed = [];
     private readonly List<CameraPicture> reflections = [];
     private int preparedScene;
@@ -33,7 +35,11 @@ internal sealed unsafe class WorldRenderer
         this.textures = textures;
         shadows = new ShadowMap(meshes);
         painter = new SurfacePainter(meshes, textures);
+        assemblies = new Assemblies(meshes);
     }
+
+    /// <summary>Leaves out cars, loose parts, mines and particles.</summary>
+    public bool ShowsSceneryOnly { get; set; }
 
     private ReadOnlySpan<PlacedModel> Models => CollectionsMarshal.AsSpan(placed);
 
@@ -82,12 +88,16 @@ internal sealed unsafe class WorldRenderer
         reflections.Clear();
         foreach (Model model in Model.RunningIn(app))
         {
-            if (!view.SharesWorldWith(model.Object))
+            if (!view.SharesWorldWith(model.Object) || (ShowsSceneryOnly && !Scenery.Contains(model.Object.Layer)))
             {
                 continue;
             }
 
-            placed.Add(new PlacedModel(model));
+            if (!assemblies.Take(model))
+            {
+                placed.Add(new PlacedModel(model));
+            }
+
             foreach (Surface surface in model.Surfaces)
             {
                 if (MirrorUniforms.ReflectionOf(surface.Material) is { } reflection
@@ -97,6 +107,8 @@ internal sealed unsafe class WorldRenderer
                 }
             }
         }
+
+        assemblies.PlaceAll(placed);
     }
 
     /// <summary>
@@ -119,8 +131,8 @@ internal sealed unsafe class WorldRenderer
             if (bringsMaterial)
             {
                 placed.Add(new PlacedModel(model));
-                Enqueue(placed.Count - 1, distance: 0, shadowed: false);
-                Enqueue(placed.Count - 1, distance: 0, shadowed: true);
+                Enqueue(placed.Count - 1, distance: 0, shadowed: false, coarse: false);
+                Enqueue(placed.Count - 1, distance: 0, shadowed: true, coarse: false);
             }
         }
 
@@ -135,29 +147,29 @@ internal sealed unsafe class WorldRenderer
         {
             ref readonly PlacedModel model = ref models[i];
             float distance = model.DistanceFrom(view.Eye);
-            if (model.IsWorthDrawingAt(distance) && view.Frustum.Touches(model.Centre, model.Reach) && view.Sees(model.Model.Object))
+            if (model.IsWorthDrawingAt(distance) && view.Frustum.Touches(model.Centre, model.Reach) && view.Sees(model.Object))
             {
-                Enqueue(i, distance, shadowed: !view.IsMirrored && shadows.Covers(model));
+                Enqueue(i, distance, shadowed: !view.IsMirrored && shadows.Covers(model), model.IsSmallFrom(view, distance));
             }
         }
 
         Flush(app, view, air, target);
     }
 
-    private void Enqueue(int model, float distance, bool shadowed)
+    private void Enqueue(int model, float distance, bool shadowed, bool coarse)
     {
-        foreach (Surface surface in Models[model].Model.Surfaces)
+        foreach (Surface surface in Models[model].Surfaces)
         {
             Shading shading = SurfacePainter.ShadingOf(surface.Material, shadowed);
             if (surface.Material.Blending == Blending.Opaque)
             {
                 // Near things first, so that what they hide is never shaded.
                 SurfaceQueue solids = surface.Material.Gloss > 0 ? glossy : surface.Material.Texture is null ? matt : textured;
-                solids.Add(distance, model, surface, shading);
+                solids.Add(distance, model, surface, shading, coarse);
             }
             else
             {
-                seeThrough.Add(-distance, model, surface, shading);
+                seeThrough.Add(-distance, model, surface, shading, coarse);
             }
         }
     }
@@ -187,7 +199,11 @@ internal sealed unsafe class WorldRenderer
         Gl.PolygonOffset(-1, -2);
         seeThrough.Flush(painter, Models, view);
         Gl.Disable(Gl.PolygonOffsetFill);
-        sprites.Draw(app, view);
+        if (!ShowsSceneryOnly)
+        {
+            sprites.Draw(app, view);
+        }
+
         Gl.Disable(Gl.Blend);
         Rlgl.EnableDepthMask();
         target.End();

@@ -39,7 +39,7 @@ internal sealed unsafe class NativeWindow : IDisposable
         SDL_PumpEvents();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Rlgl.LoadExtensions((delegate* unmanaged<byte*, nint>)&FindFunction);
+        Rlgl.LoadExtensions(Gl.Loader);
         Rlgl.GlInit((int)size.X, (int)size.Y);
         Rlgl.DisableDepthTest();
         if (Gl.IsSoftware)
@@ -103,7 +103,4 @@ internal sealed unsafe class NativeWindow : IDisposable
             throw new WindowException($"cannot open a window with OpenGL 3.3: {SDL_GetError()}");
         }
     }
-
-    [UnmanagedCallersOnly]
-    private static nint FindFunction(byte* name) => SDL_GL_GetProcAddress(name);
 }

@@ -1,4 +1,6 @@
 using Velsamo.Content.Modelling;
+using Velsamo.Desktop;
+using Velsamo.Desktop.Rendering;
 using Velsamo.Engine;
 using Velsamo.Engine.Graphics;
 using Velsamo.Engine.Video;
@@ -62,6 +64,84 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
+    public void The_shadows_are_drawn_anew_only_once_something_moves()
+    {
+        Add(new(0, -0.5f, 0), Cube, new Material("Ground")).LocalScale = new Vector3(30, 1, 30);
+        SceneObject block = Add(new(3, 3, 0), Cube, new Material("Block"));
+        block.LocalScale = new Vector3(2);
+        game.Window.Draw();
+        DrawCount still = DrawnInOneFrame();
+        AssertShows(("the shadow kept", new(3, 0, 0), Colour.Black));
+        block.Position = new Vector3(-3, 3, 0);
+        DrawCount moved = DrawnInOneFrame();
+
+        Assert.True(moved.Triangles > still.Triangles, $"{moved.Triangles} triangles once it moved, {still.Triangles} before");
+        AssertShows(("the shadow moved", new(-3, 0, 0), Colour.Black), ("the ground it left", new(3, 0, 0), Colour.White));
+    }
+
+    [Fact]
+    public void Copies_of_a_mesh_share_one_draw_and_keep_their_own_poses_and_colours()
+    {
+        Add(new(-3, 3, 0), Cube, Flat(Colour.White)).Get<Model>()!.Tint(Colour.Red);
+        DrawCount one = DrawnInTheNextFrame();
+        SceneObject turned = Add(new(0, 3, 0), Cube, Flat(Colour.White));
+        turned.Turn(Vector3.UnitY, 45);
+        turned.Get<Model>()!.Tint(Colour.Green);
+        SceneObject big = Add(new(3, 3, 0), Cube, Flat(Colour.White));
+        big.LocalScale = new Vector3(2);
+        big.Get<Model>()!.Tint(Colour.Yellow);
+        DrawCount three = DrawnInTheNextFrame();
+
+        Assert.Equal(one.Draws, three.Draws);
+        Assert.Contains(three.Triangles - one.Triangles, new[] { 1, 2 }.Select(passes => passes * 2L * Cube.Indices.Length / 3));
+        AssertShows(
+            ("the first", new(-3, 3, 0), Colour.Red),
+            ("the turned one", new(0.6f, 3, 0), Colour.Green),
+            ("the large one", new(3.9f, 3.9f, 0), Colour.Yellow));
+    }
+
+    [Fact]
+    public void A_detailed_mesh_small_on_screen_is_drawn_with_fewer_triangles_and_still_shows()
+    {
+        Mesh ball = new MeshBuilder().Ball(default, 1, sides: 128).Build();
+        DrawCount none = DrawnInTheNextFrame();
+        SceneObject thing = game.Game.Add(new SceneObject("Ball", new Vector3(0, 3, 0)).With(
+            new Model(ball, Flat(Colour.Red)) { CastsShadow = false }));
+        long near = (DrawnInTheNextFrame() - none).Triangles;
+        thing.Position = new Vector3(0, 3, 70);
+        long far = (DrawnInTheNextFrame() - none).Triangles;
+
+        Assert.Equal(ball.Indices.Length / 3, near);
+        Assert.InRange(far, 1, near * 0.7);
+        AssertShows(("the far ball", new(0, 3, 70), Colour.Red));
+    }
+
+    [Fact]
+    public void Models_still_on_one_parent_are_drawn_merged_until_one_moves()
+    {
+        Material red = Flat(Colour.Red);
+        SceneObject holder = game.Game.Add(new SceneObject("Holder", new Vector3(0, 3, 0)));
+        SceneObject[] parts =
+        [
+            new SceneObject("Block", new Vector3(-3, 0, 0)).With(new Model(Cube, red) { CastsShadow = false }),
+            new SceneObject("Mirrored panel").With(new Model(Panel, red) { CastsShadow = false }),
+            new SceneObject("Ball", new Vector3(3, 0, 0)).With(new Model(new MeshBuilder().Ball(default, 0.5f).Build(), red) { CastsShadow = false }),
+        ];
+        game.App.Run(() => Array.ForEach(parts, part => holder.Holding(part)));
+        parts[1].LocalScale = new Vector3(-1, 1, 1);
+        DrawCount apart = DrawnInTheNextFrame();
+        DrawCount merged = DrawnInTheNextFrame();
+        AssertShows(("the block", new(-3, 3, 0), Colour.Red), ("the panel", new(0, 3, 0), Colour.Red), ("the ball", new(3, 3, 0), Colour.Red));
+        parts[2].LocalPosition = new Vector3(3, 2, 0);
+        DrawCount moved = DrawnInTheNextFrame();
+
+        Assert.True(merged.Draws < apart.Draws, $"{merged.Draws} draws merged, {apart.Draws} apart");
+        Assert.Equal(apart.Triangles, merged.Triangles);
+        Assert.True(moved.Draws > merged.Draws, $"{moved.Draws} draws once one moved, {merged.Draws} before");
+        AssertShows(("the ball where it went", new(3, 5, 0), Colour.Red), ("the block", new(-3, 3, 0), Colour.Red));
+    }
+
+    [Fact]
     public void A_mirroring_floor_shows_what_is_above_it_and_not_what_is_below()
     {
         var reflection = new CameraPicture("Reflection", 256);
@@ -105,6 +185,20 @@ public sealed class RendererTests : IDisposable
 
     private SceneObject Add(Vector3 at, Mesh mesh, Material material) =>
         game.Game.Add(new SceneObject("Thing", at).With(new Model(mesh, material)));
+
+    /// <summary>Leaves out the first frame of a scene, which also draws every material once, unseen.</summary>
+    private DrawCount DrawnInTheNextFrame()
+    {
+        game.Window.Draw();
+        return DrawnInOneFrame();
+    }
+
+    private DrawCount DrawnInOneFrame()
+    {
+        DrawCount before = GameWindow.Drawn;
+        game.Window.Draw();
+        return GameWindow.Drawn - before;
+    }
 
     private void AssertShows(params (string What, Vector3 Point, Colour Colour)[] expected)
     {

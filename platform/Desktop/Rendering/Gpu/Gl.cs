@@ -1,9 +1,13 @@
+using System.Runtime.InteropServices;
+
 namespace Velsamo.Desktop.Rendering;
 
 /// <summary>The part of OpenGL 3.3 that the renderer needs and Raylib does not wrap. First use it once a context is current.</summary>
 internal static unsafe class Gl
 {
     public const int Triangles = 0x0004;
+    public const int TriangleStrip = 0x0005;
+    public const int TriangleFan = 0x0006;
     public const int One = 0x0001;
     public const int SourceAlpha = 0x0302;
     public const int OneMinusSourceAlpha = 0x0303;
@@ -66,11 +70,9 @@ internal static unsafe class Gl
     public static readonly delegate* unmanaged<int, uint*, void> DeleteFramebuffers =
         (delegate* unmanaged<int, uint*, void>)Find("glDeleteFramebuffers");
     public static readonly delegate* unmanaged<int, void> Disable = (delegate* unmanaged<int, void>)Find("glDisable");
-    public static readonly delegate* unmanaged<int, int, int, void> DrawArrays =
-        (delegate* unmanaged<int, int, int, void>)Find("glDrawArrays");
     public static readonly delegate* unmanaged<int, void> DrawBuffer = (delegate* unmanaged<int, void>)Find("glDrawBuffer");
-    public static readonly delegate* unmanaged<int, int, int, nint, void> DrawElements =
-        (delegate* unmanaged<int, int, int, nint, void>)Find("glDrawElements");
+    public static readonly delegate* unmanaged<uint, uint, void> VertexAttribDivisor =
+        (delegate* unmanaged<uint, uint, void>)Find("glVertexAttribDivisor");
     public static readonly delegate* unmanaged<int, void> Enable = (delegate* unmanaged<int, void>)Find("glEnable");
     public static readonly delegate* unmanaged<void> Finish = (delegate* unmanaged<void>)Find("glFinish");
     public static readonly delegate* unmanaged<void> Flush = (delegate* unmanaged<void>)Find("glFlush");
@@ -99,9 +101,46 @@ internal static unsafe class Gl
     public static readonly delegate* unmanaged<int, int, byte, void*, void> UniformMatrix4fv =
         (delegate* unmanaged<int, int, byte, void*, void>)Find("glUniformMatrix4fv");
 
+    private static readonly delegate* unmanaged<int, int, int, void> DriverDrawArrays =
+        (delegate* unmanaged<int, int, int, void>)Find("glDrawArrays");
+    private static readonly delegate* unmanaged<int, int, int, nint, void> DriverDrawElements =
+        (delegate* unmanaged<int, int, int, nint, void>)Find("glDrawElements");
+
+    private static readonly delegate* unmanaged<int, int, int, nint, int, void> DriverDrawElementsInstanced =
+        (delegate* unmanaged<int, int, int, nint, int, void>)Find("glDrawElementsInstanced");
+
+    private static long draws;
+    private static long triangles;
+
     /// <summary>Whether the processor does the drawing. Every pixel then counts, and the costlier refinements are left out.</summary>
     public static readonly bool IsSoftware =
         NamesSoftware(new string(((delegate* unmanaged<int, sbyte*>)Find("glGetString"))(RendererName)));
+
+    /// <summary>Every draw so far, Raylib's own batches included, and the triangles that they held.</summary>
+    public static DrawCount Drawn => new(draws, triangles);
+
+    /// <summary>Finds OpenGL's functions for Raylib, with the draws passed through the two below, which count them.</summary>
+    public static delegate* unmanaged<byte*, nint> Loader => &Load;
+
+    public static void DrawArrays(int mode, int first, int count)
+    {
+        Count(mode, count);
+        DriverDrawArrays(mode, first, count);
+    }
+
+    /// <param name="offset">In bytes, into the bound index buffer.</param>
+    public static void DrawElements(int mode, int count, int type, nint offset)
+    {
+        Count(mode, count);
+        DriverDrawElements(mode, count, type, offset);
+    }
+
+    /// <summary>Draws the same indices once for each of <paramref name="instances"/>, which count as one draw.</summary>
+    public static void DrawElementsInstanced(int mode, int count, int type, nint offset, int instances)
+    {
+        Count(mode, count * instances);
+        DriverDrawElementsInstanced(mode, count, type, offset, instances);
+    }
 
     /// <summary>Makes one object with one of the <c>Gen</c> functions.</summary>
     public static uint Make(delegate* unmanaged<int, uint*, void> generate)
@@ -133,6 +172,32 @@ internal static unsafe class Gl
             TexImage2D(Texture2D, 0, Rgba8, width, height, 0, Rgba, UnsignedByte, first);
         }
     }
+
+    private static void Count(int mode, int corners)
+    {
+        draws++;
+        triangles += mode switch
+        {
+            Triangles => corners / 3,
+            TriangleStrip or TriangleFan => Math.Max(corners - 2, 0),
+            _ => 0,
+        };
+    }
+
+    [UnmanagedCallersOnly]
+    private static nint Load(byte* name)
+    {
+        ReadOnlySpan<byte> wanted = MemoryMarshal.CreateReadOnlySpanFromNullTerminated(name);
+        return wanted.SequenceEqual("glDrawArrays"u8) ? (nint)(delegate* unmanaged<int, int, int, void>)&CountedDrawArrays
+            : wanted.SequenceEqual("glDrawElements"u8) ? (nint)(delegate* unmanaged<int, int, int, nint, void>)&CountedDrawElements
+            : SDL.SDL3.SDL_GL_GetProcAddress(name);
+    }
+
+    [UnmanagedCallersOnly]
+    private static void CountedDrawArrays(int mode, int first, int count) => DrawArrays(mode, first, count);
+
+    [UnmanagedCallersOnly]
+    private static void CountedDrawElements(int mode, int count, int type, nint offset) => DrawElements(mode, count, type, offset);
 
     private static bool NamesSoftware(string renderer) =>
         renderer.Contains("llvmpipe") || renderer.Contains("softpipe") || renderer.Contains("Software");

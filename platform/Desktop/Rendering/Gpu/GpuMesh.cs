@@ -16,8 +16,17 @@ internal sealed unsafe class GpuMesh : IDisposable
     private readonly uint layout = Rlgl.LoadVertexArray();
     private readonly List<uint> buffers = [];
     private readonly int indexCount;
+    private uint instanceBuffer;
+
+    /// <summary>Meshes with fewer triangles than this are not worth coarsening.</summary>
+    private const int FewTriangles = 64;
 
     public GpuMesh(Mesh mesh)
+        : this(mesh, coarsen: true)
+    {
+    }
+
+    private GpuMesh(Mesh mesh, bool coarsen)
     {
         Rlgl.EnableVertexArray(layout);
         AddAttribute(mesh.Positions, 3, Gl.Float);
@@ -26,10 +35,53 @@ internal sealed unsafe class GpuMesh : IDisposable
         AddAttribute(mesh.Colours, 4, Gl.UnsignedByte);
         indexCount = mesh.Indices.Length;
         runs = mesh.Bounds.Size.Length() < Large ? [] : BoundsOfRuns(mesh);
+        if (coarsen && runs.Length == 0 && indexCount >= 3 * FewTriangles && Coarsening.Of(mesh) is { } fewer)
+        {
+            Coarse = new GpuMesh(fewer, coarsen: false);
+            CoarseCell = Coarsening.CellOf(mesh);
+            Rlgl.EnableVertexArray(layout);
+        }
+
         fixed (int* indices = mesh.Indices)
         {
             buffers.Add(Rlgl.LoadVertexBufferElement(indices, indexCount * sizeof(int), false));
         }
+    }
+
+    /// <summary>The same with fewer triangles, for when it is small on screen; none for a mesh that would lose too little.</summary>
+    public GpuMesh? Coarse { get; }
+
+    /// <summary>How far, in the mesh's units, a corner of the coarse mesh may lie from where it was.</summary>
+    public float CoarseCell { get; }
+
+    /// <summary>Whether it may be drawn as copies in one go. A large mesh is drawn alone, to leave out what is out of view.</summary>
+    public bool IsInstanced => runs.Length == 0;
+
+    /// <summary>Draws the whole mesh once for each copy, with a shader that takes the copies as attributes 4 to 8.</summary>
+    public void Draw(ReadOnlySpan<MeshInstance> copies)
+    {
+        Rlgl.EnableVertexArray(layout);
+        if (instanceBuffer == 0)
+        {
+            instanceBuffer = Gl.Make(Gl.GenBuffers);
+            buffers.Add(instanceBuffer);
+            Gl.BindBuffer(Gl.ArrayBuffer, instanceBuffer);
+            for (uint column = 0; column < 5; column++)
+            {
+                uint location = 4 + column;
+                Rlgl.SetVertexAttribute(location, 4, Gl.Float, false, sizeof(MeshInstance), (int)column * sizeof(Vector4));
+                Rlgl.EnableVertexAttribute(location);
+                Gl.VertexAttribDivisor(location, 1);
+            }
+        }
+
+        Gl.BindBuffer(Gl.ArrayBuffer, instanceBuffer);
+        fixed (MeshInstance* first = copies)
+        {
+            Gl.BufferData(Gl.ArrayBuffer, copies.Length * sizeof(MeshInstance), first, Gl.StreamDraw);
+        }
+
+        Gl.DrawElementsInstanced(Gl.Triangles, indexCount, Gl.UnsignedInt, 0, copies.Length);
     }
 
     public void Draw(in Matrix4x4 meshToClip)
@@ -53,6 +105,7 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public void Dispose()
     {
+        Coarse?.Dispose();
         Rlgl.UnloadVertexArray(layout);
         buffers.ForEach(Rlgl.UnloadVertexBuffer);
     }

@@ -1,8 +1,17 @@
-// Variants: TEXTURED, UNLIT, GLOSSY, SHADOWED, MIRROR, BLENDED. Faces are flat, so diffuse light is worked out at the corners.
+// Variants: TEXTURED, UNLIT, GLOSSY, SHADOWED, MIRROR, BLENDED, INSTANCED. Faces are flat, so diffuse light is worked out at the
+// corners. An instanced draw takes each copy's pose and colour from the corners' attributes, and the rest from "values".
 uniform vec4 values[8];
+#if defined(INSTANCED) && defined(VERTEX)
+layout(location = 4) in mat4 instanceWorld;
+layout(location = 8) in vec4 instanceColour;
+#define WORLD instanceWorld
+#define NORMAL_SCALE (1.0 / vec3(dot(WORLD[0].xyz, WORLD[0].xyz), dot(WORLD[1].xyz, WORLD[1].xyz), dot(WORLD[2].xyz, WORLD[2].xyz)))
+#define COLOUR instanceColour
+#else
 #define WORLD mat4(values[0], values[1], values[2], values[3])
 #define NORMAL_SCALE values[4].xyz
 #define COLOUR values[5]
+#endif
 #define EMISSION values[6].rgb
 #define GLOSS values[6].a
 #define UV_OFFSET values[7].xy
