@@ -66,14 +66,19 @@ internal sealed class Battle(FullGrid grid, Dictionary<TestPlayer, Autopilot> dr
     }
 
     /// <summary>Only near death, so that the cars pass through every stage of smoke.</summary>
-    private void PatchUp() => grid.Game.Server.App.Run(() =>
+    private void PatchUp()
     {
-        foreach (EnemyHealth car in EnemyHealth.ActiveVehicles)
+        // The cars are listed in their room's island, not on the server's main thread.
+        foreach (Island room in grid.Game.Server.App.Islands)
         {
-            // A mine takes up to 80 at once, which the viewer has to survive.
-            car.ServerHeal(car.CurrentHealth < (car.Vehicle.PlayerName == FullGrid.ViewerName ? 95 : 35) ? car.maxHealth : 0);
+            using Application.Scope scope = room.Enter();
+            foreach (EnemyHealth car in EnemyHealth.ActiveVehicles)
+            {
+                // A mine takes up to 80 at once, which the viewer has to survive.
+                car.ServerHeal(car.CurrentHealth < (car.Vehicle.PlayerName == FullGrid.ViewerName ? 95 : 35) ? car.maxHealth : 0);
+            }
         }
-    });
+    }
 
     /// <summary>The autopilot does not steer round a wreck.</summary>
     private void FreeViewer()
