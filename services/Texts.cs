@@ -23,7 +23,7 @@ internal static class Texts
 
     public const string Bought = "خرید با موفقیت انجام شد";
     public const string AlreadyOwned = "این ماشین را قبلاً خریده‌اید";
-    public const string NotEnoughCoins = "سکه کافی ندارید";
+    public const string NotEnoughCoins = "سکه کافی نیست";
     public const string UnknownProduct = "محصول پیدا نشد";
     public const string Selected = "ماشین انتخاب شد";
     public const string NotOwned = "این ماشین را ندارید";

@@ -111,23 +111,12 @@ public sealed partial class AuthManager : Component
 
     private static void Show(SceneObject? panel, bool shown) => panel.Alive()?.Active = shown;
 
-    private static void Write(Label? label, string message) => label.Alive()?.Text = KeepAddressDigits(message, Fa.faConvert(message));
+    private static void Write(Label? label, string message) =>
+        label.Alive()?.Text = Fa.faConvert(message, [.. Address.Matches(message).Select(address => address.Value)]);
 
-    /// <summary>A host with a dot or a port, such as 192.168.1.5:8080, in Latin letters and digits.</summary>
+    /// <summary>A host with a dot or a port, such as 192.168.1.5:8080, in Latin letters and digits: it reads as typed.</summary>
     [GeneratedRegex(@"[A-Za-z0-9-]*[0-9][A-Za-z0-9-]*(?:[.:][A-Za-z0-9-]+)+")]
     private static partial Regex Address { get; }
-
-    /// <summary>Puts back the Latin digits of an address that the shaper wrote as Persian ones, so that it reads as typed.</summary>
-    private static string KeepAddressDigits(string message, string shaped)
-    {
-        foreach (Match address in Address.Matches(message))
-        {
-            string persian = string.Concat(address.Value.Select(ch => char.IsAsciiDigit(ch) ? (char)(ch - '0' + '\u0660') : ch));
-            shaped = shaped.Replace(persian, address.Value, StringComparison.Ordinal);
-        }
-
-        return shaped;
-    }
 
     private void GoToAuthCleaner() => App.Quit();
 }

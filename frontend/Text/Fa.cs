@@ -33,8 +33,30 @@ public static class Fa
             lines.Add(faConvertLine(line));
         }
 
-        return string.Concat(string.Join('\n', lines).Select(ch => char.IsAsciiDigit(ch) ? (char)(ch - '0' + '\u0660') : ch));
+        return ArabicIndicDigits(string.Join('\n', lines));
     }
+
+    /// <summary>
+    /// Shapes like the one above, but each of the given pieces keeps the digits it was typed with, so that a name or an address
+    /// reads the same here as everywhere else.
+    /// </summary>
+    public static string faConvert(string? input, params ReadOnlySpan<string?> asTyped)
+    {
+        string shaped = faConvert(input);
+        foreach (string? piece in asTyped)
+        {
+            string kept = faConvertLine(piece).TrimStart(ArabicScript.MirroredMark);
+            if (kept.Any(char.IsAsciiDigit))
+            {
+                shaped = shaped.Replace(ArabicIndicDigits(kept), kept, StringComparison.Ordinal);
+            }
+        }
+
+        return shaped;
+    }
+
+    /// <summary>A player's name, shaped, with its digits as typed.</summary>
+    public static string faConvertName(string? name) => faConvert(name, name);
 
     /// <summary>Mirrors one line. A run of other characters keeps its own order, and so does a number in Persian digits.</summary>
     /// <remarks>
@@ -76,6 +98,9 @@ public static class Fa
     }
 
     public static bool isFarsi(char ch) => ch is (>= '\u0600' and <= '\u06FF') or (>= '\uFE70' and <= '\uFEFF');
+
+    private static string ArabicIndicDigits(string text) =>
+        string.Concat(text.Select(ch => char.IsAsciiDigit(ch) ? (char)(ch - '0' + '\u0660') : ch));
 
     private static bool IsPersianDigit(char ch) => isFarsi(ch) && char.IsDigit(ch);
 

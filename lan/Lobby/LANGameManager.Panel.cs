@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using Velsamo.Engine;
 using Velsamo.Engine.Widgets;
 using Velsamo.Frontend;
+using Velsamo.Frontend.Devices;
 using Velsamo.Lan.Cars;
 using Velsamo.LanNetcode;
 
@@ -38,7 +39,16 @@ public sealed partial class LANGameManager
 
     public string GetSavedPlayerName() => string.IsNullOrWhiteSpace(cachedPlayerName) ? RandomName() : cachedPlayerName;
 
-    protected override void OnFrame() => RefreshLobbyUI();
+    protected override void OnFrame()
+    {
+        RefreshLobbyUI();
+
+        // Escape is the back key: in the lobby and in the race alike it asks, as the garage does, whether to quit.
+        if (!IsHeadless && App.Device.Dialogs.Count == 0 && App.Input.Take(Key.Escape))
+        {
+            ExitDialog.Show();
+        }
+    }
 
     /// <summary>The first IPv4 address under this machine's name; a loopback one, which no guest can use, comes last.</summary>
     private static async Task<string> GetLocalIPAddress()

@@ -92,7 +92,7 @@ public sealed class RaceCountdownUI : Component
 
     public void ShowKillMessage(string killer, string victim)
     {
-        currentKillMessage = (Fa.faConvert(Markup.Escape(killer)), Fa.faConvert(Markup.Escape(victim)));
+        currentKillMessage = (Fa.faConvertName(Markup.Escape(killer)), Fa.faConvertName(Markup.Escape(victim)));
         KillMessageFade.Show();
     }
 

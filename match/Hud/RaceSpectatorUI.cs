@@ -36,15 +36,17 @@ public sealed class RaceSpectatorUI : Component
     {
         lingerUntil = Time.Now + LingerSeconds;
         EnterSpectatorModeWithMessage(
-            string.IsNullOrEmpty(killerName) ? $"شما کشته شدید. {WaitForTheEnd}" : $"توسط {killerName} کشته شدید. {WaitForTheEnd}");
+            string.IsNullOrEmpty(killerName) ? $"شما کشته شدید. {WaitForTheEnd}" : $"توسط {killerName} کشته شدید. {WaitForTheEnd}",
+            killerName);
     }
 
-    public void EnterSpectatorModeWithMessage(string message)
+    /// <summary>Shows the message; the name in it, if any, keeps its digits as typed.</summary>
+    public void EnterSpectatorModeWithMessage(string message, string? name = null)
     {
         cachedRaceManager ??= App.Scenes.Find<RaceManager>();
         isSpectating = true;
         spectatorPanel.Active = true;
-        rankText.Text = Fa.faConvert(message);
+        rankText.Text = Fa.faConvert(message, name);
         currentIndex = 0;
         KeepToTheRace();
     }

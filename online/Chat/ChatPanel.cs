@@ -99,9 +99,10 @@ public abstract class ChatPanel : Component
         List<Label> labels = row.FindAllBelow<Label>(includeInactive: true);
         string[] parts = line.Split('\n', labels.Count);
         parts[^1] = FirstLines(parts[^1]);
-        foreach ((Label label, string part) in labels.Zip(parts))
+        for (int i = 0; i < Math.Min(labels.Count, parts.Length); i++)
         {
-            label.Text = Fa.faConvert(part);
+            // The sender's name reads as on the scoreboard; the message's digits are written in Persian.
+            labels[i].Text = i < parts.Length - 1 ? Fa.faConvertName(parts[i]) : Fa.faConvert(parts[i]);
         }
 
         spawnedMessages.Enqueue(row);

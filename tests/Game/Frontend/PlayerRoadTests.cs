@@ -29,6 +29,8 @@ public sealed class PlayerRoadTests : IDisposable
         first.BuyCar("Gorg");
         Assert.Equal(2, first.Screen.Texts.Count(text => text == "سکه کافی نیست"));
         first.Screen.Press("BuyButton", beside: "Simorgh");
+        first.Wait(0.2);
+        Assert.Equal(2, first.Screen.Texts.Count(text => text == "سکه کافی نیست"));
         first.Screen.Press("SelectButton", beside: "Yuz");
         first.Wait(0.2);
         Assert.Equal(("sara", "11,000", "Yuz"), Header(first));

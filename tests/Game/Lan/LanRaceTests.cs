@@ -113,6 +113,25 @@ public sealed class LanRaceTests : IDisposable
     }
 
     [Fact]
+    public void Escape_asks_whether_to_quit_in_the_lobby_and_in_the_race()
+    {
+        LanPlayer waiting = party.Add("reza");
+        LanPlayer[] players = party.Gather(2);
+        party.UntilAll(RaceState.Racing, players);
+
+        foreach (LanPlayer player in (LanPlayer[])[waiting, players[1]])
+        {
+            player.Screen.Tap(Key.Escape);
+            player.Screen.Tap(Key.Escape);
+            Dialog dialog = Assert.Single(player.App.Device.Dialogs);
+            player.App.Run(() => player.App.Device.Answer(dialog, dialog.Buttons.Single(button => button.Caption == "ادامه بازی")));
+            Assert.Empty(player.App.Device.Dialogs);
+        }
+
+        Assert.Equal(RaceState.Racing, players[1].State);
+    }
+
+    [Fact]
     public void A_third_connection_is_refused_and_the_countdown_goes_on()
     {
         LanPlayer third = party.Add("reza");

@@ -1,4 +1,5 @@
 using Velsamo.Engine;
+using Velsamo.Engine.Widgets;
 using Velsamo.Online.Chat;
 using Velsamo.Testing;
 
@@ -21,6 +22,16 @@ public sealed class ChatTests
         Assert.False(game["sara"].Sees("UnreadDot"));
         Assert.All(
             [game["sara"], late], player => Assert.True(player.Reads("علی") && player.Reads("سلام به همه") && !player.Reads("too soon")));
+    }
+
+    [Fact]
+    public void A_senders_name_keeps_its_digits_while_the_message_writes_them_in_persian()
+    {
+        using var game = TestGame.WithPlayers("sara_2", "ali");
+        game["sara_2"].Say("room 12");
+        game.Wait(1);
+        List<string> shown = [.. game["ali"].App.Scenes.FindAll<Label>().Select(label => label.ReadingText)];
+        Assert.True(shown.Contains("sara_2") && shown.Contains("room \u0661\u0662"), string.Join(" | ", shown));
     }
 
     [Fact]

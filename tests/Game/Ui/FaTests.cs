@@ -25,6 +25,16 @@ public sealed class FaTests
     [InlineData("ب \u0661\u0662:\u0663 ت", "\uFDD0ت \u0661\u0662:\u0663 ب")]
     public void Joins_and_mirrors_each_line(string? text, string shaped) => Assert.Equal(shaped, Fa.faConvert(text));
 
+    /// <summary>A name or an address keeps the digits it was typed with, inside a sentence and on its own; other numbers do not.</summary>
+    [Theory]
+    [InlineData("ب sara_2 12 ت", "sara_2", "\uFDD0ت sara_2 \u0661\u0662 ب")]
+    [InlineData("ب sara_2 12 ت", null, "\uFDD0ت sara_\u0662 \u0661\u0662 ب")]
+    [InlineData("sara_2", "sara_2", "sara_2")]
+    [InlineData("ب 10.0.0.2:8080", "10.0.0.2:8080", "\uFDD0 10.0.0.2:8080ب")]
+    [InlineData("ب 12 ت", "sara_2", "\uFDD0ت \u0661\u0662 ب")]
+    public void Keeps_the_digits_of_what_was_typed(string text, string? asTyped, string shaped) =>
+        Assert.Equal(shaped, Fa.faConvert(text, asTyped));
+
     /// <summary>Each letter joins as Unicode says it does, and takes the forms that Unicode gives it.</summary>
     [Fact]
     public void Every_letter_joins_as_unicode_says()
