@@ -97,6 +97,8 @@ internal sealed class FrameBenchmark(TestGame game, FrameMeter meter, string? pi
         double floorMedian = Figures.Percentile(floor.Select(frame => frame.Whole), 50);
         Figures.Print("frame_ms_p50", median);
         Figures.Print("frame_ms_p99", Figures.Percentile(frames.Select(frame => frame.Whole), 99));
+        Figures.Print("submitted_ms_p50", Figures.Percentile(frames.Select(frame => frame.Submitted), 50));
+        Figures.Print("showing_ms_p50", Figures.Percentile(frames.Select(frame => frame.Showing), 50));
         Figures.Print("floor_ms_p50", floorMedian);
         Figures.Print("frame_over_floor", median / floorMedian);
         Figures.Print("logic_ms_p50", Figures.Percentile(frames.Select(frame => frame.Logic), 50));

@@ -7,13 +7,16 @@ using Velsamo.Testing;
 namespace Velsamo.Benchmarks.Frame;
 
 /// <summary>What one frame cost its player. The times are in milliseconds.</summary>
+/// <param name="Whole">The longer of <paramref name="Submitted"/> and <paramref name="Showing"/>, which overlap in play.</param>
+/// <param name="Submitted">The game's thread, from stepping the frame to handing its picture to the screen.</param>
+/// <param name="Showing">The screen's thread, from taking the picture to showing it.</param>
 /// <param name="Logic">All but the drawing.</param>
 /// <param name="Compiling">The part of <paramref name="Whole"/> that went on methods which ran for the first time.</param>
 /// <param name="Processor">Over all threads, software OpenGL's included.</param>
 /// <param name="Drawn">Draw calls and triangles, the widgets' included.</param>
 /// <param name="WorldDrawn">Those of them that drew the world.</param>
 internal readonly record struct FrameCost(
-    double Whole, double Logic, double Compiling, double Processor, long AllocatedBytes, DrawCount Drawn, DrawCount WorldDrawn);
+    double Whole, double Submitted, double Showing, double Logic, double Compiling, double Processor, long AllocatedBytes, DrawCount Drawn, DrawCount WorldDrawn);
 
 /// <summary>Runs each frame of one game in a window and measures it, whatever else its process steps in between.</summary>
 internal sealed class FrameMeter : IDisposable
@@ -50,11 +53,15 @@ internal sealed class FrameMeter : IDisposable
         Window.Step(seconds);
         TimeSpan logic = Stopwatch.GetElapsedTime(began);
         Window.Draw();
+        TimeSpan submitted = Stopwatch.GetElapsedTime(began);
 
-        // Otherwise the driver's threads could finish the picture unseen, while the other games are stepped.
-        GameWindow.AwaitPicture();
+        // Otherwise the driver's threads could finish the picture unseen, while the other games are stepped. In play the
+        // picture is shown while the next frame is drawn, so a frame takes as long as the slower of the two.
+        Window.AwaitPicture();
         frames.Add(new FrameCost(
-            Stopwatch.GetElapsedTime(began).TotalMilliseconds,
+            Math.Max(submitted.TotalMilliseconds, Window.LastShowing.TotalMilliseconds),
+            submitted.TotalMilliseconds,
+            Window.LastShowing.TotalMilliseconds,
             logic.TotalMilliseconds,
             (JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds,
             (Environment.CpuUsage.TotalTime - processor).TotalMilliseconds,

@@ -28,8 +28,8 @@ public sealed class GameWindow : IDisposable
         native = new NativeWindow(title, app.Display.Size);
         shape = new WindowShape(native, app.Display.Orientation);
         events = new WindowEvents(app);
-        renderer = new FrameRenderer(textures);
-        widgets = new WidgetRenderer(textures);
+        renderer = new FrameRenderer(textures, native.Presenter);
+        widgets = new WidgetRenderer(textures, drawn: native.Presenter.AwaitShown);
     }
 
     /// <summary>Draws and the triangles in them since the window opened, the widgets' and Raylib's own included.</summary>
@@ -80,26 +80,22 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Draws the application as it stands, and shows it.</summary>
-    public void Draw()
-    {
-        Compose();
-        native.Present();
-    }
+    /// <summary>How long the last frame took from being handed to the screen to being on it, while this thread went on.</summary>
+    public TimeSpan LastShowing => native.Presenter.LastShowing;
 
-    /// <summary>Returns once the driver has done all that it was given to draw.</summary>
-    public static unsafe void AwaitPicture() => Gl.Finish();
+    /// <summary>Draws the application as it stands, and has it shown.</summary>
+    /// <remarks>Returns before it is on the screen: the next frame may be stepped and drawn meanwhile.</remarks>
+    public void Draw() => native.Presenter.Show(Compose());
+
+    /// <summary>Returns once all that was drawn is on the screen.</summary>
+    public void AwaitPicture() => native.Presenter.AwaitShown();
 
     /// <summary>Draws the application as it stands, into a picture.</summary>
-    public unsafe Texture Capture()
+    public Texture Capture()
     {
-        Compose();
-        (int width, int height) = ((int)app.Display.Size.X, (int)app.Display.Size.Y);
-        uint[] pixels = new uint[width * height];
-        fixed (uint* first = pixels)
-        {
-            Gl.ReadPixels(0, 0, width, height, Gl.Rgba, Gl.UnsignedByte, first);
-        }
+        Showing showing = Compose();
+        (int width, int height) = (showing.Width, showing.Height);
+        uint[] pixels = native.Presenter.Capture(showing);
 
         // OpenGL's rows run upwards, and its alpha is whatever blending left there.
         return new Texture(width, height, () =>
@@ -110,15 +106,20 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose() => native.Dispose();
 
-    private void Compose()
+    private Showing Compose()
     {
         using Application.Scope scope = app.Enter();
         DrawCount before = Gl.Drawn;
-        renderer.Draw(app);
+        (RenderTarget? scene, Vector2 jolt) = renderer.Draw(app);
         WorldDrawn += Gl.Drawn - before;
+        QuadFrame? faces = null;
         if (!ShowsSceneryOnly)
         {
-            widgets.Draw(app);
+            // The frame before the last was built where this one will be.
+            native.Presenter.AwaitShown(native.Presenter.HandedOver - 1);
+            faces = widgets.Draw(app);
         }
+
+        return new Showing(scene, jolt, (int)app.Display.Size.X, (int)app.Display.Size.Y, faces);
     }
 }

@@ -28,9 +28,12 @@ internal sealed unsafe class ScreenAtlas
     private int shelfX;
     private int shelfY;
     private int shelfHeight;
+    private readonly Action emptying;
 
-    public ScreenAtlas()
+    /// <param name="emptying">Called before the atlas begins again, once it is full: what draws from it must be done.</param>
+    public ScreenAtlas(Action emptying)
     {
+        this.emptying = emptying;
         Id = Gl.MakeTexture(Gl.Linear, Gl.ClampToEdge);
         Gl.FillTexture(Side, Side, default);
         Begin();
@@ -213,6 +216,7 @@ internal sealed unsafe class ScreenAtlas
         if (shelfY + height > Side)
         {
             // Full, as after much resizing: begin again, and let the painters draw anew what still needs the old pictures.
+            emptying();
             glyphs.Clear();
             pictures.Clear();
             Generation++;

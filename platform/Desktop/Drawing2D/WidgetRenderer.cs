@@ -17,25 +17,26 @@ internal sealed class WidgetRenderer
     private const int Ahead = 8;
 
     private readonly Quads quads = new();
-    private readonly ScreenAtlas atlas = new();
+    private readonly ScreenAtlas atlas;
     private readonly ShapePainter shapes;
     private readonly TextPainter texts;
     private List<Painted> painted = [];
     private List<Painted> previous = [];
 
-    public WidgetRenderer(GpuTextures textures)
+    /// <param name="drawn">Returns once every frame of faces handed out has been drawn.</param>
+    public WidgetRenderer(GpuTextures textures, Action drawn)
     {
+        atlas = new ScreenAtlas(emptying: drawn);
         shapes = new ShapePainter(quads, atlas, textures);
         texts = new TextPainter(quads, atlas, textures);
     }
 
-    /// <summary>The calls that drew the last frame's widgets.</summary>
-    public int Draws => quads.Draws;
-
     /// <summary>The items of the last frame that had to be painted anew.</summary>
     public int Repainted { get; private set; }
 
-    public void Draw(Application app)
+    /// <summary>Lays out the application's widgets, and returns their faces to be drawn.</summary>
+    /// <remarks>The faces of the frame before the last must have been drawn: they are built anew in the same place.</remarks>
+    public QuadFrame Draw(Application app)
     {
         ReadOnlySpan<DrawItem> items = app.Widgets.Refresh();
         int generation = atlas.Generation;
@@ -47,7 +48,7 @@ internal sealed class WidgetRenderer
             changed = true;
         }
 
-        quads.End(app.Display.Size, changed);
+        return quads.Frame(changed);
     }
 
     /// <summary>Lays down the faces of every item, in order; false if they are all those of the last frame, where they were.</summary>

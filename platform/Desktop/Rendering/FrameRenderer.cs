@@ -1,16 +1,17 @@
-using Raylib_cs;
 using Velsamo.Engine;
 using Velsamo.Engine.Graphics;
 
 namespace Velsamo.Desktop.Rendering;
 
-/// <summary>Fills the window with the main camera's picture at the render scale, and readies Raylib to draw in 2D over it.</summary>
-internal sealed unsafe class FrameRenderer(GpuTextures textures)
+/// <summary>Draws the main camera's picture at the render scale, for the screen to stretch over the window.</summary>
+internal sealed unsafe class FrameRenderer(GpuTextures textures, Presenter presenter)
 {
     private readonly WorldRenderer world = new(textures);
-    private readonly ScreenFiller present = new(new ShaderProgram("present", Gl.IsSoftware ? "SMOOTHED" : "PLAIN"));
     private readonly Jolt jolt = new();
-    private RenderTarget? target;
+
+    /// <summary>Drawn into by turns: one is drawn while the screen takes the other.</summary>
+    private readonly RenderTarget?[] targets = new RenderTarget?[2];
+    private int frames;
 
     public bool ShowsSceneryOnly
     {
@@ -18,50 +19,32 @@ internal sealed unsafe class FrameRenderer(GpuTextures textures)
         set => world.ShowsSceneryOnly = value;
     }
 
-    public void Draw(Application app)
+    /// <summary>Draws what the main camera sees, for the screen to show. The driver may still be at it on return.</summary>
+    /// <returns>The picture, if there is a main camera, and how far the camera's shake moves it.</returns>
+    public (RenderTarget? Scene, Vector2 Jolt) Draw(Application app)
     {
         textures.Sweep();
-        Vector2 size = app.Display.Size;
         Vector2 shake = jolt.Advance(app);
-        if (Camera.MainIn(app) is { } camera)
+        if (Camera.MainIn(app) is not { } camera)
         {
-            RenderTarget scene = TargetOfSize(size * Math.Clamp(app.Display.RenderScale, 0.1f, 1));
-            world.Draw(camera, scene);
-            TurnToWindow(size);
-            Gl.BindTexture(Gl.Texture2D, scene.Id);
-            present.Draw(new Vector4(1f / scene.Width, 1f / scene.Height, shake.X, shake.Y));
-        }
-        else
-        {
-            TurnToWindow(size);
-            Gl.Clear(Gl.ColourBuffer);
+            return (null, shake);
         }
 
-        ReadyFor2D(size);
+        RenderTarget scene = TargetOfSize(app.Display.Size * Math.Clamp(app.Display.RenderScale, 0.1f, 1));
+        world.Draw(camera, scene);
+        return (scene, shake);
     }
 
-    private static void TurnToWindow(Vector2 size)
-    {
-        Gl.BindFramebuffer(Gl.Framebuffer, 0);
-        Rlgl.Viewport(0, 0, (int)size.X, (int)size.Y);
-    }
-
-    /// <summary>In pixels from the top left, as Raylib's shapes and text expect.</summary>
-    private static void ReadyFor2D(Vector2 size)
-    {
-        FaceCulling.DrawBothSides();
-        Gl.Enable(Gl.Blend);
-        Gl.BlendFunc(Gl.SourceAlpha, Gl.OneMinusSourceAlpha);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, size.X, size.Y, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-    }
-
+    /// <summary>The next picture to draw the world into, once the screen is done with it.</summary>
     private RenderTarget TargetOfSize(Vector2 size)
     {
         (int width, int height) = (Math.Max(1, (int)size.X), Math.Max(1, (int)size.Y));
+        ref RenderTarget? target = ref targets[frames++ % targets.Length];
+        if (target is not null)
+        {
+            presenter.AwaitFree(target);
+        }
+
         if (target?.Width != width || target.Height != height)
         {
             target?.Dispose();

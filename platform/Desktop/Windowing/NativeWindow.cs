@@ -13,10 +13,12 @@ internal sealed unsafe class NativeWindow : IDisposable
 
     private readonly SDL_Window* handle;
     private readonly SDL_GLContextState* context;
+    private readonly SDL_GLContextState* presenting;
 
     public NativeWindow(string title, Vector2 size)
     {
         NativeHeap.KeepFreedMemory();
+        LetThreadsShareTheDisplay();
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
@@ -31,6 +33,10 @@ internal sealed unsafe class NativeWindow : IDisposable
         Require(handle is not null);
         context = SDL_GL_CreateContext(handle);
         Require(context is not null);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_SHARE_WITH_CURRENT_CONTEXT, 1);
+        presenting = SDL_GL_CreateContext(handle);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_SHARE_WITH_CURRENT_CONTEXT, 0);
+        Require(SDL_GL_MakeCurrent(handle, context));
         SDL_SetWindowMinimumSize(handle, ShortestSide, ShortestSide);
         SDL_StartTextInput(handle);
         SDL_GL_SetSwapInterval(1);
@@ -46,7 +52,12 @@ internal sealed unsafe class NativeWindow : IDisposable
         {
             NativeHeap.Grow();
         }
+
+        Presenter = new Presenter(handle, presenting);
     }
+
+    /// <summary>Shows finished pictures. Without a second context, it does so on the drawing thread.</summary>
+    public Presenter Presenter { get; }
 
     /// <summary>In pixels. The system may refuse a new size.</summary>
     public Vector2 Size
@@ -86,14 +97,28 @@ internal sealed unsafe class NativeWindow : IDisposable
         SDL_SyncWindow(handle);
     }
 
-    public void Present() => SDL_GL_SwapWindow(handle);
-
     public void Dispose()
     {
+        Presenter.Dispose();
         Rlgl.GlClose();
+        if (presenting is not null)
+        {
+            SDL_GL_DestroyContext(presenting);
+        }
+
         SDL_GL_DestroyContext(context);
         SDL_DestroyWindow(handle);
         SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+    }
+
+    /// <summary>The screen's thread shows pictures on the display connection that this thread reads events from.</summary>
+    private static void LetThreadsShareTheDisplay()
+    {
+        if (OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libX11.so.6", out nint library)
+            && NativeLibrary.TryGetExport(library, "XInitThreads", out nint initThreads))
+        {
+            _ = ((delegate* unmanaged<int>)initThreads)();
+        }
     }
 
     private static void Require(bool succeeded)

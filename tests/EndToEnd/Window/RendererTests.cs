@@ -197,6 +197,7 @@ public sealed class RendererTests : IDisposable
     {
         DrawCount before = GameWindow.Drawn;
         game.Window.Draw();
+        game.Window.AwaitPicture();
         return GameWindow.Drawn - before;
     }
 

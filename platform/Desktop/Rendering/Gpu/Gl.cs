@@ -46,10 +46,15 @@ internal static unsafe class Gl
     public const int StreamDraw = 0x88E0;
     public const int UniformBuffer = 0x8A11;
     public const int ReadFramebuffer = 0x8CA8;
+    public const int DrawFramebuffer = 0x8CA9;
     public const int ColourAttachment = 0x8CE0;
     public const int DepthAttachment = 0x8D00;
     public const int Framebuffer = 0x8D40;
     public const int Renderbuffer = 0x8D41;
+    public const int CommandsComplete = 0x9117;
+    public const int FlushCommands = 0x0001;
+    public const int WaitFailed = 0x911D;
+    public const ulong NoTimeout = ulong.MaxValue;
 
     public static readonly delegate* unmanaged<int, uint, void> BindBuffer = (delegate* unmanaged<int, uint, void>)Find("glBindBuffer");
     public static readonly delegate* unmanaged<int, uint, uint, void> BindBufferBase =
@@ -65,6 +70,9 @@ internal static unsafe class Gl
     public static readonly delegate* unmanaged<int, nint, void*, int, void> BufferData =
         (delegate* unmanaged<int, nint, void*, int, void>)Find("glBufferData");
     public static readonly delegate* unmanaged<int, void> Clear = (delegate* unmanaged<int, void>)Find("glClear");
+    public static readonly delegate* unmanaged<nint, int, ulong, int> ClientWaitSync =
+        (delegate* unmanaged<nint, int, ulong, int>)Find("glClientWaitSync");
+    public static readonly delegate* unmanaged<nint, void> DeleteSync = (delegate* unmanaged<nint, void>)Find("glDeleteSync");
     public static readonly delegate* unmanaged<int, uint*, void> DeleteRenderbuffers =
         (delegate* unmanaged<int, uint*, void>)Find("glDeleteRenderbuffers");
     public static readonly delegate* unmanaged<int, uint*, void> DeleteFramebuffers =
@@ -76,6 +84,7 @@ internal static unsafe class Gl
     public static readonly delegate* unmanaged<int, void> Enable = (delegate* unmanaged<int, void>)Find("glEnable");
     public static readonly delegate* unmanaged<void> Finish = (delegate* unmanaged<void>)Find("glFinish");
     public static readonly delegate* unmanaged<void> Flush = (delegate* unmanaged<void>)Find("glFlush");
+    public static readonly delegate* unmanaged<int, int, nint> FenceSync = (delegate* unmanaged<int, int, nint>)Find("glFenceSync");
     public static readonly delegate* unmanaged<int, int, int, uint, void> FramebufferRenderbuffer =
         (delegate* unmanaged<int, int, int, uint, void>)Find("glFramebufferRenderbuffer");
     public static readonly delegate* unmanaged<int, int, int, uint, int, void> FramebufferTexture2D =
@@ -96,6 +105,8 @@ internal static unsafe class Gl
         (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Find("glTexImage2D");
     public static readonly delegate* unmanaged<int, int, int, void> TexParameteri =
         (delegate* unmanaged<int, int, int, void>)Find("glTexParameteri");
+    public static readonly delegate* unmanaged<nint, int, ulong, void> WaitSync =
+        (delegate* unmanaged<nint, int, ulong, void>)Find("glWaitSync");
     public static readonly delegate* unmanaged<int, int, void*, void> Uniform4fv =
         (delegate* unmanaged<int, int, void*, void>)Find("glUniform4fv");
     public static readonly delegate* unmanaged<int, int, byte, void*, void> UniformMatrix4fv =
@@ -117,7 +128,7 @@ internal static unsafe class Gl
         NamesSoftware(new string(((delegate* unmanaged<int, sbyte*>)Find("glGetString"))(RendererName)));
 
     /// <summary>Every draw so far, Raylib's own batches included, and the triangles that they held.</summary>
-    public static DrawCount Drawn => new(draws, triangles);
+    public static DrawCount Drawn => new(Interlocked.Read(ref draws), Interlocked.Read(ref triangles));
 
     /// <summary>Finds OpenGL's functions for Raylib, with the draws passed through the two below, which count them.</summary>
     public static delegate* unmanaged<byte*, nint> Loader => &Load;
@@ -150,6 +161,14 @@ internal static unsafe class Gl
         return id;
     }
 
+    /// <summary>Marks the end of all that has been asked of the driver so far, and sends it on its way.</summary>
+    public static nint Fence()
+    {
+        nint fence = FenceSync(CommandsComplete, 0);
+        Flush();
+        return fence;
+    }
+
     public static void Switch(int capability, bool on) => (on ? Enable : Disable)(capability);
 
     /// <summary>Makes an empty texture, and leaves it bound.</summary>
@@ -173,15 +192,16 @@ internal static unsafe class Gl
         }
     }
 
+    /// <summary>Counted from both the drawing thread and the screen's.</summary>
     private static void Count(int mode, int corners)
     {
-        draws++;
-        triangles += mode switch
+        Interlocked.Increment(ref draws);
+        Interlocked.Add(ref triangles, mode switch
         {
             Triangles => corners / 3,
             TriangleStrip or TriangleFan => Math.Max(corners - 2, 0),
             _ => 0,
-        };
+        });
     }
 
     [UnmanagedCallersOnly]

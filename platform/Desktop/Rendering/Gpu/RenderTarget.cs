@@ -8,9 +8,11 @@ internal sealed unsafe class RenderTarget : GpuTexture
     private readonly List<uint> buffers = [];
     private readonly uint resolved = Rlgl.LoadFramebuffer();
     private readonly uint drawn;
+    private readonly bool hasDepth;
 
     /// <param name="samples">For each pixel, to smooth the edges; 0 for just one.</param>
-    public RenderTarget(int width, int height, int samples = 0)
+    /// <param name="depth">Whether what is drawn into it hides what lies behind.</param>
+    public RenderTarget(int width, int height, int samples = 0, bool depth = true)
         : base(MakeBlank(width, height))
     {
         (Width, Height) = (width, height);
@@ -22,8 +24,15 @@ internal sealed unsafe class RenderTarget : GpuTexture
             Attach(Gl.ColourAttachment, Gl.Rgba8, samples);
         }
 
-        Attach(Gl.DepthAttachment, Gl.Depth24, samples);
+        hasDepth = depth;
+        if (depth)
+        {
+            Attach(Gl.DepthAttachment, Gl.Depth24, samples);
+        }
     }
+
+    /// <summary>What draws into it.</summary>
+    public uint Framebuffer => drawn;
 
     public int Width { get; }
     public int Height { get; }
@@ -32,7 +41,10 @@ internal sealed unsafe class RenderTarget : GpuTexture
     {
         Gl.BindFramebuffer(Gl.Framebuffer, drawn);
         Rlgl.Viewport(0, 0, Width, Height);
-        Gl.Clear(Gl.DepthBuffer);
+        if (hasDepth)
+        {
+            Gl.Clear(Gl.DepthBuffer);
+        }
     }
 
     public void End()

@@ -1,0 +1,330 @@
+using System.Diagnostics;
+using Raylib_cs;
+using SDL;
+using Velsamo.Desktop.Drawing2D;
+using static SDL.SDL3;
+
+namespace Velsamo.Desktop.Rendering;
+
+/// <summary>What the screen shows of one frame: the world's picture, stretched over the window, and the widgets' faces over it.</summary>
+/// <param name="Scene">The world's picture, or none for a black window.</param>
+/// <param name="Jolt">How far the camera's shake moves the picture, as a share of it.</param>
+internal readonly record struct Showing(RenderTarget? Scene, Vector2 Jolt, int Width, int Height, QuadFrame? Widgets);
+
+/// <summary>
+/// Finishes frames and shows them, from a thread of its own with a second context that shares the first one's objects. The
+/// drawing thread hands a frame over and goes on with the next one, while the driver is still filling in this one's pixels:
+/// software OpenGL then works through the next frame's corners as its other threads fill in this one.
+/// </summary>
+/// <remarks>Where the driver gives no second context, a frame is finished and shown on the drawing thread, before it goes on.</remarks>
+internal sealed unsafe class Presenter : IDisposable
+{
+    private static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(10);
+
+    private readonly SDL_Window* window;
+    private readonly SDL_GLContextState* context;
+    private Thread? thread;
+    private readonly ScreenFiller present = new(new ShaderProgram("present", Gl.IsSoftware ? "SMOOTHED" : "PLAIN"));
+    private readonly QuadDrawer widgets = new();
+    private readonly object gate = new();
+
+    /// <summary>For each picture that the screen reads, the last frame that read it, and a fence that passes once it has.</summary>
+    private readonly Dictionary<RenderTarget, (long Frame, nint Read)> readers = [];
+    private (Showing Showing, nint Drawn, long HandedOver, uint[]? Pixels)? waiting;
+    private RenderTarget? capture;
+    private long handedOver;
+    private long shown;
+    private bool stopping;
+    private bool started;
+    private Exception? failure;
+
+    /// <param name="context">Made beside the drawing thread's own, sharing its objects; none to show on the drawing thread.</param>
+    public Presenter(SDL_Window* window, SDL_GLContextState* context)
+    {
+        this.window = window;
+        this.context = context;
+        if (context is not null)
+        {
+            thread = new Thread(Run) { IsBackground = true, Name = "Presenting" };
+            thread.Start();
+            lock (gate)
+            {
+                while (!started && failure is null)
+                {
+                    Monitor.Wait(gate);
+                }
+            }
+
+            if (!started)
+            {
+                // The second context cannot be used on another thread: the drawing thread shows its own frames.
+                thread.Join();
+                (thread, failure) = (null, null);
+            }
+        }
+    }
+
+    /// <summary>How long the last frame took from being handed over to being on the screen.</summary>
+    public TimeSpan LastShowing { get; private set; }
+
+    /// <summary>The frames handed over so far.</summary>
+    public long HandedOver => handedOver;
+
+    /// <summary>Shows the frame once all that was drawn for it is done. Call it on the drawing thread.</summary>
+    public void Show(in Showing showing) => HandOver(showing, pixels: null);
+
+    /// <summary>Finishes the frame into a picture instead of the window, and returns its pixels, rows upwards.</summary>
+    public uint[] Capture(in Showing showing)
+    {
+        uint[] pixels = new uint[showing.Width * showing.Height];
+        HandOver(showing, pixels);
+        AwaitShown();
+        return pixels;
+    }
+
+    /// <summary>Returns once the picture may be drawn into again: the screen has taken all that it needed from it.</summary>
+    public void AwaitFree(RenderTarget picture)
+    {
+        nint read;
+        lock (gate)
+        {
+            if (!readers.TryGetValue(picture, out var use))
+            {
+                return;
+            }
+
+            for (long began = Stopwatch.GetTimestamp(); shown < use.Frame;)
+            {
+                Wait(began);
+            }
+
+            read = readers.Remove(picture, out use) ? use.Read : 0;
+        }
+
+        // The screen's thread has asked for all it reads; the driver may still be at it.
+        if (read != 0)
+        {
+            Gl.WaitSync(read, 0, Gl.NoTimeout);
+            Gl.DeleteSync(read);
+        }
+    }
+
+    /// <summary>Returns once every frame handed over is on the screen.</summary>
+    public void AwaitShown() => AwaitShown(handedOver);
+
+    /// <summary>Returns once the given frame, counted from 1, and all before it are on the screen.</summary>
+    public void AwaitShown(long frame)
+    {
+        lock (gate)
+        {
+            for (long began = Stopwatch.GetTimestamp(); shown < frame;)
+            {
+                Wait(began);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            stopping = true;
+            Monitor.PulseAll(gate);
+        }
+
+        thread?.Join();
+        if (thread is null)
+        {
+            Forget();
+        }
+
+        foreach ((_, nint read) in readers.Values)
+        {
+            if (read != 0)
+            {
+                Gl.DeleteSync(read);
+            }
+        }
+    }
+
+    private void HandOver(in Showing showing, uint[]? pixels)
+    {
+        nint drawn = Gl.Fence();
+        long began = Stopwatch.GetTimestamp();
+        if (thread is null)
+        {
+            handedOver++;
+            Gl.DeleteSync(Finish(showing, drawn, pixels));
+            LastShowing = Stopwatch.GetElapsedTime(began);
+            shown++;
+            return;
+        }
+
+        lock (gate)
+        {
+            // One frame waits while another is shown: the drawing thread is then at most a frame ahead of the screen.
+            while (waiting is not null)
+            {
+                Wait(began);
+            }
+
+            waiting = (showing, drawn, began, pixels);
+            handedOver++;
+            if (showing.Scene is { } scene)
+            {
+                if (readers.TryGetValue(scene, out var last) && last.Read != 0)
+                {
+                    Gl.DeleteSync(last.Read);
+                }
+
+                readers[scene] = (handedOver, 0);
+            }
+
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    /// <summary>Waits once on the gate, which the caller holds, unless the screen's thread has failed or stopped answering.</summary>
+    private void Wait(long began)
+    {
+        if (failure is not null)
+        {
+            throw new WindowException($"cannot show the picture: {failure.Message}");
+        }
+
+        if (Stopwatch.GetElapsedTime(began) > LongestWait)
+        {
+            throw new WindowException("the screen took no picture for 10 seconds");
+        }
+
+        Monitor.Wait(gate, TimeSpan.FromMilliseconds(100));
+    }
+
+    private void Run()
+    {
+        try
+        {
+            if (!SDL_GL_MakeCurrent(window, context))
+            {
+                throw new WindowException($"cannot use the second context: {SDL_GetError()}");
+            }
+
+            SDL_GL_SetSwapInterval(1);
+            lock (gate)
+            {
+                started = true;
+                Monitor.PulseAll(gate);
+            }
+
+            while (Next() is { } next)
+            {
+                nint read = Finish(next.Showing, next.Drawn, next.Pixels);
+                lock (gate)
+                {
+                    LastShowing = Stopwatch.GetElapsedTime(next.HandedOver);
+                    if (next.Showing.Scene is { } scene && readers.TryGetValue(scene, out var use) && use.Frame == shown + 1)
+                    {
+                        readers[scene] = use with { Read = read };
+                    }
+                    else
+                    {
+                        Gl.DeleteSync(read);
+                    }
+
+                    shown++;
+                    Monitor.PulseAll(gate);
+                }
+            }
+        }
+        catch (Exception exception)
+        {
+            lock (gate)
+            {
+                failure = exception;
+                Monitor.PulseAll(gate);
+            }
+        }
+        finally
+        {
+            Forget();
+            SDL_GL_MakeCurrent(window, null);
+        }
+    }
+
+    private (Showing Showing, nint Drawn, long HandedOver, uint[]? Pixels)? Next()
+    {
+        lock (gate)
+        {
+            while (waiting is null && !stopping)
+            {
+                Monitor.Wait(gate);
+            }
+
+            var next = stopping ? null : waiting;
+            waiting = null;
+            Monitor.PulseAll(gate);
+            return next;
+        }
+    }
+
+    /// <summary>Draws the frame into the window and shows it, or into <paramref name="pixels"/>; returns a fence for what it read.</summary>
+    private nint Finish(in Showing showing, nint drawn, uint[]? pixels)
+    {
+        if (Gl.ClientWaitSync(drawn, Gl.FlushCommands, Gl.NoTimeout) == Gl.WaitFailed)
+        {
+            throw new WindowException("the driver lost track of a frame");
+        }
+
+        Gl.DeleteSync(drawn);
+        (int width, int height) = (showing.Width, showing.Height);
+        uint picture = pixels is null ? 0 : Captured(width, height);
+        Gl.BindFramebuffer(Gl.Framebuffer, picture);
+        Rlgl.Viewport(0, 0, width, height);
+        Gl.Disable(Gl.Blend);
+        if (showing.Scene is { } scene)
+        {
+            Gl.BindTexture(Gl.Texture2D, scene.Id);
+            Vector2 jolt = showing.Jolt;
+            present.Draw(new Vector4(1f / scene.Width, 1f / scene.Height, jolt.X, jolt.Y));
+        }
+        else
+        {
+            Gl.Clear(Gl.ColourBuffer);
+        }
+
+        if (showing.Widgets is { } faces)
+        {
+            Gl.Enable(Gl.Blend);
+            Gl.BlendFunc(Gl.SourceAlpha, Gl.OneMinusSourceAlpha);
+            widgets.Draw(faces, new Vector2(width, height));
+        }
+
+        if (pixels is null)
+        {
+            SDL_GL_SwapWindow(window);
+        }
+        else
+        {
+            fixed (uint* first = pixels)
+            {
+                Gl.ReadPixels(0, 0, width, height, Gl.Rgba, Gl.UnsignedByte, first);
+            }
+        }
+
+        return Gl.Fence();
+    }
+
+    /// <summary>A framebuffer of this context's own, with a picture of the given size to capture into.</summary>
+    private uint Captured(int width, int height)
+    {
+        if (capture?.Width != width || capture.Height != height)
+        {
+            capture?.Dispose();
+            capture = new RenderTarget(width, height, depth: false);
+        }
+
+        return capture.Framebuffer;
+    }
+
+    private void Forget() => capture?.Dispose();
+}
