@@ -22,6 +22,9 @@ internal sealed class FrameBenchmark(TestGame game, FrameMeter meter, string? pi
     /// <summary>One beat in this many shows the course alone, for a floor to read the other frames against on a busy machine.</summary>
     private const int BeatsPerFloor = 10;
 
+    /// <summary>Frames drawn back to back, as in play, once every <see cref="BeatsPerFloor"/> beats.</summary>
+    private const int FramesInARow = 8;
+
     /// <param name="arguments">A folder for pictures of the battle, if any are wanted.</param>
     public static void Run(string[] arguments)
     {
@@ -81,8 +84,14 @@ internal sealed class FrameBenchmark(TestGame game, FrameMeter meter, string? pi
     {
         List<FrameCost> frames = [];
         List<FrameCost> floor = [];
+        List<double> inARow = [];
         for (int beat = 0; !battle.IsOver; beat++)
         {
+            if (beat % BeatsPerFloor == BeatsPerFloor - 1)
+            {
+                inARow.Add(meter.InARow(FramesInARow, FrameSeconds));
+            }
+
             bool isFloor = beat % BeatsPerFloor == BeatsPerFloor / 2;
             meter.Window.ShowsSceneryOnly = isFloor;
             (isFloor ? floor : frames).AddRange(meter.During(battle.FightOn));
@@ -99,6 +108,7 @@ internal sealed class FrameBenchmark(TestGame game, FrameMeter meter, string? pi
         Figures.Print("frame_ms_p99", Figures.Percentile(frames.Select(frame => frame.Whole), 99));
         Figures.Print("submitted_ms_p50", Figures.Percentile(frames.Select(frame => frame.Submitted), 50));
         Figures.Print("showing_ms_p50", Figures.Percentile(frames.Select(frame => frame.Showing), 50));
+        Figures.Print("frame_in_a_row_ms_p50", Figures.Percentile(inARow, 50));
         Figures.Print("floor_ms_p50", floorMedian);
         Figures.Print("frame_over_floor", median / floorMedian);
         Figures.Print("logic_ms_p50", Figures.Percentile(frames.Select(frame => frame.Logic), 50));

@@ -23,6 +23,9 @@ internal sealed class FrameMeter : IDisposable
 {
     private readonly List<FrameCost> frames = new(10_000);
 
+    /// <summary>Seconds that the viewer has run ahead of the other games, to be given back.</summary>
+    private double owed;
+
     public FrameMeter(TestApp viewer)
     {
         Window = new GameWindow(viewer.App);
@@ -41,10 +44,41 @@ internal sealed class FrameMeter : IDisposable
         return frames[first..];
     }
 
+    /// <summary>
+    /// Runs frames back to back, as in play, with nothing else stepped between them: each frame is then drawn while the screen
+    /// shows the last. Returns the milliseconds that each took on average.
+    /// </summary>
+    /// <remarks>The viewer's clock runs ahead of the other games' meanwhile, and the next frames that they step give it back.</remarks>
+    public double InARow(int count, double seconds)
+    {
+        Window.AwaitPicture();
+        long began = Stopwatch.GetTimestamp();
+        for (int frame = 0; frame < count; frame++)
+        {
+            Window.Step(seconds);
+            Window.Draw();
+        }
+
+        Window.AwaitPicture();
+        owed += count * seconds;
+        return Stopwatch.GetElapsedTime(began).TotalMilliseconds / count;
+    }
+
     public void Dispose() => Window.Dispose();
 
     private void Measure(double seconds)
     {
+        if (owed > 0)
+        {
+            // Waits for the others, and is not counted: the viewer has less to do than in play.
+            double given = Math.Min(owed, seconds);
+            owed -= given;
+            Window.Step(seconds - given);
+            Window.Draw();
+            Window.AwaitPicture();
+            return;
+        }
+
         TimeSpan processor = Environment.CpuUsage.TotalTime;
         TimeSpan compiling = JitInfo.GetCompilationTime(currentThread: true);
         long allocated = AllocatedBytes;
