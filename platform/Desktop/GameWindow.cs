@@ -116,7 +116,7 @@ public sealed class GameWindow : IDisposable
         if (!ShowsSceneryOnly)
         {
             // The frame before the last was built where this one will be.
-            native.Presenter.AwaitShown(native.Presenter.HandedOver - 1);
+            native.Presenter.AwaitTaken(native.Presenter.HandedOver - 1);
             faces = widgets.Draw(app);
         }
 

@@ -33,6 +33,7 @@ internal sealed unsafe class Presenter : IDisposable
     private (Showing Showing, nint Drawn, long HandedOver, uint[]? Pixels)? waiting;
     private RenderTarget? capture;
     private long handedOver;
+    private long taken;
     private long shown;
     private bool stopping;
     private bool started;
@@ -82,7 +83,7 @@ internal sealed unsafe class Presenter : IDisposable
         return pixels;
     }
 
-    /// <summary>Returns once the picture may be drawn into again: the screen has taken all that it needed from it.</summary>
+    /// <summary>Returns once the picture may be drawn into again: the screen has asked for all that it needs of it.</summary>
     public void AwaitFree(RenderTarget picture)
     {
         nint read;
@@ -93,7 +94,7 @@ internal sealed unsafe class Presenter : IDisposable
                 return;
             }
 
-            for (long began = Stopwatch.GetTimestamp(); shown < use.Frame;)
+            for (long began = Stopwatch.GetTimestamp(); taken < use.Frame;)
             {
                 Wait(began);
             }
@@ -101,7 +102,7 @@ internal sealed unsafe class Presenter : IDisposable
             read = readers.Remove(picture, out use) ? use.Read : 0;
         }
 
-        // The screen's thread has asked for all it reads; the driver may still be at it.
+        // The driver may still be at what the screen asked for; whatever draws into the picture from here on waits for it.
         if (read != 0)
         {
             Gl.WaitSync(read, 0, Gl.NoTimeout);
@@ -110,14 +111,19 @@ internal sealed unsafe class Presenter : IDisposable
     }
 
     /// <summary>Returns once every frame handed over is on the screen.</summary>
-    public void AwaitShown() => AwaitShown(handedOver);
+    public void AwaitShown() => Await(ref shown, handedOver);
 
-    /// <summary>Returns once the given frame, counted from 1, and all before it are on the screen.</summary>
-    public void AwaitShown(long frame)
+    /// <summary>
+    /// Returns once the screen has taken its own copy of all it needs of the given frame, counted from 1, and of those before:
+    /// what it was handed may then change. The frame may not be on the screen yet.
+    /// </summary>
+    public void AwaitTaken(long frame) => Await(ref taken, frame);
+
+    private void Await(ref long count, long frame)
     {
         lock (gate)
         {
-            for (long began = Stopwatch.GetTimestamp(); shown < frame;)
+            for (long began = Stopwatch.GetTimestamp(); Volatile.Read(ref count) < frame;)
             {
                 Wait(began);
             }
@@ -154,7 +160,9 @@ internal sealed unsafe class Presenter : IDisposable
         if (thread is null)
         {
             handedOver++;
-            Gl.DeleteSync(Finish(showing, drawn, pixels));
+            Gl.DeleteSync(Draw(showing, drawn, pixels is not null));
+            taken++;
+            Complete(pixels, showing.Width, showing.Height);
             LastShowing = Stopwatch.GetElapsedTime(began);
             shown++;
             return;
@@ -218,11 +226,10 @@ internal sealed unsafe class Presenter : IDisposable
 
             while (Next() is { } next)
             {
-                nint read = Finish(next.Showing, next.Drawn, next.Pixels);
+                nint read = Draw(next.Showing, next.Drawn, next.Pixels is not null);
                 lock (gate)
                 {
-                    LastShowing = Stopwatch.GetElapsedTime(next.HandedOver);
-                    if (next.Showing.Scene is { } scene && readers.TryGetValue(scene, out var use) && use.Frame == shown + 1)
+                    if (next.Showing.Scene is { } scene && readers.TryGetValue(scene, out var use) && use.Frame == taken + 1)
                     {
                         readers[scene] = use with { Read = read };
                     }
@@ -231,6 +238,14 @@ internal sealed unsafe class Presenter : IDisposable
                         Gl.DeleteSync(read);
                     }
 
+                    taken++;
+                    Monitor.PulseAll(gate);
+                }
+
+                Complete(next.Pixels, next.Showing.Width, next.Showing.Height);
+                lock (gate)
+                {
+                    LastShowing = Stopwatch.GetElapsedTime(next.HandedOver);
                     shown++;
                     Monitor.PulseAll(gate);
                 }
@@ -267,18 +282,17 @@ internal sealed unsafe class Presenter : IDisposable
         }
     }
 
-    /// <summary>Draws the frame into the window and shows it, or into <paramref name="pixels"/>; returns a fence for what it read.</summary>
-    private nint Finish(in Showing showing, nint drawn, uint[]? pixels)
+    /// <summary>
+    /// Asks for the frame to be drawn into the window, or into a picture to capture, once all that was drawn for it is done.
+    /// Returns a fence that passes once the driver has read what it needs.
+    /// </summary>
+    private nint Draw(in Showing showing, nint drawn, bool captures)
     {
-        if (Gl.ClientWaitSync(drawn, Gl.FlushCommands, Gl.NoTimeout) == Gl.WaitFailed)
-        {
-            throw new WindowException("the driver lost track of a frame");
-        }
-
+        // The driver waits, not this thread: the frame's corners are worked out while the world's pixels are still filled in.
+        Gl.WaitSync(drawn, 0, Gl.NoTimeout);
         Gl.DeleteSync(drawn);
         (int width, int height) = (showing.Width, showing.Height);
-        uint picture = pixels is null ? 0 : Captured(width, height);
-        Gl.BindFramebuffer(Gl.Framebuffer, picture);
+        Gl.BindFramebuffer(Gl.Framebuffer, captures ? Captured(width, height) : 0);
         Rlgl.Viewport(0, 0, width, height);
         Gl.Disable(Gl.Blend);
         if (showing.Scene is { } scene)
@@ -299,19 +313,22 @@ internal sealed unsafe class Presenter : IDisposable
             widgets.Draw(faces, new Vector2(width, height));
         }
 
+        return Gl.Fence();
+    }
+
+    /// <summary>Shows what <see cref="Draw"/> drew, or reads it into <paramref name="pixels"/>, once it is done.</summary>
+    private void Complete(uint[]? pixels, int width, int height)
+    {
         if (pixels is null)
         {
             SDL_GL_SwapWindow(window);
-        }
-        else
-        {
-            fixed (uint* first = pixels)
-            {
-                Gl.ReadPixels(0, 0, width, height, Gl.Rgba, Gl.UnsignedByte, first);
-            }
+            return;
         }
 
-        return Gl.Fence();
+        fixed (uint* first = pixels)
+        {
+            Gl.ReadPixels(0, 0, width, height, Gl.Rgba, Gl.UnsignedByte, first);
+        }
     }
 
     /// <summary>A framebuffer of this context's own, with a picture of the given size to capture into.</summary>

@@ -22,6 +22,7 @@ internal sealed unsafe class WorldRenderer
     private readonly ViewUniforms uniforms = new();
     private readonly ScreenFiller sky = new(new ShaderProgram("sky"));
     private readonly SpritePainter sprites = new();
+    private readonly SurfaceQueue unshadowed = new(instances: true);
     private readonly SurfaceQueue textured = new(instances: true);
     private readonly SurfaceQueue matt = new(instances: true);
     private readonly SurfaceQueue glossy = new(instances: true);
@@ -163,8 +164,11 @@ internal sealed unsafe class WorldRenderer
             Shading shading = SurfacePainter.ShadingOf(surface.Material, shadowed);
             if (surface.Material.Blending == Blending.Opaque)
             {
-                // Near things first, so that what they hide is never shaded.
-                SurfaceQueue solids = surface.Material.Gloss > 0 ? glossy : surface.Material.Texture is null ? matt : textured;
+                // Near things first, so that what they hide is never shaded. What no shadow falls on goes before the rest, for the
+                // driver to work through while its other threads are still filling in the shadows.
+                SurfaceQueue solids = surface.Material.Gloss > 0 ? glossy
+                    : !shading.HasFlag(Shading.Shadowed) ? unshadowed
+                    : surface.Material.Texture is null ? matt : textured;
                 solids.Add(distance, model, surface, shading, coarse);
             }
             else
@@ -181,6 +185,7 @@ internal sealed unsafe class WorldRenderer
 
         // The road hides the ground beneath it. Cars have many corners and few pixels: software OpenGL
         // works through the corners on this thread while its others are still filling in the scenery.
+        unshadowed.Flush(painter, Models, view);
         textured.Flush(painter, Models, view);
         Gl.Flush();
         matt.Flush(painter, Models, view);

@@ -52,8 +52,6 @@ internal static unsafe class Gl
     public const int Framebuffer = 0x8D40;
     public const int Renderbuffer = 0x8D41;
     public const int CommandsComplete = 0x9117;
-    public const int FlushCommands = 0x0001;
-    public const int WaitFailed = 0x911D;
     public const ulong NoTimeout = ulong.MaxValue;
 
     public static readonly delegate* unmanaged<int, uint, void> BindBuffer = (delegate* unmanaged<int, uint, void>)Find("glBindBuffer");
@@ -70,8 +68,6 @@ internal static unsafe class Gl
     public static readonly delegate* unmanaged<int, nint, void*, int, void> BufferData =
         (delegate* unmanaged<int, nint, void*, int, void>)Find("glBufferData");
     public static readonly delegate* unmanaged<int, void> Clear = (delegate* unmanaged<int, void>)Find("glClear");
-    public static readonly delegate* unmanaged<nint, int, ulong, int> ClientWaitSync =
-        (delegate* unmanaged<nint, int, ulong, int>)Find("glClientWaitSync");
     public static readonly delegate* unmanaged<nint, void> DeleteSync = (delegate* unmanaged<nint, void>)Find("glDeleteSync");
     public static readonly delegate* unmanaged<int, uint*, void> DeleteRenderbuffers =
         (delegate* unmanaged<int, uint*, void>)Find("glDeleteRenderbuffers");
