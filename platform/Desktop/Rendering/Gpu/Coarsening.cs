@@ -5,23 +5,53 @@ using Velsamo.Engine.Graphics;
 namespace Velsamo.Desktop.Rendering;
 
 /// <summary>
-/// Makes a mesh of fewer triangles for when it is small on screen: corners that share a cell of a grid over the mesh meet at
-/// their mean, and the triangles that this flattens go. Each corner keeps its own normal, colour and place in the texture.
+/// Makes meshes of fewer triangles for when a mesh is small on screen or far away: corners that share a cell of a grid over the
+/// mesh meet at their mean, and the triangles that this flattens go. Each corner keeps its own normal, colour and place in the
+/// texture, and corners left alike are shared, so that fewer of them are shaded.
 /// </summary>
 internal static class Coarsening
 {
-    /// <summary>Cells along the mesh's longest side.</summary>
-    public const int Cells = 32;
+    /// <summary>
+    /// Cells along the mesh's longest side, finest first. A mesh that is drawn in runs, as scenery is, takes all; a smaller one
+    /// starts at the third, as it is seldom near enough for the finer ones to be used and saves little by them.
+    /// </summary>
+    private static readonly int[] Grids = [256, 96, 32, 12, 5];
 
-    /// <summary>A coarse mesh that saves less than this share of the triangles is not worth keeping.</summary>
+    /// <summary>A coarse mesh that saves less than this share of the triangles of the one before is not worth keeping.</summary>
     private const float LeastSaving = 0.3f;
 
-    /// <summary>The width of a cell in the mesh's units.</summary>
-    public static float CellOf(Mesh mesh) => MathF.Max(mesh.Bounds.Size.X, MathF.Max(mesh.Bounds.Size.Y, mesh.Bounds.Size.Z)) / Cells;
+    /// <summary>Meshes with fewer triangles than this are not worth coarsening.</summary>
+    private const int FewTriangles = 64;
 
-    public static Mesh? Of(Mesh mesh)
+    /// <summary>Ever coarser meshes, each with the width of its cells in the mesh's units.</summary>
+    public static List<(Mesh Mesh, float Cell)> LevelsOf(Mesh mesh, bool isLarge)
     {
-        float cell = CellOf(mesh);
+        List<(Mesh, float)> levels = [];
+        float longest = MathF.Max(mesh.Bounds.Size.X, MathF.Max(mesh.Bounds.Size.Y, mesh.Bounds.Size.Z));
+        Mesh last = mesh;
+        foreach (int grid in Grids.AsSpan(isLarge ? 0 : 2))
+        {
+            int triangles = last.Indices.Length / 3;
+            if (triangles < FewTriangles)
+            {
+                break;
+            }
+
+            // Each made from the one before, which has fewer corners to sort. A corner then lies at most the sum of the
+            // cells' widths from where it was, and the widths grow fast enough for the last to rule.
+            if (Of(last, longest / grid, most: (int)(triangles * (1 - LeastSaving))) is { } fewer)
+            {
+                levels.Add((fewer, longest / grid));
+                last = fewer;
+            }
+        }
+
+        return levels;
+    }
+
+    /// <summary>The mesh on a grid of cells of the given width, unless that leaves more than <paramref name="most"/> triangles.</summary>
+    public static Mesh? Of(Mesh mesh, float cell, int most = int.MaxValue)
+    {
         ReadOnlySpan<Vector3> positions = mesh.Positions;
         ReadOnlySpan<int> indices = mesh.Indices;
         if (!(cell > 0))
@@ -60,23 +90,36 @@ internal static class Coarsening
             }
         }
 
-        if (kept.Count * 3 > indices.Length * (1 - LeastSaving))
+        if (kept.Count > most || kept.Count * 3 == indices.Length)
         {
             return null;
         }
 
-        int size = kept.Count * 3;
-        (Vector3[] places, Vector3[] normals, Vector2[] uvs, uint[] colours, int[] order) =
-            (new Vector3[size], new Vector3[size], new Vector2[size], new uint[size], new int[size]);
-        for (int i = 0; i < size; i++)
+        Dictionary<(int Cluster, Vector3 Normal, Vector2 Uv, uint Colour), int> shared = [];
+        List<Vector3> places = [], normals = [];
+        List<Vector2> uvs = [];
+        List<uint> colours = [];
+        int[] order = new int[kept.Count * 3];
+        for (int i = 0; i < order.Length; i++)
         {
             int corner = indices[kept[i / 3] + (i % 3)];
             int cluster = clusterOf[corner];
-            (places[i], normals[i], order[i]) = (sums[cluster] / counts[cluster], mesh.Normals[corner], i);
-            uvs[i] = mesh.Uvs.IsEmpty ? default : mesh.Uvs[corner];
-            colours[i] = mesh.Colours.IsEmpty ? uint.MaxValue : mesh.Colours[corner];
+            Vector2 uv = mesh.Uvs.IsEmpty ? default : mesh.Uvs[corner];
+            uint colour = mesh.Colours.IsEmpty ? uint.MaxValue : mesh.Colours[corner];
+            ref int index = ref CollectionsMarshal.GetValueRefOrAddDefault(
+                shared, (cluster, mesh.Normals[corner], uv, colour), out bool known);
+            if (!known)
+            {
+                index = places.Count;
+                places.Add(sums[cluster] / counts[cluster]);
+                normals.Add(mesh.Normals[corner]);
+                uvs.Add(uv);
+                colours.Add(colour);
+            }
+
+            order[i] = index;
         }
 
-        return new Mesh(places, normals, uvs, colours, order);
+        return new Mesh([.. places], [.. normals], [.. uvs], [.. colours], order);
     }
 }

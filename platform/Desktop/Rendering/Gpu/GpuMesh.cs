@@ -18,8 +18,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     private readonly int indexCount;
     private uint instanceBuffer;
 
-    /// <summary>Meshes with fewer triangles than this are not worth coarsening.</summary>
-    private const int FewTriangles = 64;
+    /// <summary>Coarser twins, coarsest last, each with the width of its cells in the mesh's units.</summary>
+    private readonly (GpuMesh Mesh, float Cell)[] coarser = [];
 
     public GpuMesh(Mesh mesh)
         : this(mesh, coarsen: true)
@@ -35,10 +35,13 @@ internal sealed unsafe class GpuMesh : IDisposable
         AddAttribute(mesh.Colours, 4, Gl.UnsignedByte);
         indexCount = mesh.Indices.Length;
         runs = mesh.Bounds.Size.Length() < Large ? [] : BoundsOfRuns(mesh);
-        if (coarsen && runs.Length == 0 && indexCount >= 3 * FewTriangles && Coarsening.Of(mesh) is { } fewer)
+        if (coarsen)
         {
-            Coarse = new GpuMesh(fewer, coarsen: false);
-            CoarseCell = Coarsening.CellOf(mesh);
+            coarser =
+            [
+                .. Coarsening.LevelsOf(mesh, isLarge: runs.Length > 0)
+                    .Select(level => (new GpuMesh(level.Mesh, coarsen: false), level.Cell)),
+            ];
             Rlgl.EnableVertexArray(layout);
         }
 
@@ -47,12 +50,6 @@ internal sealed unsafe class GpuMesh : IDisposable
             buffers.Add(Rlgl.LoadVertexBufferElement(indices, indexCount * sizeof(int), false));
         }
     }
-
-    /// <summary>The same with fewer triangles, for when it is small on screen; none for a mesh that would lose too little.</summary>
-    public GpuMesh? Coarse { get; }
-
-    /// <summary>How far, in the mesh's units, a corner of the coarse mesh may lie from where it was.</summary>
-    public float CoarseCell { get; }
 
     /// <summary>Whether it may be drawn as copies in one go. A large mesh is drawn alone, to leave out what is out of view.</summary>
     public bool IsInstanced => runs.Length == 0;
@@ -103,9 +100,30 @@ internal sealed unsafe class GpuMesh : IDisposable
         DrawIndices(first, indexCount);
     }
 
+    /// <summary>The coarsest twin whose cells are no wider than <paramref name="cell"/>, in the mesh's units; else itself.</summary>
+    public GpuMesh Within(float cell)
+    {
+        GpuMesh chosen = this;
+        foreach ((GpuMesh mesh, float width) in coarser)
+        {
+            if (width > cell)
+            {
+                break;
+            }
+
+            chosen = mesh;
+        }
+
+        return chosen;
+    }
+
     public void Dispose()
     {
-        Coarse?.Dispose();
+        foreach ((GpuMesh mesh, _) in coarser)
+        {
+            mesh.Dispose();
+        }
+
         Rlgl.UnloadVertexArray(layout);
         buffers.ForEach(Rlgl.UnloadVertexBuffer);
     }
