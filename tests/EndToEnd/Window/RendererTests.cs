@@ -116,10 +116,10 @@ public sealed class RendererTests : IDisposable
             new Model(mesh, Flat(Colour.Red) with { FadesInHaze = false }) { CastsShadow = false }));
         long whole = (DrawnInTheNextFrame() - none).Triangles;
         thing.Position = new Vector3(0, 3, far);
-        long seenFar = (DrawnInTheNextFrame() - none).Triangles;
 
+        // The coarser meshes of a large one may take a few frames to be made.
         Assert.Equal(mesh.Indices.Length / 3, whole);
-        Assert.InRange(seenFar, 1, whole * 0.7);
+        Patiently.Until(() => (DrawnInTheNextFrame() - none).Triangles is > 0 and var seen && seen <= whole * 0.7, "fewer triangles");
         AssertShows(("the far ball", new(3, 3, far), Colour.Red));
     }
 

@@ -19,7 +19,10 @@ internal sealed unsafe class GpuMesh : IDisposable
     private uint instanceBuffer;
 
     /// <summary>Coarser twins, coarsest last, each with the width of its cells in the mesh's units.</summary>
-    private readonly (GpuMesh Mesh, float Cell)[] coarser = [];
+    private (GpuMesh Mesh, float Cell)[] coarser = [];
+
+    /// <summary>Those of a large mesh, which are made aside so as not to hold up the start of a race.</summary>
+    private Task<List<(Mesh Mesh, float Cell)>>? making;
 
     public GpuMesh(Mesh mesh)
         : this(mesh, coarsen: true)
@@ -35,13 +38,13 @@ internal sealed unsafe class GpuMesh : IDisposable
         AddAttribute(mesh.Colours, 4, Gl.UnsignedByte);
         indexCount = mesh.Indices.Length;
         runs = mesh.Bounds.Size.Length() < Large ? [] : BoundsOfRuns(mesh);
-        if (coarsen)
+        if (coarsen && runs.Length > 0)
         {
-            coarser =
-            [
-                .. Coarsening.LevelsOf(mesh, isLarge: runs.Length > 0)
-                    .Select(level => (new GpuMesh(level.Mesh, coarsen: false), level.Cell)),
-            ];
+            making = Task.Run(() => Coarsening.LevelsOf(mesh, isLarge: true));
+        }
+        else if (coarsen)
+        {
+            coarser = Uploaded(Coarsening.LevelsOf(mesh, isLarge: false));
             Rlgl.EnableVertexArray(layout);
         }
 
@@ -103,6 +106,12 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>The coarsest twin whose cells are no wider than <paramref name="cell"/>, in the mesh's units; else itself.</summary>
     public GpuMesh Within(float cell)
     {
+        if (making is { IsCompleted: true })
+        {
+            coarser = making.IsCompletedSuccessfully ? Uploaded(making.Result) : [];
+            making = null;
+        }
+
         GpuMesh chosen = this;
         foreach ((GpuMesh mesh, float width) in coarser)
         {
@@ -116,6 +125,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
         return chosen;
     }
+
+    private static (GpuMesh, float)[] Uploaded(List<(Mesh Mesh, float Cell)> levels) =>
+        [.. levels.Select(level => (new GpuMesh(level.Mesh, coarsen: false), level.Cell))];
 
     public void Dispose()
     {
