@@ -39,8 +39,10 @@ internal sealed class Coarsening
     private readonly List<uint> colours = [];
     private int[] clusterOf = [];
 
+    public static bool IsWorthTrying(Mesh mesh) => mesh.Indices.Length >= 3 * FewTriangles;
+
     /// <summary>Ever coarser meshes, each with the width of its cells in the mesh's units.</summary>
-    /// <remarks>Any thread may ask; each keeps its own working space, which small meshes made in mid-race reuse.</remarks>
+    /// <remarks>Any thread may ask; each keeps its own working space for the next.</remarks>
     public static List<(Mesh Mesh, float Cell)> LevelsOf(Mesh mesh, bool isLarge)
     {
         Coarsening work = onThisThread ??= new Coarsening();

@@ -21,7 +21,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Coarser twins, coarsest last, each with the width of its cells in the mesh's units.</summary>
     private (GpuMesh Mesh, float Cell)[] coarser = [];
 
-    /// <summary>Those of a large mesh, which are made aside so as not to hold up the start of a race.</summary>
+    /// <summary>Those being made aside, so as to hold up neither the start of a race nor a frame in which a car loses a part.</summary>
     private Task<List<(Mesh Mesh, float Cell)>>? making;
 
     public GpuMesh(Mesh mesh)
@@ -38,14 +38,10 @@ internal sealed unsafe class GpuMesh : IDisposable
         AddAttribute(mesh.Colours, 4, Gl.UnsignedByte);
         indexCount = mesh.Indices.Length;
         runs = mesh.Bounds.Size.Length() < Large ? [] : BoundsOfRuns(mesh);
-        if (coarsen && runs.Length > 0)
+        if (coarsen && Coarsening.IsWorthTrying(mesh))
         {
-            making = Task.Run(() => Coarsening.LevelsOf(mesh, isLarge: true));
-        }
-        else if (coarsen)
-        {
-            coarser = Uploaded(Coarsening.LevelsOf(mesh, isLarge: false));
-            Rlgl.EnableVertexArray(layout);
+            bool isLarge = runs.Length > 0;
+            making = Task.Run(() => Coarsening.LevelsOf(mesh, isLarge));
         }
 
         fixed (int* indices = mesh.Indices)
