@@ -9,11 +9,8 @@ internal readonly struct PlacedModel
     /// <summary>What spans less of an angle than this, in radians, is about a pixel wide.</summary>
     private const float Speck = 0.002f;
 
-    /// <summary>
-    /// Across the box, in half-pictures: about 90 pixels of a picture 720 high. A car of that size is some 75 pixels long, and a
-    /// cell of its coarse mesh two or three.
-    /// </summary>
-    private const float Small = 0.25f;
+    /// <summary>Half-pictures that a cell of a coarse mesh may span and still look the same: two and a half pixels of 720.</summary>
+    private const float Unseen = 1f / 144;
 
     /// <summary>Whose layer, scene and scale it has.</summary>
     public readonly SceneObject Object;
@@ -23,6 +20,9 @@ internal readonly struct PlacedModel
 
     /// <summary>Half the box's size.</summary>
     public readonly Vector3 Reach;
+
+    /// <summary>Metres in the world for each unit of the meshes, along the most stretched of the axes.</summary>
+    public readonly float Scale;
 
     private readonly Model? model;
     private readonly Assembly? assembly;
@@ -39,6 +39,8 @@ internal readonly struct PlacedModel
         Centre = Vector3.Transform(bounds.Centre, World);
         Vector3 half = bounds.Size / 2;
         Reach = ((Vector4.Abs(World.X) * half.X) + (Vector4.Abs(World.Y) * half.Y) + (Vector4.Abs(World.Z) * half.Z)).AsVector3();
+        float stretch = MathF.Max(World.X.AsVector3().LengthSquared(), World.Y.AsVector3().LengthSquared());
+        Scale = MathF.Sqrt(MathF.Max(stretch, World.Z.AsVector3().LengthSquared()));
     }
 
     public ReadOnlySpan<Surface> Surfaces => assembly?.Surfaces ?? model!.Surfaces;
@@ -51,8 +53,8 @@ internal readonly struct PlacedModel
     /// <summary>To the nearest point of the box.</summary>
     public float DistanceFrom(Vector3 eye) => Vector3.Max(Vector3.Abs(eye - Centre) - Reach, Vector3.Zero).Length();
 
-    /// <summary>Whether it spans so little of the picture that a coarser mesh looks the same.</summary>
-    public bool IsSmallFrom(in Viewpoint view, float distance) => 2 * Reach.Length() * view.Zoom.Y < distance * Small;
+    /// <summary>The widest cell of a coarse mesh, in the meshes' units, that looks the same from this distance.</summary>
+    public float UnseenCellFrom(in Viewpoint view, float distance) => distance * Unseen / (view.Zoom.Y * MathF.Max(Scale, 1e-6f));
 
     public bool IsWorthDrawingAt(float distance) => distance <= (assembly?.DrawDistance ?? model!.DrawDistance) && 2 * Reach.Length() > distance * Speck;
 }

@@ -71,7 +71,7 @@ internal sealed unsafe class ShadowMap
             bool isNoticed = placed.IsWorthDrawingAt(distance) && placed.Reach.Length() > distance * SmallestCaster;
             if (placed.CastsShadow && isNoticed && Covers(placed) && view.Sees(placed.Object))
             {
-                Gather(placed, coarse: placed.IsSmallFrom(view, distance));
+                Gather(placed, placed.UnseenCellFrom(view, distance));
             }
         }
 
@@ -145,17 +145,15 @@ internal sealed unsafe class ShadowMap
         covered = new Frustum(WorldToMap);
     }
 
-    /// <param name="coarse">Whether the model is small enough on screen for the coarser mesh.</param>
-    private void Gather(in PlacedModel placed, bool coarse)
+    /// <param name="cell">The widest cell of a coarse mesh that looks the same on screen, in the model's units.</param>
+    private void Gather(in PlacedModel placed, float cell)
     {
         foreach (Surface surface in placed.Surfaces)
         {
             if (surface.Material.Blending != Blending.Additive)
             {
                 // Where a coarse mesh's cells are no wider than two of the map's texels, its shadow is the same.
-                GpuMesh whole = meshes[surface.Mesh];
-                bool fineEnough = whole.CoarseCell * MathF.Abs(placed.Object.Scale.X) <= 2 * TexelMetres;
-                GpuMesh mesh = coarse || fineEnough ? whole.Coarse ?? whole : whole;
+                GpuMesh mesh = meshes[surface.Mesh].Within(MathF.Max(cell, 2 * TexelMetres / placed.Scale));
                 casters.Add(new Caster(mesh, surface.Material.TwoSided, placed.IsMirrored, placed.World));
             }
         }

@@ -25,24 +25,26 @@ internal sealed unsafe class SurfacePainter(GpuCache<Mesh, GpuMesh> meshes, GpuT
     /// <summary>Whether the surface's mesh may be drawn as one of many copies.</summary>
     public bool IsInstanced(Surface surface) => meshes[surface.Mesh].IsInstanced;
 
-    public void Draw(in PlacedModel placed, Surface surface, Shading shading, bool coarse, in Viewpoint view)
+    /// <param name="mesh">The surface's mesh, or a coarser twin of it.</param>
+    public void Draw(in PlacedModel placed, Surface surface, Shading shading, GpuMesh mesh, in Viewpoint view)
     {
         Vector3 scale = placed.Object.Scale;
         var normalScale = new Vector4(Vector3.One / Vector3.Max(scale * scale, new Vector3(1e-8f)), 0);
         Ready(surface, shading, reversed: placed.IsMirrored != view.IsMirrored, placed.World, normalScale, ColourOf(surface));
-        MeshOf(surface, coarse).Draw(placed.World * view.WorldToClip);
+        mesh.Draw(placed.World * view.WorldToClip);
     }
 
     /// <summary>Draws copies of one surface that differ in pose and colour alone.</summary>
     /// <param name="surface">Any of them.</param>
     /// <param name="mirrored">Whether their models are turned inside out.</param>
-    public void Draw(Surface surface, Shading shading, bool mirrored, bool coarse, in Viewpoint view, ReadOnlySpan<MeshInstance> copies)
+    public void Draw(Surface surface, Shading shading, bool mirrored, GpuMesh mesh, in Viewpoint view, ReadOnlySpan<MeshInstance> copies)
     {
         Ready(surface, shading | Shading.Instanced, reversed: mirrored != view.IsMirrored, default, default, default);
-        MeshOf(surface, coarse).Draw(copies);
+        mesh.Draw(copies);
     }
 
-    private GpuMesh MeshOf(Surface surface, bool coarse) => meshes[surface.Mesh] is var mesh && coarse ? mesh.Coarse ?? mesh : mesh;
+    /// <summary>The coarsest twin of the surface's mesh whose cells are no wider than <paramref name="cell"/>.</summary>
+    public GpuMesh MeshOf(Surface surface, float cell) => meshes[surface.Mesh].Within(cell);
 
     public static Colour ColourOf(Surface surface) => surface.ColourOverride ?? surface.Material.Colour;
 

@@ -12,18 +12,18 @@ namespace Velsamo.Desktop.Rendering;
 internal sealed class SurfaceQueue(bool instances)
 {
     private readonly List<float> ranks = [];
-    private readonly List<(int Model, Surface Surface, Shading Shading, bool Coarse)> entries = [];
+    private readonly List<(int Model, Surface Surface, Shading Shading, float Cell)> entries = [];
     private readonly Dictionary<Look, int> batchOfLook = [];
     private readonly List<(Surface? Surface, Look Look, List<MeshInstance> Copies)> batches = [];
 
     /// <summary>What to draw, in order: an entry's index, or the complement of a batch's.</summary>
     private readonly List<int> steps = [];
 
-    /// <param name="coarse">Whether the model is small enough on screen for the coarser mesh.</param>
-    public void Add(float rank, int model, Surface surface, Shading shading, bool coarse)
+    /// <param name="cell">The widest cell of a coarse mesh that looks the same as the whole one, in the model's units.</param>
+    public void Add(float rank, int model, Surface surface, Shading shading, float cell)
     {
         ranks.Add(rank);
-        entries.Add((model, surface, shading, coarse));
+        entries.Add((model, surface, shading, cell));
     }
 
     /// <summary>Draws the queue and empties it.</summary>
@@ -36,13 +36,13 @@ internal sealed class SurfaceQueue(bool instances)
         {
             if (step >= 0)
             {
-                (int model, Surface surface, Shading shading, bool coarse) = entries[step];
-                painter.Draw(models[model], surface, shading, coarse, view);
+                (int model, Surface surface, Shading shading, float cell) = entries[step];
+                painter.Draw(models[model], surface, shading, painter.MeshOf(surface, cell), view);
             }
             else
             {
                 (Surface? surface, Look look, List<MeshInstance> copies) = batches[~step];
-                painter.Draw(surface!, look.Shading, look.Mirrored, look.Coarse, view, CollectionsMarshal.AsSpan(copies));
+                painter.Draw(surface!, look.Shading, look.Mirrored, look.Drawn, view, CollectionsMarshal.AsSpan(copies));
                 copies.Clear();
 
                 // Forgotten, so as not to keep the meshes of a scene that has gone.
@@ -60,7 +60,7 @@ internal sealed class SurfaceQueue(bool instances)
     {
         for (int i = 0; i < entries.Count; i++)
         {
-            (int model, Surface surface, Shading shading, bool coarse) = entries[i];
+            (int model, Surface surface, Shading shading, float cell) = entries[i];
             if (!instances || !painter.IsInstanced(surface))
             {
                 steps.Add(i);
@@ -68,7 +68,8 @@ internal sealed class SurfaceQueue(bool instances)
             }
 
             ref readonly PlacedModel placed = ref models[model];
-            var look = new Look(surface.Mesh, surface.Material, surface.EmissionOverride, shading, placed.IsMirrored, coarse);
+            GpuMesh drawn = painter.MeshOf(surface, cell);
+            var look = new Look(surface.Mesh, surface.Material, surface.EmissionOverride, shading, placed.IsMirrored, drawn);
             if (!batchOfLook.TryGetValue(look, out int batch))
             {
                 batch = batchOfLook[look] = batchOfLook.Count;
@@ -86,5 +87,5 @@ internal sealed class SurfaceQueue(bool instances)
     }
 
     /// <summary>All that copies in one draw share.</summary>
-    private readonly record struct Look(Mesh Mesh, Material Material, Colour? Emission, Shading Shading, bool Mirrored, bool Coarse);
+    private readonly record struct Look(Mesh Mesh, Material Material, Colour? Emission, Shading Shading, bool Mirrored, GpuMesh Drawn);
 }

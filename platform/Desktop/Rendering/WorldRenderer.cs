@@ -132,8 +132,8 @@ internal sealed unsafe class WorldRenderer
             if (bringsMaterial)
             {
                 placed.Add(new PlacedModel(model));
-                Enqueue(placed.Count - 1, distance: 0, shadowed: false, coarse: false);
-                Enqueue(placed.Count - 1, distance: 0, shadowed: true, coarse: false);
+                Enqueue(placed.Count - 1, distance: 0, shadowed: false, cell: 0);
+                Enqueue(placed.Count - 1, distance: 0, shadowed: true, cell: 0);
             }
         }
 
@@ -150,14 +150,14 @@ internal sealed unsafe class WorldRenderer
             float distance = model.DistanceFrom(view.Eye);
             if (model.IsWorthDrawingAt(distance) && view.Frustum.Touches(model.Centre, model.Reach) && view.Sees(model.Object))
             {
-                Enqueue(i, distance, shadowed: !view.IsMirrored && shadows.Covers(model), model.IsSmallFrom(view, distance));
+                Enqueue(i, distance, shadowed: !view.IsMirrored && shadows.Covers(model), model.UnseenCellFrom(view, distance));
             }
         }
 
         Flush(app, view, air, target);
     }
 
-    private void Enqueue(int model, float distance, bool shadowed, bool coarse)
+    private void Enqueue(int model, float distance, bool shadowed, float cell)
     {
         foreach (Surface surface in Models[model].Surfaces)
         {
@@ -169,11 +169,11 @@ internal sealed unsafe class WorldRenderer
                 SurfaceQueue solids = surface.Material.Gloss > 0 ? glossy
                     : !shading.HasFlag(Shading.Shadowed) ? unshadowed
                     : surface.Material.Texture is null ? matt : textured;
-                solids.Add(distance, model, surface, shading, coarse);
+                solids.Add(distance, model, surface, shading, cell);
             }
             else
             {
-                seeThrough.Add(-distance, model, surface, shading, coarse);
+                seeThrough.Add(-distance, model, surface, shading, cell);
             }
         }
     }

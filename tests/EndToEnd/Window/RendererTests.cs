@@ -100,20 +100,27 @@ public sealed class RendererTests : IDisposable
             ("the large one", new(3.9f, 3.9f, 0), Colour.Yellow));
     }
 
-    [Fact]
-    public void A_detailed_mesh_small_on_screen_is_drawn_with_fewer_triangles_and_still_shows()
-    {
-        Mesh ball = new MeshBuilder().Ball(default, 1, sides: 128).Build();
-        DrawCount none = DrawnInTheNextFrame();
-        SceneObject thing = game.Game.Add(new SceneObject("Ball", new Vector3(0, 3, 0)).With(
-            new Model(ball, Flat(Colour.Red)) { CastsShadow = false }));
-        long near = (DrawnInTheNextFrame() - none).Triangles;
-        thing.Position = new Vector3(0, 3, 70);
-        long far = (DrawnInTheNextFrame() - none).Triangles;
+    public static TheoryData<string, float, float> FarMeshes => new() { { "a ball", 0, 70 }, { "a row of balls", 30, 400 } };
 
-        Assert.Equal(ball.Indices.Length / 3, near);
-        Assert.InRange(far, 1, near * 0.7);
-        AssertShows(("the far ball", new(0, 3, 70), Colour.Red));
+    [Theory]
+    [MemberData(nameof(FarMeshes))]
+    public void A_detailed_mesh_small_on_screen_is_drawn_with_fewer_triangles_and_still_shows(string what, float near, float far)
+    {
+        // The row is long enough to be drawn in runs, as the course's scenery is.
+        Mesh mesh = what == "a ball"
+            ? new MeshBuilder().Ball(new Vector3(3, 0, 0), 1, sides: 128).Build()
+            : Enumerable.Range(0, 10)
+                .Aggregate(new MeshBuilder(), (row, i) => row.Ball(new Vector3((6 * i) - 27, 0, 0), 3, sides: 32)).Build();
+        DrawCount none = DrawnInTheNextFrame();
+        SceneObject thing = game.Game.Add(new SceneObject("Ball", new Vector3(0, 3, near)).With(
+            new Model(mesh, Flat(Colour.Red) with { FadesInHaze = false }) { CastsShadow = false }));
+        long whole = (DrawnInTheNextFrame() - none).Triangles;
+        thing.Position = new Vector3(0, 3, far);
+
+        // The coarser meshes of a large one may take a few frames to be made.
+        Assert.Equal(mesh.Indices.Length / 3, whole);
+        Patiently.Until(() => (DrawnInTheNextFrame() - none).Triangles is > 0 and var seen && seen <= whole * 0.7, "fewer triangles");
+        AssertShows(("the far ball", new(3, 3, far), Colour.Red));
     }
 
     [Fact]

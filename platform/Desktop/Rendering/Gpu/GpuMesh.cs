@@ -18,8 +18,11 @@ internal sealed unsafe class GpuMesh : IDisposable
     private readonly int indexCount;
     private uint instanceBuffer;
 
-    /// <summary>Meshes with fewer triangles than this are not worth coarsening.</summary>
-    private const int FewTriangles = 64;
+    /// <summary>Coarser twins, coarsest last, each with the width of its cells in the mesh's units.</summary>
+    private (GpuMesh Mesh, float Cell)[] coarser = [];
+
+    /// <summary>Those being made aside, so as to hold up neither the start of a race nor a frame in which a car loses a part.</summary>
+    private Task<List<(Mesh Mesh, float Cell)>>? making;
 
     public GpuMesh(Mesh mesh)
         : this(mesh, coarsen: true)
@@ -35,11 +38,10 @@ internal sealed unsafe class GpuMesh : IDisposable
         AddAttribute(mesh.Colours, 4, Gl.UnsignedByte);
         indexCount = mesh.Indices.Length;
         runs = mesh.Bounds.Size.Length() < Large ? [] : BoundsOfRuns(mesh);
-        if (coarsen && runs.Length == 0 && indexCount >= 3 * FewTriangles && Coarsening.Of(mesh) is { } fewer)
+        if (coarsen && Coarsening.IsWorthTrying(mesh))
         {
-            Coarse = new GpuMesh(fewer, coarsen: false);
-            CoarseCell = Coarsening.CellOf(mesh);
-            Rlgl.EnableVertexArray(layout);
+            bool isLarge = runs.Length > 0;
+            making = Task.Run(() => Coarsening.LevelsOf(mesh, isLarge));
         }
 
         fixed (int* indices = mesh.Indices)
@@ -47,12 +49,6 @@ internal sealed unsafe class GpuMesh : IDisposable
             buffers.Add(Rlgl.LoadVertexBufferElement(indices, indexCount * sizeof(int), false));
         }
     }
-
-    /// <summary>The same with fewer triangles, for when it is small on screen; none for a mesh that would lose too little.</summary>
-    public GpuMesh? Coarse { get; }
-
-    /// <summary>How far, in the mesh's units, a corner of the coarse mesh may lie from where it was.</summary>
-    public float CoarseCell { get; }
 
     /// <summary>Whether it may be drawn as copies in one go. A large mesh is drawn alone, to leave out what is out of view.</summary>
     public bool IsInstanced => runs.Length == 0;
@@ -103,9 +99,39 @@ internal sealed unsafe class GpuMesh : IDisposable
         DrawIndices(first, indexCount);
     }
 
+    /// <summary>The coarsest twin whose cells are no wider than <paramref name="cell"/>, in the mesh's units; else itself.</summary>
+    public GpuMesh Within(float cell)
+    {
+        if (making is { IsCompleted: true })
+        {
+            coarser = making.IsCompletedSuccessfully ? Uploaded(making.Result) : [];
+            making = null;
+        }
+
+        GpuMesh chosen = this;
+        foreach ((GpuMesh mesh, float width) in coarser)
+        {
+            if (width > cell)
+            {
+                break;
+            }
+
+            chosen = mesh;
+        }
+
+        return chosen;
+    }
+
+    private static (GpuMesh, float)[] Uploaded(List<(Mesh Mesh, float Cell)> levels) =>
+        [.. levels.Select(level => (new GpuMesh(level.Mesh, coarsen: false), level.Cell))];
+
     public void Dispose()
     {
-        Coarse?.Dispose();
+        foreach ((GpuMesh mesh, _) in coarser)
+        {
+            mesh.Dispose();
+        }
+
         Rlgl.UnloadVertexArray(layout);
         buffers.ForEach(Rlgl.UnloadVertexBuffer);
     }

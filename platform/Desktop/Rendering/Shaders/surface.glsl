@@ -18,19 +18,39 @@ layout(location = 8) in vec4 instanceColour;
 #define COVER values[7].z // 0 for additive light, which hides nothing
 #define HAZED values[7].w
 
+// Every value passed from the corners costs the setting up of each triangle. An opaque surface keeps its depth in the alpha.
 PASSED vec4 shaded;
+#ifdef BLENDED
 PASSED float depth;
+#define DEPTH depth
+#else
+#define DEPTH shaded.a
+#endif
 #ifdef TEXTURED
 PASSED vec2 uv;
 #endif
+#if defined(GLOSSY) || defined(MIRROR)
+#define SEES_POINT
+PASSED vec3 normal;
+PASSED vec3 point;
+#endif
 #ifdef SHADOWED
 PASSED vec3 sunlit;
+#ifndef SEES_POINT
 PASSED vec3 shadowPoint;
 #endif
-#if defined(GLOSSY) || defined(MIRROR)
-PASSED vec3 normal;
-PASSED vec3 fromEye;
 #endif
+
+// Where to look in the shadow map. Lifted off the surface, which would otherwise shadow itself.
+vec3 inShadowMap(vec3 at, vec3 facing)
+{
+    vec3 lift = facing;
+#ifdef GLOSSY
+    // Cars have details finer than the map, whose shadows would crawl over the paint.
+    lift += 14.0 * toSun.xyz;
+#endif
+    return (worldToShadow * vec4(at + lift * ranges.z, 1.0)).xyz;
+}
 
 #ifdef VERTEX
 layout(location = 0) in vec3 cornerPosition;
@@ -40,10 +60,10 @@ layout(location = 3) in vec4 cornerColour;
 
 void main()
 {
-    vec3 point = (WORLD * vec4(cornerPosition, 1.0)).xyz;
-    gl_Position = toClip(point);
-    depth = hazeDepth(gl_Position) * HAZED;
+    vec3 world = (WORLD * vec4(cornerPosition, 1.0)).xyz;
+    gl_Position = toClip(world);
     shaded = cornerColour * COLOUR;
+    DEPTH = hazeDepth(gl_Position) * HAZED;
 #ifdef TEXTURED
     uv = cornerUv + UV_OFFSET;
 #endif
@@ -53,19 +73,15 @@ void main()
     shaded.rgb *= mix(groundLight.rgb, skyLight.rgb, 0.5 + 0.5 * facing.y);
 #ifdef SHADOWED
     sunlit = sun;
-    // Lifted off the surface, which would otherwise shadow itself.
-    vec3 lift = facing;
-#ifdef GLOSSY
-    // Cars have details finer than the map, whose shadows would crawl over the paint.
-    lift += 14.0 * toSun.xyz;
+#ifndef SEES_POINT
+    shadowPoint = inShadowMap(world, facing);
 #endif
-    shadowPoint = (worldToShadow * vec4(point + lift * ranges.z, 1.0)).xyz;
 #else
     shaded.rgb += sun;
 #endif
-#if defined(GLOSSY) || defined(MIRROR)
+#ifdef SEES_POINT
     normal = facing;
-    fromEye = point - eye.xyz;
+    point = world;
 #endif
 #endif
 }
@@ -75,7 +91,7 @@ uniform sampler2D picture;
 #ifdef SHADOWED
 uniform sampler2DShadow shadowMap;
 
-float sunShare()
+float sunShare(vec3 shadowPoint)
 {
     vec3 at = vec3(shadowPoint.xy * 0.5 + 0.5, shadowPoint.z);
 #ifdef SOFTWARE
@@ -99,11 +115,11 @@ uniform float _Smoothness;
 
 vec3 mirror(vec3 ground)
 {
-    vec4 clip = _ReflectionViewProjection * vec4(fromEye + eye.xyz, 1.0);
+    vec4 clip = _ReflectionViewProjection * vec4(point, 1.0);
     vec2 at = clip.xy / clip.w * 0.5 + 0.5;
     vec2 blur = vec2(0.0004 + 0.005 * (1.0 - _Smoothness));
     vec3 image = 0.5 * (texture(_ReflectionTex, at + blur).rgb + texture(_ReflectionTex, at - blur).rgb);
-    float grazing = 1.0 - abs(dot(normalize(fromEye), normal));
+    float grazing = 1.0 - abs(dot(normalize(point - eye.xyz), normal));
     return mix(ground * _GroundColor.rgb, image, _ReflectionStrength * mix(0.35, 0.8, grazing * grazing));
 }
 #endif
@@ -111,9 +127,14 @@ vec3 mirror(vec3 ground)
 void main()
 {
     vec4 colour = shaded;
+    float far = DEPTH;
     float sun = 1.0;
 #ifdef SHADOWED
-    sun = sunShare();
+#ifdef SEES_POINT
+    sun = sunShare(inShadowMap(point, normal));
+#else
+    sun = sunShare(shadowPoint);
+#endif
     colour.rgb += sunlit * sun;
 #endif
 #ifdef TEXTURED
@@ -124,7 +145,7 @@ void main()
 #endif
 #ifdef GLOSSY
     vec3 facing = normalize(normal);
-    vec3 sight = normalize(fromEye);
+    vec3 sight = normalize(point - eye.xyz);
     vec3 bounce = reflect(sight, facing);
     float grazing = 1.0 - abs(dot(sight, facing));
     grazing *= grazing;
@@ -134,7 +155,7 @@ void main()
     float aligned = max(dot(bounce, toSun.xyz), 0.0);
     colour.rgb += sunlight.rgb * (sun * GLOSS * 0.7 * aligned / (1.0 + (1.0 - aligned) * (10.0 + 70.0 * GLOSS)));
 #endif
-    colour.rgb = mix(colour.rgb + EMISSION, haze.rgb * COVER, hazeShare(depth));
+    colour.rgb = mix(colour.rgb + EMISSION, haze.rgb * COVER, hazeShare(far));
 #ifdef BLENDED
     pixel = vec4(colour.rgb, COVER) * colour.a;
 #else
