@@ -24,6 +24,7 @@ internal sealed unsafe class ScreenAtlas
 
     private readonly Dictionary<(FontFile Font, int Code, int Height), GlyphPicture> glyphs = [];
     private readonly Dictionary<(Texture Picture, int Level), Area> pictures = [];
+    private readonly Dictionary<CornerShape, Area> corners = [];
     private uint[] scratch = [];
     private int shelfX;
     private int shelfY;
@@ -67,6 +68,18 @@ internal sealed unsafe class ScreenAtlas
         }
 
         return picture;
+    }
+
+    /// <summary>Where a corner lies, from its outer edge to where the sides begin, in atlas units with y up.</summary>
+    public Area Get(CornerShape corner)
+    {
+        if (!corners.TryGetValue(corner, out Area crop))
+        {
+            crop = Store(corner);
+            corners[corner] = crop;
+        }
+
+        return crop;
     }
 
     /// <summary>Where a still picture lies, halved <paramref name="level"/> times, in atlas units with y up; null if it won't do.</summary>
@@ -184,6 +197,26 @@ internal sealed unsafe class ScreenAtlas
         return new Area(stored / Side, (stored + new Vector2(inner, innerHeight)) / Side);
     }
 
+    /// <summary>One texel at a pixel's size, and a border of texels beyond the corner that filtering may reach into.</summary>
+    private Area Store(CornerShape corner)
+    {
+        int inner = corner.Side;
+        int side = inner + 2;
+        scratch = scratch.Length < side * side ? new uint[2 * side * side] : scratch;
+        for (int row = 0; row < side; row++)
+        {
+            for (int x = 0; x < side; x++)
+            {
+                // The first rows are the top, the far side from the corner's outer edge.
+                float coverage = corner.Coverage(new Vector2(x - 0.5f, side - row - 1.5f));
+                scratch[(row * side) + x] = 0xFFFFFFu | ((uint)MathF.Round(coverage * 255) << 24);
+            }
+        }
+
+        Vector2 stored = Place(side, side) + Vector2.One;
+        return new Area(stored / Side, (stored + new Vector2(inner)) / Side);
+    }
+
     /// <summary>Uploads the scratch pixels to a free place; its bottom-left corner in texels, with y up.</summary>
     private Vector2 Place(int width, int height)
     {
@@ -215,6 +248,7 @@ internal sealed unsafe class ScreenAtlas
             // Full, as after much resizing: begin again, and let the painters draw anew what still needs the old pictures.
             glyphs.Clear();
             pictures.Clear();
+            corners.Clear();
             Generation++;
             Begin();
         }
