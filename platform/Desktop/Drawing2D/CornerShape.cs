@@ -17,7 +17,13 @@ internal readonly record struct CornerShape(int Radius, int Edge, int Width)
     /// Pixels from the outer edge of the fade to where the corner ends and the sides begin. A whole pixel past the end of the
     /// curve and of the fade, so that a side stretched from its last texels meets the corner without a seam.
     /// </summary>
-    public int Side => (int)MathF.Ceiling(MathF.Max(Radius, Reach) / 4f + (Edge / 4f) + 0.5f);
+    public int Side => (int)MathF.Ceiling(MathF.Max(Radius, Reach) / 4f + (Edge / 4f) + 1);
+
+    /// <summary>
+    /// Where the texels lie, as a share of a pixel past the outer edge: in step with the pixels when the rectangle's edge lies
+    /// on a pixel's edge, so that filtering blurs none of the fade.
+    /// </summary>
+    public float Phase => ((Edge / 4f) + 0.5f) % 1;
 
     /// <summary>Quarter pixels inward at which the fade of the fill or of the outline ends.</summary>
     private int Reach => IsOutline ? Width + Edge : Edge;

@@ -200,7 +200,7 @@ internal sealed unsafe class ScreenAtlas
     /// <summary>One texel at a pixel's size, and a border of texels beyond the corner that filtering may reach into.</summary>
     private Area Store(CornerShape corner)
     {
-        int inner = corner.Side;
+        (int inner, float phase) = (corner.Side, corner.Phase);
         int side = inner + 2;
         scratch = scratch.Length < side * side ? new uint[2 * side * side] : scratch;
         for (int row = 0; row < side; row++)
@@ -208,13 +208,13 @@ internal sealed unsafe class ScreenAtlas
             for (int x = 0; x < side; x++)
             {
                 // The first rows are the top, the far side from the corner's outer edge.
-                float coverage = corner.Coverage(new Vector2(x - 0.5f, side - row - 1.5f));
+                float coverage = corner.Coverage(new Vector2(x, side - 1 - row) - new Vector2(1 - phase));
                 scratch[(row * side) + x] = 0xFFFFFFu | ((uint)MathF.Round(coverage * 255) << 24);
             }
         }
 
-        Vector2 stored = Place(side, side) + Vector2.One;
-        return new Area(stored / Side, (stored + new Vector2(inner)) / Side);
+        Vector2 outerEdge = Place(side, side) + new Vector2(1.5f - phase);
+        return new Area(outerEdge / Side, (outerEdge + new Vector2(inner)) / Side);
     }
 
     /// <summary>Uploads the scratch pixels to a free place; its bottom-left corner in texels, with y up.</summary>

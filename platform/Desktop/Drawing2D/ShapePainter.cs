@@ -78,21 +78,25 @@ internal sealed class ShapePainter(Quads quads, ScreenAtlas atlas, GpuTextures t
 
     /// <summary>
     /// Lays a rectangle or its outline out of nine faces: its corners from the atlas, the sides stretched from the corners'
-    /// inner texels, and a solid middle. False if the corners would overlap or be too large, and it needs drawing as faces.
+    /// inner texels, and a solid middle. False if the corners would be too large, and it needs drawing as faces.
     /// </summary>
     private bool TryDrawSlices(in DrawItem item, CornerShape corner, float pixel, Colour? colour)
     {
-        float side = corner.Side * pixel;
-        float edge = corner.Edge / 4f * pixel;
-        var outer = new Area(item.Area.Min - new Vector2(edge), item.Area.Max + new Vector2(edge));
-        if (corner.Side > LargestCornerPicture || 2 * side > MathF.Min(outer.Size.X, outer.Size.Y))
+        if (corner.Side > LargestCornerPicture)
         {
             return false;
         }
 
-        Area crop = atlas.Get(corner);
-        Span<float> xs = [outer.Min.X, outer.Min.X + side, outer.Max.X - side, outer.Max.X];
-        Span<float> ys = [outer.Min.Y, outer.Min.Y + side, outer.Max.Y - side, outer.Max.Y];
+        float edge = corner.Edge / 4f * pixel;
+        var outer = new Area(item.Area.Min - new Vector2(edge), item.Area.Max + new Vector2(edge));
+
+        // Where the box is narrower than two corners, they meet in its middle and cover only up to there.
+        Vector2 whole = new(corner.Side * pixel);
+        Vector2 side = Vector2.Min(whole, outer.Size / 2);
+        Area full = atlas.Get(corner);
+        var crop = new Area(full.Min, full.Min + (full.Size * side / whole));
+        Span<float> xs = [outer.Min.X, outer.Min.X + side.X, outer.Max.X - side.X, outer.Max.X];
+        Span<float> ys = [outer.Min.Y, outer.Min.Y + side.Y, outer.Max.Y - side.Y, outer.Max.Y];
         Span<float> us = [crop.Min.X, crop.Max.X, crop.Max.X, crop.Min.X];
         Span<float> vs = [crop.Min.Y, crop.Max.Y, crop.Max.Y, crop.Min.Y];
         for (int row = 0; row < 3; row++)
