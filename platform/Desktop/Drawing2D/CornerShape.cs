@@ -26,7 +26,7 @@ internal readonly record struct CornerShape(int Radius, int Edge, int Width)
     public float Phase => ((Edge / 4f) + 0.5f) % 1;
 
     /// <summary>Quarter pixels inward at which the fade of the fill or of the outline ends.</summary>
-    private int Reach => IsOutline ? Width + Edge : Edge;
+    public int Reach => IsOutline ? Width + Edge : Edge;
 
     /// <summary>How much a point covers, measured in pixels from the outer edge of the fade along each side.</summary>
     public float Coverage(Vector2 fromOuterEdge)

@@ -109,16 +109,53 @@ internal sealed class ShapePainter(Quads quads, ScreenAtlas atlas, GpuTextures t
                     continue;
                 }
 
+                var area = new Area(new Vector2(xs[column], ys[row]), new Vector2(xs[column + 1], ys[row + 1]));
+                var place = new Area(new Vector2(us[column], vs[row]), new Vector2(us[column + 1], vs[row + 1]));
+                if (corner.IsOutline && (row == 1 || column == 1))
+                {
+                    // The side of an outline is no wider than its line, and filling the rest of the corner's width with
+                    // nothing would only cost the renderer pixels.
+                    (area, place) = Thinned(area, place, row == 1 ? column : row, row == 1, ((corner.Reach + corner.Edge) / 4f * pixel) + pixel);
+                }
+
                 quads.Add(
                     atlas.Id,
-                    Sliced(item, new Vector2(xs[column], ys[row]), new Vector2(us[column], vs[row]), colour),
-                    Sliced(item, new Vector2(xs[column + 1], ys[row]), new Vector2(us[column + 1], vs[row]), colour),
-                    Sliced(item, new Vector2(xs[column + 1], ys[row + 1]), new Vector2(us[column + 1], vs[row + 1]), colour),
-                    Sliced(item, new Vector2(xs[column], ys[row + 1]), new Vector2(us[column], vs[row + 1]), colour));
+                    Sliced(item, area.At(Anchor.BottomLeft), place.At(Anchor.BottomLeft), colour),
+                    Sliced(item, area.At(Anchor.BottomRight), place.At(Anchor.BottomRight), colour),
+                    Sliced(item, area.At(Anchor.TopRight), place.At(Anchor.TopRight), colour),
+                    Sliced(item, area.At(Anchor.TopLeft), place.At(Anchor.TopLeft), colour));
             }
         }
 
         return true;
+    }
+
+    /// <summary>Keeps the part of a side's face, and of its place in the atlas, that lies within a width of its outer edge.</summary>
+    /// <param name="end">0 for a side at the low end of its axis, 2 for one at the high end.</param>
+    /// <param name="across">Whether the width is measured along x, for a left or right side.</param>
+    private static (Area Area, Area Place) Thinned(Area area, Area place, int end, bool across, float width)
+    {
+        int axis = across ? 0 : 1;
+        float size = area.Size[axis];
+        if (width >= size)
+        {
+            return (area, place);
+        }
+
+        float share = width / size;
+        Vector2 min = area.Min, max = area.Max, placeMin = place.Min, placeMax = place.Max;
+        if (end == 0)
+        {
+            max[axis] = min[axis] + width;
+            placeMax[axis] = placeMin[axis] + ((placeMax[axis] - placeMin[axis]) * share);
+        }
+        else
+        {
+            min[axis] = max[axis] - width;
+            placeMin[axis] = placeMax[axis] - ((placeMax[axis] - placeMin[axis]) * share);
+        }
+
+        return (new Area(min, max), new Area(placeMin, placeMax));
     }
 
     private Corner Sliced(in DrawItem item, Vector2 point, Vector2 uv, Colour? colour) =>
