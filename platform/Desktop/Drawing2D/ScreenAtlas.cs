@@ -24,6 +24,7 @@ internal sealed unsafe class ScreenAtlas
 
     private readonly Dictionary<(FontFile Font, int Code, int Height), GlyphPicture> glyphs = [];
     private readonly Dictionary<(Texture Picture, int Level), Area> pictures = [];
+    private readonly Dictionary<CornerShape, Area> corners = [];
     private uint[] scratch = [];
     private int shelfX;
     private int shelfY;
@@ -70,6 +71,18 @@ internal sealed unsafe class ScreenAtlas
         }
 
         return picture;
+    }
+
+    /// <summary>Where a corner lies, from its outer edge to where the sides begin, in atlas units with y up.</summary>
+    public Area Get(CornerShape corner)
+    {
+        if (!corners.TryGetValue(corner, out Area crop))
+        {
+            crop = Store(corner);
+            corners[corner] = crop;
+        }
+
+        return crop;
     }
 
     /// <summary>Where a still picture lies, halved <paramref name="level"/> times, in atlas units with y up; null if it won't do.</summary>
@@ -187,6 +200,26 @@ internal sealed unsafe class ScreenAtlas
         return new Area(stored / Side, (stored + new Vector2(inner, innerHeight)) / Side);
     }
 
+    /// <summary>One texel at a pixel's size, and a border of texels beyond the corner that filtering may reach into.</summary>
+    private Area Store(CornerShape corner)
+    {
+        (int inner, float phase) = (corner.Side, corner.Phase);
+        int side = inner + 2;
+        scratch = scratch.Length < side * side ? new uint[2 * side * side] : scratch;
+        for (int row = 0; row < side; row++)
+        {
+            for (int x = 0; x < side; x++)
+            {
+                // The first rows are the top, the far side from the corner's outer edge.
+                float coverage = corner.Coverage(new Vector2(x, side - 1 - row) - new Vector2(1 - phase));
+                scratch[(row * side) + x] = 0xFFFFFFu | ((uint)MathF.Round(coverage * 255) << 24);
+            }
+        }
+
+        Vector2 outerEdge = Place(side, side) + new Vector2(1.5f - phase);
+        return new Area(outerEdge / Side, (outerEdge + new Vector2(inner)) / Side);
+    }
+
     /// <summary>Uploads the scratch pixels to a free place; its bottom-left corner in texels, with y up.</summary>
     private Vector2 Place(int width, int height)
     {
@@ -219,6 +252,7 @@ internal sealed unsafe class ScreenAtlas
             emptying();
             glyphs.Clear();
             pictures.Clear();
+            corners.Clear();
             Generation++;
             Begin();
         }

@@ -13,42 +13,35 @@ internal sealed class ShapePainter(Quads quads, ScreenAtlas atlas, GpuTextures t
 {
     private const int MostStepsInCorner = 9;
 
+    /// <summary>Larger corners are drawn as faces, which keep their edges sharp at any size.</summary>
+    private const int LargestCornerPicture = 96;
+
     public void DrawRectangle(in DrawItem item)
     {
         float pixel = 1 / new Vector2(item.Brush.ToWindow.M11, item.Brush.ToWindow.M12).Length();
         float edge = MathF.Max(pixel, item.Softness) / 2;
         float radius = MathF.Min(item.Radius, MathF.Min(item.Area.Size.X, item.Area.Size.Y) / 2);
-        var shape = new Outline(item.Area, radius, Math.Clamp((int)MathF.Sqrt((radius + edge) / pixel), 1, MostStepsInCorner));
         if (item.Colour.A > 0 || item.Gradient is not null)
         {
-            // Strips from each point of the left side across to its twin on the right.
-            for (int i = 0; i < (shape.Count / 2) - 1; i++)
+            // A window-filling shade would otherwise let the picture behind it peep out along the border.
+            if (radius == 0 && item.Softness == 0 && item.Brush.ToWindow is { M12: 0, M21: 0 })
             {
                 quads.Add(
                     atlas.Id,
-                    Shaded(item, shape.Point(i, edge)),
-                    Shaded(item, shape.Point(i + 1, edge)),
-                    Shaded(item, shape.Point(shape.Count - 2 - i, edge)),
-                    Shaded(item, shape.Point(shape.Count - 1 - i, edge)));
+                    Shaded(item, item.Area.At(Anchor.BottomLeft)),
+                    Shaded(item, item.Area.At(Anchor.BottomRight)),
+                    Shaded(item, item.Area.At(Anchor.TopRight)),
+                    Shaded(item, item.Area.At(Anchor.TopLeft)));
             }
-
-            // A window-filling shade would otherwise let the picture behind it peep out along the border.
-            bool sharp = radius == 0 && item.Softness == 0 && item.Brush.ToWindow is { M12: 0, M21: 0 };
-            DrawBand(item, shape, (edge, 1), sharp ? (0, 1) : (-edge, 0), null);
+            else if (!TryDrawSlices(item, Corner(radius, edge, 0, pixel), pixel, null))
+            {
+                DrawShape(item, radius, edge, pixel);
+            }
         }
 
-        if (item.Outline.A > 0)
+        if (item.Outline.A > 0 && !TryDrawSlices(item, Corner(radius, edge, item.OutlineWidth, pixel), pixel, item.Outline))
         {
-            // A hairline needs no solid middle, and every band costs a software renderer dearly.
-            bool hairline = item.OutlineWidth <= 1.6f * pixel;
-            float outer = hairline ? item.OutlineWidth / 2 : edge;
-            float inner = hairline ? outer : item.OutlineWidth - edge;
-            DrawBand(item, shape, (-edge, 0), (outer, 1), item.Outline);
-            DrawBand(item, shape, (inner, 1), (item.OutlineWidth + edge, 0), item.Outline);
-            if (!hairline)
-            {
-                DrawBand(item, shape, (outer, 1), (inner, 1), item.Outline);
-            }
+            DrawOutline(item, radius, edge, pixel);
         }
     }
 
@@ -77,6 +70,133 @@ internal sealed class ShapePainter(Quads quads, ScreenAtlas atlas, GpuTextures t
             quads.Add(texture, middle, Pictured(item, place, Rim(from)), Pictured(item, place, Rim(to)), middle);
         }
     }
+
+    private static CornerShape Corner(float radius, float edge, float width, float pixel) =>
+        new(Quarters(radius / pixel), Quarters(edge / pixel), Quarters(width / pixel));
+
+    private static int Quarters(float pixels) => (int)MathF.Round(4 * pixels);
+
+    /// <summary>
+    /// Lays a rectangle or its outline out of nine faces: its corners from the atlas, the sides stretched from the corners'
+    /// inner texels, and a solid middle. False if the corners would be too large, and it needs drawing as faces.
+    /// </summary>
+    private bool TryDrawSlices(in DrawItem item, CornerShape corner, float pixel, Colour? colour)
+    {
+        if (corner.Side > LargestCornerPicture)
+        {
+            return false;
+        }
+
+        float edge = corner.Edge / 4f * pixel;
+        var outer = new Area(item.Area.Min - new Vector2(edge), item.Area.Max + new Vector2(edge));
+
+        // Where the box is narrower than two corners, they meet in its middle and cover only up to there.
+        Vector2 whole = new(corner.Side * pixel);
+        Vector2 side = Vector2.Min(whole, outer.Size / 2);
+        Area full = atlas.Get(corner);
+        var crop = new Area(full.Min, full.Min + (full.Size * side / whole));
+        Span<float> xs = [outer.Min.X, outer.Min.X + side.X, outer.Max.X - side.X, outer.Max.X];
+        Span<float> ys = [outer.Min.Y, outer.Min.Y + side.Y, outer.Max.Y - side.Y, outer.Max.Y];
+        Span<float> us = [crop.Min.X, crop.Max.X, crop.Max.X, crop.Min.X];
+        Span<float> vs = [crop.Min.Y, crop.Max.Y, crop.Max.Y, crop.Min.Y];
+        for (int row = 0; row < 3; row++)
+        {
+            for (int column = 0; column < 3; column++)
+            {
+                // An outline has nothing in the middle, and sides of no length need no faces.
+                if ((row == 1 && column == 1 && corner.IsOutline) || xs[column] == xs[column + 1] || ys[row] == ys[row + 1])
+                {
+                    continue;
+                }
+
+                var area = new Area(new Vector2(xs[column], ys[row]), new Vector2(xs[column + 1], ys[row + 1]));
+                var place = new Area(new Vector2(us[column], vs[row]), new Vector2(us[column + 1], vs[row + 1]));
+                if (corner.IsOutline && (row == 1 || column == 1))
+                {
+                    // The side of an outline is no wider than its line, and filling the rest of the corner's width with
+                    // nothing would only cost the renderer pixels.
+                    (area, place) = Thinned(area, place, row == 1 ? column : row, row == 1, ((corner.Reach + corner.Edge) / 4f * pixel) + pixel);
+                }
+
+                quads.Add(
+                    atlas.Id,
+                    Sliced(item, area.At(Anchor.BottomLeft), place.At(Anchor.BottomLeft), colour),
+                    Sliced(item, area.At(Anchor.BottomRight), place.At(Anchor.BottomRight), colour),
+                    Sliced(item, area.At(Anchor.TopRight), place.At(Anchor.TopRight), colour),
+                    Sliced(item, area.At(Anchor.TopLeft), place.At(Anchor.TopLeft), colour));
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Keeps the part of a side's face, and of its place in the atlas, that lies within a width of its outer edge.</summary>
+    /// <param name="end">0 for a side at the low end of its axis, 2 for one at the high end.</param>
+    /// <param name="across">Whether the width is measured along x, for a left or right side.</param>
+    private static (Area Area, Area Place) Thinned(Area area, Area place, int end, bool across, float width)
+    {
+        int axis = across ? 0 : 1;
+        float size = area.Size[axis];
+        if (width >= size)
+        {
+            return (area, place);
+        }
+
+        float share = width / size;
+        Vector2 min = area.Min, max = area.Max, placeMin = place.Min, placeMax = place.Max;
+        if (end == 0)
+        {
+            max[axis] = min[axis] + width;
+            placeMax[axis] = placeMin[axis] + ((placeMax[axis] - placeMin[axis]) * share);
+        }
+        else
+        {
+            min[axis] = max[axis] - width;
+            placeMin[axis] = placeMax[axis] - ((placeMax[axis] - placeMin[axis]) * share);
+        }
+
+        return (new Area(min, max), new Area(placeMin, placeMax));
+    }
+
+    private Corner Sliced(in DrawItem item, Vector2 point, Vector2 uv, Colour? colour) =>
+        Shaded(item, point, only: colour) with { Uv = uv };
+
+    private void DrawShape(in DrawItem item, float radius, float edge, float pixel)
+    {
+        Outline shape = Shape(item, radius, edge, pixel);
+
+        // Strips from each point of the left side across to its twin on the right.
+        for (int i = 0; i < (shape.Count / 2) - 1; i++)
+        {
+            quads.Add(
+                atlas.Id,
+                Shaded(item, shape.Point(i, edge)),
+                Shaded(item, shape.Point(i + 1, edge)),
+                Shaded(item, shape.Point(shape.Count - 2 - i, edge)),
+                Shaded(item, shape.Point(shape.Count - 1 - i, edge)));
+        }
+
+        DrawBand(item, shape, (edge, 1), (-edge, 0), null);
+    }
+
+    private void DrawOutline(in DrawItem item, float radius, float edge, float pixel)
+    {
+        Outline shape = Shape(item, radius, edge, pixel);
+
+        // A hairline needs no solid middle, and every band costs a software renderer dearly.
+        bool hairline = item.OutlineWidth <= CornerShape.HairlinePixels * pixel;
+        float outer = hairline ? item.OutlineWidth / 2 : edge;
+        float inner = hairline ? outer : item.OutlineWidth - edge;
+        DrawBand(item, shape, (-edge, 0), (outer, 1), item.Outline);
+        DrawBand(item, shape, (inner, 1), (item.OutlineWidth + edge, 0), item.Outline);
+        if (!hairline)
+        {
+            DrawBand(item, shape, (outer, 1), (inner, 1), item.Outline);
+        }
+    }
+
+    private static Outline Shape(in DrawItem item, float radius, float edge, float pixel) =>
+        new(item.Area, radius, Math.Clamp((int)MathF.Sqrt((radius + edge) / pixel), 1, MostStepsInCorner));
 
     /// <summary>Window pixels to a unit along each axis.</summary>
     private static Vector2 Scales(in Matrix3x2 toWindow) =>

@@ -43,6 +43,32 @@ public sealed class WidgetPaintingTests : IDisposable
     }
 
     [Fact]
+    public void A_rounded_box_shows_its_curves_outline_and_fill_without_seams()
+    {
+        // 200 by 120 from (540, 300), with corners of 30 and an outline 4 wide.
+        Add("Box", new Vector2(640, 360), new Vector2(200, 120), new Image { Colour = Colour.Red, Radius = 30, Outline = Blue, OutlineWidth = 4 });
+        Add("Bar", new Vector2(640, 150), new Vector2(300, 6), new Image { Colour = Colour.Green, Radius = 3 });
+        Texture picture = Draw();
+
+        AssertShows(
+            picture,
+            ("its left side", new(541.5f, 360), Blue),
+            ("its right side", new(738.5f, 360), Blue),
+            ("its top side", new(640, 418.5f), Blue),
+            ("its bottom side", new(640, 301.5f), Blue),
+            ("where its bottom side meets a corner", new(570.5f, 301.5f), Blue),
+            ("just inside the outline there", new(570.5f, 310), Colour.Red),
+            ("inside its outline", new(550, 360), Colour.Red),
+            ("inside its top right curve", new(726, 406), Colour.Red),
+            ("a bar too thin for corners of its own", new(640, 150), Colour.Green));
+        foreach (Vector2 corner in (Span<Vector2>)[new(543, 303), new(737, 303), new(543, 417), new(737, 417)])
+        {
+            Colour shown = picture.ColourAt(corner / new Vector2(picture.Width, picture.Height));
+            Assert.False(shown.IsNear(Colour.Red) || shown.IsNear(Blue), $"Outside the curve at {corner} the picture is {shown}.");
+        }
+    }
+
+    [Fact]
     public void What_changes_is_drawn_anew_and_what_stays_looks_the_same()
     {
         Image box = Add("Box", new Vector2(200, 360), new Vector2(200), new Image { Colour = Colour.Red, Radius = 20 });
