@@ -149,6 +149,7 @@ public class ReliabilityTests
     public void With_the_games_settings_a_busy_connection_outlives_an_outage_and_a_bad_link()
     {
         var random = new Random(1);
+        var link = new BadLink(seed: 14);
         using Pair pair = new Pair(settings: GameSocketSettings.Create).Connect();
         List<string> expected = [];
         for (int tick = 0; tick < 100; tick++)
@@ -160,15 +161,14 @@ public class ReliabilityTests
                 expected.Add("reliable " + message);
             }
 
-            pair.Run(100, tick is > 10 and < 50 ? _ => [] : Mangle);
+            pair.Run(100, tick is > 10 and < 50 ? _ => [] : link.Mangle);
         }
 
-        pair.Run(6000, Mangle);
+        // After the outage the resends of a message come 2 s apart, and this link loses some of them several times in a row, so
+        // a run of a fixed six seconds ends before every message is through. A minute is some thirty resends more.
+        bool isAcknowledged = pair.RunUntil(() => pair.A.Connection.PendingReliableCount == 0, 60_000, link.Mangle);
+        Assert.True(isAcknowledged, "Messages are still unacknowledged after a minute.");
         Assert.Equal(expected, pair.B.Events());
         Assert.Empty(pair.A.Events());
-
-        IEnumerable<string> Mangle(List<string> datagrams) => datagrams
-            .SelectMany(datagram => Enumerable.Repeat(datagram, random.Next(4) switch { 0 => 0, 1 => 2, _ => 1 }))
-            .OrderBy(_ => random.Next());
     }
 }

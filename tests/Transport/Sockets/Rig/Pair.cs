@@ -53,6 +53,27 @@ internal sealed class Pair : IDisposable
         }
     }
 
+    /// <summary>Runs a second at a time until the condition holds, for at most the given time; false when it never did.</summary>
+    public bool RunUntil(Func<bool> isDone, int longestMilliseconds, Func<List<string>, IEnumerable<string>>? mangle = null)
+    {
+        for (int passed = 0; ; passed += 1000)
+        {
+            A.CatchUp();
+            B.CatchUp();
+            if (isDone())
+            {
+                return true;
+            }
+
+            if (passed >= longestMilliseconds)
+            {
+                return false;
+            }
+
+            Run(1000, mangle);
+        }
+    }
+
     /// <summary>Each has one connection, and a reliable message gets through each way, so their sequences match.</summary>
     public void AssertInStep()
     {
