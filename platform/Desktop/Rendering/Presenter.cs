@@ -144,6 +144,12 @@ internal sealed unsafe class Presenter : IDisposable
             Forget();
         }
 
+        // A frame still waiting is never shown.
+        if (waiting is { Drawn: var drawn })
+        {
+            Gl.DeleteSync(drawn);
+        }
+
         foreach ((_, nint read) in readers.Values)
         {
             if (read != 0)
