@@ -18,6 +18,8 @@ public sealed class GameWindow : IDisposable
     private readonly GpuTextures textures = new();
     private readonly FrameRenderer renderer;
     private readonly WidgetRenderer widgets;
+    private readonly Action layOutWidgets;
+    private QuadFrame? faces;
     private bool keepsAwake;
 
     /// <summary>Opens at the application's <see cref="Display.Size"/>.</summary>
@@ -30,6 +32,7 @@ public sealed class GameWindow : IDisposable
         events = new WindowEvents(app);
         renderer = new FrameRenderer(textures, native.Presenter);
         widgets = new WidgetRenderer(textures, drawn: native.Presenter.AwaitShown);
+        layOutWidgets = LayOutWidgets;
     }
 
     /// <summary>Draws and the triangles in them since the window opened, the widgets' and Raylib's own included.</summary>
@@ -110,16 +113,20 @@ public sealed class GameWindow : IDisposable
     {
         using Application.Scope scope = app.Enter();
         DrawCount before = Gl.Drawn;
-        (RenderTarget? scene, Vector2 jolt) = renderer.Draw(app);
+        (RenderTarget? scene, Vector2 jolt) = renderer.Draw(app, layOutWidgets);
         WorldDrawn += Gl.Drawn - before;
-        QuadFrame? faces = null;
+        return new Showing(scene, jolt, (int)app.Display.Size.X, (int)app.Display.Size.Y, faces);
+    }
+
+    /// <summary>Builds this frame's widget faces, while the driver fills in the world's shadows.</summary>
+    private void LayOutWidgets()
+    {
+        faces = null;
         if (!ShowsSceneryOnly)
         {
             // The frame before the last was built where this one will be.
             native.Presenter.AwaitTaken(native.Presenter.HandedOver - 1);
             faces = widgets.Draw(app);
         }
-
-        return new Showing(scene, jolt, (int)app.Display.Size.X, (int)app.Display.Size.Y, faces);
     }
 }

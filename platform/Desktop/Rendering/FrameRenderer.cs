@@ -21,17 +21,19 @@ internal sealed unsafe class FrameRenderer(GpuTextures textures, Presenter prese
 
     /// <summary>Draws what the main camera sees, for the screen to show. The driver may still be at it on return.</summary>
     /// <returns>The picture, if there is a main camera, and how far the camera's shake moves it.</returns>
-    public (RenderTarget? Scene, Vector2 Jolt) Draw(Application app)
+    /// <param name="meanwhile">Work of the caller's that needs no drawing done, run once while the driver is busy.</param>
+    public (RenderTarget? Scene, Vector2 Jolt) Draw(Application app, Action meanwhile)
     {
         textures.Sweep();
         Vector2 shake = jolt.Advance(app);
         if (Camera.MainIn(app) is not { } camera)
         {
+            meanwhile();
             return (null, shake);
         }
 
         RenderTarget scene = TargetOfSize(app.Display.Size * Math.Clamp(app.Display.RenderScale, 0.1f, 1));
-        world.Draw(camera, scene);
+        world.Draw(camera, scene, meanwhile);
         return (scene, shake);
     }
 

@@ -44,7 +44,8 @@ internal sealed unsafe class WorldRenderer
 
     private ReadOnlySpan<PlacedModel> Models => CollectionsMarshal.AsSpan(placed);
 
-    public void Draw(Camera camera, RenderTarget target)
+    /// <param name="meanwhile">Work of the caller's that needs no drawing done, run while the driver fills in the shadows.</param>
+    public void Draw(Camera camera, RenderTarget target, Action meanwhile)
     {
         Application app = camera.App;
         var view = new Viewpoint(camera, camera.View, camera.Projection);
@@ -59,6 +60,10 @@ internal sealed unsafe class WorldRenderer
             Shot shot = reflection.Shot!.Value;
             Draw(app, new Viewpoint(shot.Camera, shot.View, shot.Projection), air, textures.TargetOf(reflection));
         }
+
+        // What follows waits for the shadows, which the driver's other threads fill in meanwhile.
+        Gl.Flush();
+        meanwhile();
 
         if (camera.Object.Scene.Handle != preparedScene)
         {
