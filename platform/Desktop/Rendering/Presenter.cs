@@ -94,11 +94,7 @@ internal sealed unsafe class Presenter : IDisposable
                 return;
             }
 
-            for (long began = Stopwatch.GetTimestamp(); taken < use.Frame;)
-            {
-                Wait(began);
-            }
-
+            Await(ref taken, use.Frame);
             read = readers.Remove(picture, out use) ? use.Read : 0;
         }
 

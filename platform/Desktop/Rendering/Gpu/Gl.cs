@@ -46,7 +46,6 @@ internal static unsafe class Gl
     public const int StreamDraw = 0x88E0;
     public const int UniformBuffer = 0x8A11;
     public const int ReadFramebuffer = 0x8CA8;
-    public const int DrawFramebuffer = 0x8CA9;
     public const int ColourAttachment = 0x8CE0;
     public const int DepthAttachment = 0x8D00;
     public const int Framebuffer = 0x8D40;
@@ -78,7 +77,6 @@ internal static unsafe class Gl
     public static readonly delegate* unmanaged<uint, uint, void> VertexAttribDivisor =
         (delegate* unmanaged<uint, uint, void>)Find("glVertexAttribDivisor");
     public static readonly delegate* unmanaged<int, void> Enable = (delegate* unmanaged<int, void>)Find("glEnable");
-    public static readonly delegate* unmanaged<void> Finish = (delegate* unmanaged<void>)Find("glFinish");
     public static readonly delegate* unmanaged<void> Flush = (delegate* unmanaged<void>)Find("glFlush");
     public static readonly delegate* unmanaged<int, int, nint> FenceSync = (delegate* unmanaged<int, int, nint>)Find("glFenceSync");
     public static readonly delegate* unmanaged<int, int, int, uint, void> FramebufferRenderbuffer =
