@@ -30,7 +30,7 @@ public sealed class GameWindow : IDisposable
         native = new NativeWindow(title, app.Display.Size);
         shape = new WindowShape(native, app.Display.Orientation);
         events = new WindowEvents(app);
-        renderer = new FrameRenderer(textures, native.Presenter);
+        renderer = new FrameRenderer(textures, native.Presenter, native.Aside);
         widgets = new WidgetRenderer(textures, drawn: native.Presenter.AwaitShown);
         layOutWidgets = LayOutWidgets;
     }

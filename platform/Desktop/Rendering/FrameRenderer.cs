@@ -4,9 +4,10 @@ using Velsamo.Engine.Graphics;
 namespace Velsamo.Desktop.Rendering;
 
 /// <summary>Draws the main camera's picture at the render scale, for the screen to stretch over the window.</summary>
-internal sealed unsafe class FrameRenderer(GpuTextures textures, Presenter presenter)
+/// <param name="aside">Draws the cars beside the rest of the world, if it may.</param>
+internal sealed unsafe class FrameRenderer(GpuTextures textures, Presenter presenter, AsideRenderer? aside)
 {
-    private readonly WorldRenderer world = new(textures);
+    private readonly WorldRenderer world = new(textures, aside);
     private readonly Jolt jolt = new();
 
     /// <summary>Drawn into by turns: one is drawn while the screen takes the other.</summary>

@@ -29,21 +29,32 @@ internal sealed unsafe class ShadowMap
     private List<Caster> drawn = [];
     private Matrix4x4 drawnAim;
     private readonly uint framebuffer = Rlgl.LoadFramebuffer();
+    private readonly uint depth;
+
+    /// <summary>Copies of the map for shaders to read, by turns; none if they read the map itself.</summary>
+    private readonly uint[] copiesRead;
+
+    private int latestCopy;
+
+    /// <summary>Passes once the map drawn this frame is filled in; none if it has been copied, or was not drawn.</summary>
+    private nint filledIn;
+
     private Frustum? covered;
 
-    public ShadowMap(GpuCache<Mesh, GpuMesh> meshes)
+    /// <param name="copied">
+    /// Whether shaders read a copy of the map, made by <see cref="Copy"/>. Software OpenGL waits, each time a shader starts
+    /// to read a texture, for all that it was drawing to be filled in, for as long as it keeps the batch that drew into that
+    /// texture; it keeps no batch for a copy.
+    /// </param>
+    public ShadowMap(GpuCache<Mesh, GpuMesh> meshes, bool copied)
     {
         this.meshes = meshes;
-
-        // The map stays bound to its unit for good.
-        Rlgl.ActiveTextureSlot(TextureUnit);
-        uint depth = Gl.MakeTexture(Gl.Linear, Gl.ClampToEdge);
-        Gl.TexImage2D(Gl.Texture2D, 0, Gl.Depth16, Size, Size, 0, Gl.DepthComponent, Gl.Float, null);
-        Gl.TexParameteri(Gl.Texture2D, Gl.CompareMode, Gl.CompareToTexture);
-        Rlgl.ActiveTextureSlot(0);
+        depth = MakeDepths();
+        copiesRead = copied ? [MakeDepths(), MakeDepths()] : [];
         Gl.BindFramebuffer(Gl.Framebuffer, framebuffer);
         Gl.FramebufferTexture2D(Gl.Framebuffer, Gl.DepthAttachment, Gl.Texture2D, depth, 0);
         Gl.DrawBuffer(0);
+        Bind();
     }
 
     public static int Size => Gl.IsSoftware ? 1024 : 4096;
@@ -51,6 +62,32 @@ internal sealed unsafe class ShadowMap
     public Matrix4x4 WorldToMap { get; private set; }
 
     public float TexelMetres { get; private set; }
+
+    /// <summary>Binds what shaders read of the map to its unit, in the context that calls it, which shares it.</summary>
+    public void Bind()
+    {
+        Rlgl.ActiveTextureSlot(TextureUnit);
+        Gl.BindTexture(Gl.Texture2D, copiesRead.Length > 0 ? copiesRead[latestCopy] : depth);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>
+    /// Copies the map, if it was drawn this frame, for shaders to read, once it is filled in; then binds the copy. Copies are
+    /// made by turns: the one read in the frame before the last is done with.
+    /// </summary>
+    public void Copy()
+    {
+        if (filledIn != 0)
+        {
+            Gl.WaitSync(filledIn, 0, Gl.NoTimeout);
+            Gl.DeleteSync(filledIn);
+            filledIn = 0;
+            latestCopy = (latestCopy + 1) % copiesRead.Length;
+            Gl.CopyImageSubData(depth, Gl.Texture2D, 0, 0, 0, 0, copiesRead[latestCopy], Gl.Texture2D, 0, 0, 0, 0, Size, Size, 1);
+        }
+
+        Bind();
+    }
 
     /// <summary>Whether a shadow can fall on the model. One beyond the map is drawn with a cheaper shader.</summary>
     public bool Covers(in PlacedModel placed) => covered?.Touches(placed.Centre, placed.Reach) == true;
@@ -124,6 +161,23 @@ internal sealed unsafe class ShadowMap
         // Emptied, so as not to keep the meshes of a scene that has gone.
         copies.Clear();
         Gl.Disable(Gl.DepthClamp);
+        if (copiesRead.Length > 0)
+        {
+            if (filledIn != 0)
+            {
+                Gl.DeleteSync(filledIn);
+            }
+
+            filledIn = Gl.Fence();
+        }
+    }
+
+    private static uint MakeDepths()
+    {
+        uint depths = Gl.MakeTexture(Gl.Linear, Gl.ClampToEdge);
+        Gl.TexImage2D(Gl.Texture2D, 0, Gl.Depth16, Size, Size, 0, Gl.DepthComponent, Gl.Float, null);
+        Gl.TexParameteri(Gl.Texture2D, Gl.CompareMode, Gl.CompareToTexture);
+        return depths;
     }
 
     private void Aim(in Viewpoint view, Atmosphere air)

@@ -4,11 +4,23 @@ using Velsamo.Engine.Graphics;
 namespace Velsamo.Desktop.Rendering;
 
 /// <summary>Draws one surface at a time, with the shader variant that its material needs.</summary>
-internal sealed unsafe class SurfacePainter(GpuCache<Mesh, GpuMesh> meshes, GpuTextures textures)
+internal sealed unsafe class SurfacePainter
 {
+    private readonly GpuCache<Mesh, GpuMesh>? meshes;
+    private readonly GpuTextures? textures;
+    private readonly ContextLayouts? layouts;
     private readonly Dictionary<Shading, (ShaderProgram Program, MirrorUniforms? Mirror)> variants = [];
     private (ShaderProgram Program, MirrorUniforms? Mirror) variant;
     private Shading? inUse;
+
+    /// <summary>Draws in the drawing thread's context, and finds the meshes and textures to draw.</summary>
+    public SurfacePainter(GpuCache<Mesh, GpuMesh> meshes, GpuTextures textures) => (this.meshes, this.textures) = (meshes, textures);
+
+    /// <summary>
+    /// Draws in another context, which sees the meshes through <paramref name="layouts"/>, what the drawing thread's painter
+    /// has found. It draws no mirror, whose pictures it does not know.
+    /// </summary>
+    public SurfacePainter(ContextLayouts layouts) => this.layouts = layouts;
 
     public static Shading ShadingOf(Material material, bool shadowed)
     {
@@ -22,34 +34,52 @@ internal sealed unsafe class SurfacePainter(GpuCache<Mesh, GpuMesh> meshes, GpuT
     /// <summary>Call it after anything else has been drawn.</summary>
     public void Begin() => inUse = null;
 
-    /// <summary>Whether the surface's mesh may be drawn as one of many copies.</summary>
-    public bool IsInstanced(Surface surface) => meshes[surface.Mesh].IsInstanced;
-
     /// <param name="mesh">The surface's mesh, or a coarser twin of it.</param>
-    public void Draw(in PlacedModel placed, Surface surface, Shading shading, GpuMesh mesh, in Viewpoint view)
+    /// <param name="texture">The material's texture, from <see cref="TextureOf"/>.</param>
+    public void Draw(in PlacedModel placed, Surface surface, Shading shading, GpuMesh mesh, uint texture, in Viewpoint view)
     {
         Vector3 scale = placed.Object.Scale;
         var normalScale = new Vector4(Vector3.One / Vector3.Max(scale * scale, new Vector3(1e-8f)), 0);
-        Ready(surface, shading, reversed: placed.IsMirrored != view.IsMirrored, placed.World, normalScale, ColourOf(surface));
-        mesh.Draw(placed.World * view.WorldToClip);
+        Ready(surface, shading, texture, reversed: placed.IsMirrored != view.IsMirrored, placed.World, normalScale, ColourOf(surface));
+        Matrix4x4 meshToClip = placed.World * view.WorldToClip;
+        if (layouts is null)
+        {
+            mesh.Draw(meshToClip);
+        }
+        else
+        {
+            mesh.Draw(meshToClip, layouts.Of(mesh));
+        }
     }
 
     /// <summary>Draws copies of one surface that differ in pose and colour alone.</summary>
     /// <param name="surface">Any of them.</param>
     /// <param name="mirrored">Whether their models are turned inside out.</param>
-    public void Draw(Surface surface, Shading shading, bool mirrored, GpuMesh mesh, in Viewpoint view, ReadOnlySpan<MeshInstance> copies)
+    public void Draw(
+        Surface surface, Shading shading, bool mirrored, GpuMesh mesh, uint texture, in Viewpoint view, ReadOnlySpan<MeshInstance> copies)
     {
-        Ready(surface, shading | Shading.Instanced, reversed: mirrored != view.IsMirrored, default, default, default);
-        mesh.Draw(copies);
+        Ready(surface, shading | Shading.Instanced, texture, reversed: mirrored != view.IsMirrored, default, default, default);
+        if (layouts is null)
+        {
+            mesh.Draw(copies);
+        }
+        else
+        {
+            mesh.Draw(copies, ref layouts.Of(mesh));
+        }
     }
 
+    /// <summary>The name of the surface's texture on the graphics card, uploaded if it is new; 0 if it has none.</summary>
+    public uint TextureOf(Surface surface) => surface.Material.Texture is { } texture ? textures!.Of(texture).Id : 0;
+
     /// <summary>The coarsest twin of the surface's mesh whose cells are no wider than <paramref name="cell"/>.</summary>
-    public GpuMesh MeshOf(Surface surface, float cell) => meshes[surface.Mesh].Within(cell);
+    public GpuMesh MeshOf(Surface surface, float cell) => meshes![surface.Mesh].Within(cell);
 
     public static Colour ColourOf(Surface surface) => surface.ColourOverride ?? surface.Material.Colour;
 
     /// <param name="world">With <paramref name="normalScale"/> and <paramref name="colour"/>, unused by an instanced draw.</param>
-    private void Ready(Surface surface, Shading shading, bool reversed, in Matrix4x4 world, Vector4 normalScale, Colour colour)
+    private void Ready(
+        Surface surface, Shading shading, uint texture, bool reversed, in Matrix4x4 world, Vector4 normalScale, Colour colour)
     {
         if (shading != inUse)
         {
@@ -59,12 +89,12 @@ internal sealed unsafe class SurfacePainter(GpuCache<Mesh, GpuMesh> meshes, GpuT
         }
 
         Material material = surface.Material;
-        if (material.Texture is { } texture)
+        if (texture != 0)
         {
-            Gl.BindTexture(Gl.Texture2D, textures.Of(texture).Id);
+            Gl.BindTexture(Gl.Texture2D, texture);
         }
 
-        variant.Mirror?.Set(material, textures);
+        variant.Mirror?.Set(material, textures!);
         variant.Program.SetValues(new Values(
             world,
             normalScale,

@@ -16,8 +16,11 @@ internal sealed class SurfaceQueue(bool instances)
     private readonly Dictionary<Look, int> batchOfLook = [];
     private readonly List<(Surface? Surface, Look Look, List<MeshInstance> Copies)> batches = [];
 
-    /// <summary>What to draw, in order: an entry's index, or the complement of a batch's.</summary>
-    private readonly List<int> steps = [];
+    /// <summary>
+    /// What to draw, in order: an entry's index, or the complement of a batch's; with the mesh or coarser twin to draw, and its
+    /// texture, if any.
+    /// </summary>
+    private readonly List<(int Step, GpuMesh Mesh, uint Texture)> steps = [];
 
     /// <param name="cell">The widest cell of a coarse mesh that looks the same as the whole one, in the model's units.</param>
     public void Add(float rank, int model, Surface surface, Shading shading, float cell)
@@ -29,20 +32,60 @@ internal sealed class SurfaceQueue(bool instances)
     /// <summary>Draws the queue and empties it.</summary>
     public void Flush(SurfacePainter painter, ReadOnlySpan<PlacedModel> models, in Viewpoint view)
     {
+        Arrange(painter, models);
+        Draw(painter, models, view);
+    }
+
+    /// <summary>
+    /// Sorts the queue, gathers its copies and finds the meshes and textures to draw, with the caches of the drawing thread's
+    /// painter. After that, <see cref="Draw"/> touches neither the caches nor the models.
+    /// </summary>
+    public void Arrange(SurfacePainter painter, ReadOnlySpan<PlacedModel> models)
+    {
         CollectionsMarshal.AsSpan(ranks).Sort(CollectionsMarshal.AsSpan(entries));
-        Gather(painter, models);
+        for (int i = 0; i < entries.Count; i++)
+        {
+            (int model, Surface surface, Shading shading, float cell) = entries[i];
+            GpuMesh drawn = painter.MeshOf(surface, cell);
+            if (!instances || !drawn.IsInstanced)
+            {
+                steps.Add((i, drawn, painter.TextureOf(surface)));
+                continue;
+            }
+
+            ref readonly PlacedModel placed = ref models[model];
+            var look = new Look(surface.Mesh, surface.Material, surface.EmissionOverride, shading, placed.IsMirrored, drawn);
+            if (!batchOfLook.TryGetValue(look, out int batch))
+            {
+                batch = batchOfLook[look] = batchOfLook.Count;
+                if (batch == batches.Count)
+                {
+                    batches.Add((surface, look, []));
+                }
+
+                batches[batch] = (surface, look, batches[batch].Copies);
+                steps.Add((~batch, drawn, painter.TextureOf(surface)));
+            }
+
+            batches[batch].Copies.Add(new MeshInstance(placed.World, SurfacePainter.ColourOf(surface)));
+        }
+    }
+
+    /// <summary>Draws what <see cref="Arrange"/> made ready, in the painter's context, and empties the queue.</summary>
+    public void Draw(SurfacePainter painter, ReadOnlySpan<PlacedModel> models, in Viewpoint view)
+    {
         painter.Begin();
-        foreach (int step in steps)
+        foreach ((int step, GpuMesh mesh, uint texture) in steps)
         {
             if (step >= 0)
             {
-                (int model, Surface surface, Shading shading, float cell) = entries[step];
-                painter.Draw(models[model], surface, shading, painter.MeshOf(surface, cell), view);
+                (int model, Surface surface, Shading shading, _) = entries[step];
+                painter.Draw(models[model], surface, shading, mesh, texture, view);
             }
             else
             {
                 (Surface? surface, Look look, List<MeshInstance> copies) = batches[~step];
-                painter.Draw(surface!, look.Shading, look.Mirrored, look.Drawn, view, CollectionsMarshal.AsSpan(copies));
+                painter.Draw(surface!, look.Shading, look.Mirrored, mesh, texture, view, CollectionsMarshal.AsSpan(copies));
                 copies.Clear();
 
                 // Forgotten, so as not to keep the meshes of a scene that has gone.
@@ -54,36 +97,6 @@ internal sealed class SurfaceQueue(bool instances)
         entries.Clear();
         steps.Clear();
         batchOfLook.Clear();
-    }
-
-    private void Gather(SurfacePainter painter, ReadOnlySpan<PlacedModel> models)
-    {
-        for (int i = 0; i < entries.Count; i++)
-        {
-            (int model, Surface surface, Shading shading, float cell) = entries[i];
-            if (!instances || !painter.IsInstanced(surface))
-            {
-                steps.Add(i);
-                continue;
-            }
-
-            ref readonly PlacedModel placed = ref models[model];
-            GpuMesh drawn = painter.MeshOf(surface, cell);
-            var look = new Look(surface.Mesh, surface.Material, surface.EmissionOverride, shading, placed.IsMirrored, drawn);
-            if (!batchOfLook.TryGetValue(look, out int batch))
-            {
-                batch = batchOfLook[look] = batchOfLook.Count;
-                if (batch == batches.Count)
-                {
-                    batches.Add((surface, look, []));
-                }
-
-                batches[batch] = (surface, look, batches[batch].Copies);
-                steps.Add(~batch);
-            }
-
-            batches[batch].Copies.Add(new MeshInstance(placed.World, SurfacePainter.ColourOf(surface)));
-        }
     }
 
     /// <summary>All that copies in one draw share.</summary>

@@ -17,6 +17,7 @@ internal sealed unsafe class WorldRenderer
     private readonly GpuCache<Mesh, GpuMesh> meshes = new(mesh => new GpuMesh(mesh));
     private readonly GpuTextures textures;
     private readonly ShadowMap shadows;
+    private readonly AsideRenderer? aside;
     private readonly SurfacePainter painter;
     private readonly Assemblies assemblies;
     private readonly ViewUniforms uniforms = new();
@@ -26,15 +27,19 @@ internal sealed unsafe class WorldRenderer
     private readonly SurfaceQueue textured = new(instances: true);
     private readonly SurfaceQueue matt = new(instances: true);
     private readonly SurfaceQueue glossy = new(instances: true);
+
+    /// <summary>Glossy copies, the cars above all, for <see cref="aside"/> to draw.</summary>
+    private readonly SurfaceQueue glossyAside = new(instances: true);
     private readonly SurfaceQueue seeThrough = new(instances: false);
     private readonly List<PlacedModel> placed = [];
     private readonly List<CameraPicture> reflections = [];
     private int preparedScene;
 
-    public WorldRenderer(GpuTextures textures)
+    /// <param name="aside">Draws the cars into the main camera's picture beside the rest, if it may.</param>
+    public WorldRenderer(GpuTextures textures, AsideRenderer? aside)
     {
-        this.textures = textures;
-        shadows = new ShadowMap(meshes);
+        (this.textures, this.aside) = (textures, aside);
+        shadows = new ShadowMap(meshes, copied: aside is not null);
         painter = new SurfacePainter(meshes, textures);
         assemblies = new Assemblies(meshes);
     }
@@ -44,7 +49,10 @@ internal sealed unsafe class WorldRenderer
 
     private ReadOnlySpan<PlacedModel> Models => CollectionsMarshal.AsSpan(placed);
 
-    /// <param name="meanwhile">Work of the caller's that needs no drawing done, run while the driver fills in the shadows.</param>
+    /// <param name="meanwhile">
+    /// Work of the caller's that needs no drawing done, run while the driver fills in the shadows; or, with a thread drawing
+    /// beside this one, while that finishes.
+    /// </param>
     public void Draw(Camera camera, RenderTarget target, Action meanwhile)
     {
         Application app = camera.App;
@@ -58,12 +66,15 @@ internal sealed unsafe class WorldRenderer
         foreach (CameraPicture reflection in reflections)
         {
             Shot shot = reflection.Shot!.Value;
-            Draw(app, new Viewpoint(shot.Camera, shot.View, shot.Projection), air, textures.TargetOf(reflection));
+            Draw(app, new Viewpoint(shot.Camera, shot.View, shot.Projection), air, textures.TargetOf(reflection), beside: null);
         }
 
         // What follows waits for the shadows, which the driver's other threads fill in meanwhile.
         Gl.Flush();
-        meanwhile();
+        if (aside is null)
+        {
+            meanwhile();
+        }
 
         if (camera.Object.Scene.Handle != preparedScene)
         {
@@ -71,7 +82,7 @@ internal sealed unsafe class WorldRenderer
             Prepare(app, view, air, target);
         }
 
-        Draw(app, view, air, target);
+        Draw(app, view, air, target, aside, meanwhile);
         Rlgl.DisableDepthTest();
     }
 
@@ -137,16 +148,18 @@ internal sealed unsafe class WorldRenderer
             if (bringsMaterial)
             {
                 placed.Add(new PlacedModel(model));
-                Enqueue(placed.Count - 1, distance: 0, shadowed: false, cell: 0);
-                Enqueue(placed.Count - 1, distance: 0, shadowed: true, cell: 0);
+                Enqueue(placed.Count - 1, distance: 0, shadowed: false, cell: 0, aside);
+                Enqueue(placed.Count - 1, distance: 0, shadowed: true, cell: 0, aside);
             }
         }
 
-        Flush(app, view, air, target);
+        Flush(app, view, air, target, aside);
         placed.RemoveRange(shown, placed.Count - shown);
     }
 
-    private void Draw(Application app, in Viewpoint view, Atmosphere air, RenderTarget target)
+    /// <param name="beside">Draws the cars meanwhile, if given, while this thread runs <paramref name="meanwhile"/> at the end.</param>
+    private void Draw(
+        Application app, in Viewpoint view, Atmosphere air, RenderTarget target, AsideRenderer? beside, Action? meanwhile = null)
     {
         ReadOnlySpan<PlacedModel> models = Models;
         for (int i = 0; i < models.Length; i++)
@@ -155,14 +168,16 @@ internal sealed unsafe class WorldRenderer
             float distance = model.DistanceFrom(view.Eye);
             if (model.IsWorthDrawingAt(distance) && view.Frustum.Touches(model.Centre, model.Reach) && view.Sees(model.Object))
             {
-                Enqueue(i, distance, shadowed: !view.IsMirrored && shadows.Covers(model), model.UnseenCellFrom(view, distance));
+                bool shadowed = !view.IsMirrored && shadows.Covers(model);
+                Enqueue(i, distance, shadowed, model.UnseenCellFrom(view, distance), beside);
             }
         }
 
-        Flush(app, view, air, target);
+        Flush(app, view, air, target, beside, meanwhile);
     }
 
-    private void Enqueue(int model, float distance, bool shadowed, float cell)
+    /// <param name="beside">Takes the surfaces that it can draw, if given.</param>
+    private void Enqueue(int model, float distance, bool shadowed, float cell, AsideRenderer? beside)
     {
         foreach (Surface surface in Models[model].Surfaces)
         {
@@ -174,6 +189,13 @@ internal sealed unsafe class WorldRenderer
                 SurfaceQueue solids = surface.Material.Gloss > 0 ? glossy
                     : !shading.HasFlag(Shading.Shadowed) ? unshadowed
                     : surface.Material.Texture is null ? matt : textured;
+                if (solids == glossy && beside is not null && IsCopy(surface, shading))
+                {
+                    // Those under the shadows first: the shadow map is then bound once, before anything is drawn.
+                    solids = glossyAside;
+                    distance += shadowed ? 0 : float.MaxValue / 2;
+                }
+
                 solids.Add(distance, model, surface, shading, cell);
             }
             else
@@ -183,14 +205,27 @@ internal sealed unsafe class WorldRenderer
         }
     }
 
-    private void Flush(Application app, in Viewpoint view, Atmosphere air, RenderTarget target)
+    /// <summary>Whether the surface is plainly glossy and drawn as copies: two shaders draw all such, one under the shadows.</summary>
+    private bool IsCopy(Surface surface, Shading shading) =>
+        (shading & ~Shading.Shadowed) == Shading.Glossy && meshes[surface.Mesh].IsInstanced;
+
+    /// <param name="beside">Draws <see cref="glossyAside"/> meanwhile, if given.</param>
+    /// <param name="meanwhile">What to run while <paramref name="beside"/> finishes.</param>
+    private void Flush(
+        Application app, in Viewpoint view, Atmosphere air, RenderTarget target, AsideRenderer? beside, Action? meanwhile = null)
     {
         uniforms.Set(view, air, shadows);
         target.Begin();
+        if (beside is not null)
+        {
+            glossyAside.Arrange(painter, Models);
+            beside.Draw(glossyAside, placed, view, air, shadows, target);
+        }
 
         // The road hides the ground beneath it. Cars have many corners and few pixels: software OpenGL
         // works through the corners on this thread while its others are still filling in the scenery.
         unshadowed.Flush(painter, Models, view);
+        beside?.AwaitShadows(shadows);
         textured.Flush(painter, Models, view);
         Gl.Flush();
         matt.Flush(painter, Models, view);
@@ -199,6 +234,8 @@ internal sealed unsafe class WorldRenderer
         Rlgl.EnableDepthMask();
         Gl.Flush();
         glossy.Flush(painter, Models, view);
+        meanwhile?.Invoke();
+        beside?.Await();
 
         Rlgl.DisableDepthMask();
         Gl.Enable(Gl.Blend);

@@ -14,6 +14,7 @@ internal sealed unsafe class NativeWindow : IDisposable
     private readonly SDL_Window* handle;
     private readonly SDL_GLContextState* context;
     private readonly SDL_GLContextState* presenting;
+    private readonly SDL_GLContextState* aside;
 
     public NativeWindow(string title, Vector2 size)
     {
@@ -48,16 +49,28 @@ internal sealed unsafe class NativeWindow : IDisposable
         Rlgl.LoadExtensions(Gl.Loader);
         Rlgl.GlInit((int)size.X, (int)size.Y);
         Rlgl.DisableDepthTest();
+        Presenter = new Presenter(handle, presenting);
         if (Gl.IsSoftware)
         {
             NativeHeap.Grow();
         }
 
-        Presenter = new Presenter(handle, presenting);
+        if (Gl.FillsInFlushOrder && Gl.CopyImageSubData is not null)
+        {
+            // Software OpenGL works out the corners on the thread that draws, so a third context lets a second thread share that.
+            SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_SHARE_WITH_CURRENT_CONTEXT, 1);
+            aside = SDL_GL_CreateContext(handle);
+            SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_SHARE_WITH_CURRENT_CONTEXT, 0);
+            Require(SDL_GL_MakeCurrent(handle, context));
+            Aside = AsideRenderer.Start(handle, aside);
+        }
     }
 
     /// <summary>Shows finished pictures. Without a second context, it does so on the drawing thread.</summary>
     public Presenter Presenter { get; }
+
+    /// <summary>Draws the cars beside the world, on software OpenGL where the driver gives a third context.</summary>
+    public AsideRenderer? Aside { get; }
 
     /// <summary>In pixels. The system may refuse a new size.</summary>
     public Vector2 Size
@@ -99,11 +112,17 @@ internal sealed unsafe class NativeWindow : IDisposable
 
     public void Dispose()
     {
+        Aside?.Dispose();
         Presenter.Dispose();
         Rlgl.GlClose();
         if (presenting is not null)
         {
             SDL_GL_DestroyContext(presenting);
+        }
+
+        if (aside is not null)
+        {
+            SDL_GL_DestroyContext(aside);
         }
 
         SDL_GL_DestroyContext(context);

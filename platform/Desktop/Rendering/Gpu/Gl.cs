@@ -9,11 +9,13 @@ internal static unsafe class Gl
     public const int TriangleStrip = 0x0005;
     public const int TriangleFan = 0x0006;
     public const int One = 0x0001;
+    public const int LessOrEqual = 0x0203;
     public const int SourceAlpha = 0x0302;
     public const int OneMinusSourceAlpha = 0x0303;
     public const int Clockwise = 0x0900;
     public const int CounterClockwise = 0x0901;
     public const int Culling = 0x0B44;
+    public const int DepthTest = 0x0B71;
     public const int Blend = 0x0BE2;
     public const int Texture2D = 0x0DE1;
     public const int UnsignedByte = 0x1401;
@@ -43,6 +45,7 @@ internal static unsafe class Gl
     public const int CompareToTexture = 0x884E;
     public const int DepthClamp = 0x864F;
     public const int ArrayBuffer = 0x8892;
+    public const int ElementArrayBuffer = 0x8893;
     public const int StreamDraw = 0x88E0;
     public const int UniformBuffer = 0x8A11;
     public const int ReadFramebuffer = 0x8CA8;
@@ -72,6 +75,10 @@ internal static unsafe class Gl
         (delegate* unmanaged<int, uint*, void>)Find("glDeleteRenderbuffers");
     public static readonly delegate* unmanaged<int, uint*, void> DeleteFramebuffers =
         (delegate* unmanaged<int, uint*, void>)Find("glDeleteFramebuffers");
+    public static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, int, int, int, int, int, int, int, int, void>
+        CopyImageSubData = (delegate* unmanaged<uint, int, int, int, int, int, uint, int, int, int, int, int, int, int, int, void>)
+            Find("glCopyImageSubData");
+    public static readonly delegate* unmanaged<int, void> DepthFunc = (delegate* unmanaged<int, void>)Find("glDepthFunc");
     public static readonly delegate* unmanaged<int, void> Disable = (delegate* unmanaged<int, void>)Find("glDisable");
     public static readonly delegate* unmanaged<int, void> DrawBuffer = (delegate* unmanaged<int, void>)Find("glDrawBuffer");
     public static readonly delegate* unmanaged<uint, uint, void> VertexAttribDivisor =
@@ -84,6 +91,8 @@ internal static unsafe class Gl
     public static readonly delegate* unmanaged<int, int, int, uint, int, void> FramebufferTexture2D =
         (delegate* unmanaged<int, int, int, uint, int, void>)Find("glFramebufferTexture2D");
     public static readonly delegate* unmanaged<int, void> FrontFace = (delegate* unmanaged<int, void>)Find("glFrontFace");
+    public static readonly delegate* unmanaged<int, uint*, void> GenFramebuffers =
+        (delegate* unmanaged<int, uint*, void>)Find("glGenFramebuffers");
     public static readonly delegate* unmanaged<int, uint*, void> GenBuffers = (delegate* unmanaged<int, uint*, void>)Find("glGenBuffers");
     public static readonly delegate* unmanaged<int, void> GenerateMipmap = (delegate* unmanaged<int, void>)Find("glGenerateMipmap");
     public static readonly delegate* unmanaged<int, uint*, void> GenRenderbuffers =
@@ -117,9 +126,16 @@ internal static unsafe class Gl
     private static long draws;
     private static long triangles;
 
+    private static string Renderer => new(((delegate* unmanaged<int, sbyte*>)Find("glGetString"))(RendererName));
+
     /// <summary>Whether the processor does the drawing. Every pixel then counts, and the costlier refinements are left out.</summary>
-    public static readonly bool IsSoftware =
-        NamesSoftware(new string(((delegate* unmanaged<int, sbyte*>)Find("glGetString"))(RendererName)));
+    public static readonly bool IsSoftware = NamesSoftware(Renderer);
+
+    /// <summary>
+    /// Whether one set of the processor's threads fills in the pixels of every context of the window, one flushed batch of
+    /// drawing after another. What a context draws after another context has flushed then lands after that, with no fence.
+    /// </summary>
+    public static readonly bool FillsInFlushOrder = Renderer.Contains("llvmpipe") || Renderer.Contains("softpipe");
 
     /// <summary>Every draw so far, Raylib's own batches included, and the triangles that they held.</summary>
     public static DrawCount Drawn => new(Interlocked.Read(ref draws), Interlocked.Read(ref triangles));

@@ -12,11 +12,18 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Metres across below which a mesh is nearly always either in view or out of it.</summary>
     private const float Large = 20;
 
+    /// <summary>Components and type of each attribute, at locations 0 to 3: position, normal, texture position, colour.</summary>
+    private static readonly (int Components, int Type)[] Attributes = [(3, Gl.Float), (3, Gl.Float), (2, Gl.Float), (4, Gl.UnsignedByte)];
+
     private readonly Box[] runs;
-    private readonly uint layout = Rlgl.LoadVertexArray();
+
+    /// <summary>The attributes' buffers, then the indices'.</summary>
     private readonly List<uint> buffers = [];
+
     private readonly int indexCount;
-    private uint instanceBuffer;
+
+    /// <summary>How the drawing thread's context sees the mesh.</summary>
+    private MeshLayout own = new(Rlgl.LoadVertexArray());
 
     /// <summary>Coarser twins, coarsest last, each with the width of its cells in the mesh's units.</summary>
     private (GpuMesh Mesh, float Cell)[] coarser = [];
@@ -31,11 +38,11 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     private GpuMesh(Mesh mesh, bool coarsen)
     {
-        Rlgl.EnableVertexArray(layout);
-        AddAttribute(mesh.Positions, 3, Gl.Float);
-        AddAttribute(mesh.Normals, 3, Gl.Float);
-        AddAttribute(mesh.Uvs, 2, Gl.Float);
-        AddAttribute(mesh.Colours, 4, Gl.UnsignedByte);
+        Rlgl.EnableVertexArray(own.VertexArray);
+        AddAttribute<Vector3>(mesh.Positions);
+        AddAttribute<Vector3>(mesh.Normals);
+        AddAttribute<Vector2>(mesh.Uvs);
+        AddAttribute<uint>(mesh.Colours);
         indexCount = mesh.Indices.Length;
         runs = mesh.Bounds.Size.Length() < Large ? [] : BoundsOfRuns(mesh);
         if (coarsen && Coarsening.IsWorthTrying(mesh))
@@ -53,15 +60,20 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Whether it may be drawn as copies in one go. A large mesh is drawn alone, to leave out what is out of view.</summary>
     public bool IsInstanced => runs.Length == 0;
 
+    /// <summary>Whether it has been let go of, with its twins, and may no longer be drawn.</summary>
+    public bool IsDisposed { get; private set; }
+
     /// <summary>Draws the whole mesh once for each copy, with a shader that takes the copies as attributes 4 to 8.</summary>
-    public void Draw(ReadOnlySpan<MeshInstance> copies)
+    public void Draw(ReadOnlySpan<MeshInstance> copies) => Draw(copies, ref own);
+
+    /// <param name="layout">How the context that draws sees the mesh; see <see cref="LayOut"/>.</param>
+    public void Draw(ReadOnlySpan<MeshInstance> copies, ref MeshLayout layout)
     {
-        Rlgl.EnableVertexArray(layout);
-        if (instanceBuffer == 0)
+        Rlgl.EnableVertexArray(layout.VertexArray);
+        if (layout.Copies == 0)
         {
-            instanceBuffer = Gl.Make(Gl.GenBuffers);
-            buffers.Add(instanceBuffer);
-            Gl.BindBuffer(Gl.ArrayBuffer, instanceBuffer);
+            layout.Copies = Gl.Make(Gl.GenBuffers);
+            Gl.BindBuffer(Gl.ArrayBuffer, layout.Copies);
             for (uint column = 0; column < 5; column++)
             {
                 uint location = 4 + column;
@@ -71,7 +83,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             }
         }
 
-        Gl.BindBuffer(Gl.ArrayBuffer, instanceBuffer);
+        Gl.BindBuffer(Gl.ArrayBuffer, layout.Copies);
         fixed (MeshInstance* first = copies)
         {
             Gl.BufferData(Gl.ArrayBuffer, copies.Length * sizeof(MeshInstance), first, Gl.StreamDraw);
@@ -80,9 +92,12 @@ internal sealed unsafe class GpuMesh : IDisposable
         Gl.DrawElementsInstanced(Gl.Triangles, indexCount, Gl.UnsignedInt, 0, copies.Length);
     }
 
-    public void Draw(in Matrix4x4 meshToClip)
+    public void Draw(in Matrix4x4 meshToClip) => Draw(meshToClip, own);
+
+    /// <param name="layout">How the context that draws sees the mesh; see <see cref="LayOut"/>.</param>
+    public void Draw(in Matrix4x4 meshToClip, in MeshLayout layout)
     {
-        Rlgl.EnableVertexArray(layout);
+        Rlgl.EnableVertexArray(layout.VertexArray);
         int first = 0;
         Frustum frustum = runs.Length > 1 ? new Frustum(meshToClip) : default;
 
@@ -97,6 +112,24 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
 
         DrawIndices(first, indexCount);
+    }
+
+    /// <summary>
+    /// Lays the mesh's buffers out for a context other than the drawing thread's, which shares its objects but not its vertex
+    /// arrays. Call it on that context's thread, which also lets go of what it returns.
+    /// </summary>
+    public MeshLayout LayOut()
+    {
+        var layout = new MeshLayout(Rlgl.LoadVertexArray());
+        Rlgl.EnableVertexArray(layout.VertexArray);
+        for (int location = 0; location < Attributes.Length; location++)
+        {
+            Gl.BindBuffer(Gl.ArrayBuffer, buffers[location]);
+            Describe((uint)location);
+        }
+
+        Gl.BindBuffer(Gl.ElementArrayBuffer, buffers[Attributes.Length]);
+        return layout;
     }
 
     /// <summary>The coarsest twin whose cells are no wider than <paramref name="cell"/>, in the mesh's units; else itself.</summary>
@@ -132,7 +165,8 @@ internal sealed unsafe class GpuMesh : IDisposable
             mesh.Dispose();
         }
 
-        Rlgl.UnloadVertexArray(layout);
+        IsDisposed = true;
+        own.Dispose();
         buffers.ForEach(Rlgl.UnloadVertexBuffer);
     }
 
@@ -163,7 +197,14 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
     }
 
-    private void AddAttribute<T>(ReadOnlySpan<T> values, int components, int type)
+    private static void Describe(uint location)
+    {
+        (int components, int type) = Attributes[location];
+        Rlgl.SetVertexAttribute(location, components, type, type == Gl.UnsignedByte, 0, 0);
+        Rlgl.EnableVertexAttribute(location);
+    }
+
+    private void AddAttribute<T>(ReadOnlySpan<T> values)
         where T : unmanaged
     {
         uint location = (uint)buffers.Count;
@@ -172,7 +213,6 @@ internal sealed unsafe class GpuMesh : IDisposable
             buffers.Add(Rlgl.LoadVertexBuffer(first, values.Length * sizeof(T), false));
         }
 
-        Rlgl.SetVertexAttribute(location, components, type, type == Gl.UnsignedByte, 0, 0);
-        Rlgl.EnableVertexAttribute(location);
+        Describe(location);
     }
 }

@@ -34,6 +34,11 @@ internal sealed unsafe class RenderTarget : GpuTexture
     /// <summary>What draws into it.</summary>
     public uint Framebuffer => drawn;
 
+    /// <summary>The buffer of depths that <see cref="Framebuffer"/> draws into, with one sample a pixel; or none.</summary>
+    public uint DepthBuffer => hasDepth && drawn == resolved ? buffers[^1] : 0;
+
+    public bool IsDisposed { get; private set; }
+
     public int Width { get; }
     public int Height { get; }
 
@@ -59,6 +64,7 @@ internal sealed unsafe class RenderTarget : GpuTexture
 
     public override void Dispose()
     {
+        IsDisposed = true;
         uint* framebuffers = stackalloc[] { resolved, drawn };
         Gl.DeleteFramebuffers(2, framebuffers);
         fixed (uint* first = buffers.ToArray())

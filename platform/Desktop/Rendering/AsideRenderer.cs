@@ -1,0 +1,263 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using SDL;
+using Velsamo.Engine.Graphics;
+using static SDL.SDL3;
+
+namespace Velsamo.Desktop.Rendering;
+
+/// <summary>
+/// Draws one queue of the world's solid surfaces on a thread of its own, with a context that shares the drawing thread's
+/// objects, into the picture that the drawing thread is drawing the rest into. Software OpenGL works out every corner on the
+/// thread that asks for the draw: the cars' many corners are then worked out beside the scenery's.
+/// </summary>
+/// <remarks>
+/// Only for a driver that <see cref="Gl.FillsInFlushOrder"/>. The drawing thread flushes the cleared picture and the shadows
+/// before it hands over, so that they are filled in first; solid surfaces hide one another by depth in whatever order they are
+/// filled in; and what is see-through is drawn once this thread has flushed. Neither thread waits for pixels, as it would for a
+/// fence. A copy is made when it is asked for. The driver also waits wherever a shader starts to read a texture that a batch of
+/// drawing that it has not yet let go of writes into: shaders on both threads therefore read a copy of the shadow map, which
+/// this thread makes once the map is filled in.
+/// </remarks>
+internal sealed unsafe class AsideRenderer : IDisposable
+{
+    private static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(10);
+
+    private readonly SDL_Window* window;
+    private readonly SDL_GLContextState* context;
+    private readonly Thread thread;
+    private readonly object gate = new();
+
+    // Made and used on the thread alone.
+    private readonly ContextLayouts layouts = new();
+    private readonly SurfacePainter painter;
+    private readonly Dictionary<RenderTarget, uint> framebuffers = [];
+    private ViewUniforms? uniforms;
+
+    private Job? job;
+    private bool copied = true;
+    private bool finished = true;
+    private bool stopping;
+    private bool started;
+    private Exception? failure;
+
+    private AsideRenderer(SDL_Window* window, SDL_GLContextState* context)
+    {
+        this.window = window;
+        this.context = context;
+        painter = new SurfacePainter(layouts);
+        thread = new Thread(Run) { IsBackground = true, Name = "Drawing aside" };
+    }
+
+    /// <summary>Starts the thread, or returns none if the context cannot be used on it.</summary>
+    /// <param name="context">Made beside the drawing thread's own, sharing its objects.</param>
+    public static AsideRenderer? Start(SDL_Window* window, SDL_GLContextState* context)
+    {
+        if (context is null)
+        {
+            return null;
+        }
+
+        var aside = new AsideRenderer(window, context);
+        aside.thread.Start();
+        lock (aside.gate)
+        {
+            while (!aside.started && aside.failure is null)
+            {
+                Monitor.Wait(aside.gate);
+            }
+        }
+
+        if (!aside.started)
+        {
+            aside.thread.Join();
+            return null;
+        }
+
+        return aside;
+    }
+
+    /// <summary>
+    /// Has the queue, which <see cref="SurfaceQueue.Arrange"/> has made ready, drawn from the viewpoint into the target, which
+    /// the caller has cleared. Neither the queue nor the models may change until <see cref="Await"/> has returned.
+    /// </summary>
+    public void Draw(
+        SurfaceQueue queue, List<PlacedModel> models, in Viewpoint view, Atmosphere air, ShadowMap shadows, RenderTarget target)
+    {
+        Gl.Flush();
+        lock (gate)
+        {
+            job = new Job(queue, models, view, air, shadows, target);
+            (copied, finished) = (false, false);
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    /// <summary>Returns once this frame's shadows have been copied, and binds the copy for the drawing thread's shaders.</summary>
+    public void AwaitShadows(ShadowMap shadows)
+    {
+        Await(ref copied);
+        shadows.Bind();
+    }
+
+    /// <summary>Returns once all that <see cref="Draw"/> asked for has been flushed: what is drawn from here on lands after it.</summary>
+    public void Await() => Await(ref finished);
+
+    private void Await(ref bool done)
+    {
+        lock (gate)
+        {
+            for (long began = Stopwatch.GetTimestamp(); !Volatile.Read(ref done);)
+            {
+                if (failure is not null)
+                {
+                    throw new WindowException($"cannot draw beside the world: {failure.Message}");
+                }
+
+                if (Stopwatch.GetElapsedTime(began) > LongestWait)
+                {
+                    throw new WindowException("what is drawn beside the world took more than 10 seconds");
+                }
+
+                Monitor.Wait(gate, TimeSpan.FromMilliseconds(100));
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            stopping = true;
+            Monitor.PulseAll(gate);
+        }
+
+        thread.Join();
+    }
+
+    private void Run()
+    {
+        try
+        {
+            if (!SDL_GL_MakeCurrent(window, context))
+            {
+                throw new WindowException($"cannot use another context: {SDL_GetError()}");
+            }
+
+            // As the drawing thread's context has it.
+            Gl.DepthFunc(Gl.LessOrEqual);
+            Gl.Enable(Gl.DepthTest);
+            Gl.Disable(Gl.Blend);
+            uniforms = new ViewUniforms();
+            lock (gate)
+            {
+                started = true;
+                Monitor.PulseAll(gate);
+            }
+
+            for (long drawn = 0; Next() is { } next; drawn++)
+            {
+                if (drawn % 60 == 0)
+                {
+                    Sweep();
+                }
+
+                Draw(next);
+                lock (gate)
+                {
+                    finished = true;
+                    Monitor.PulseAll(gate);
+                }
+            }
+        }
+        catch (Exception exception)
+        {
+            lock (gate)
+            {
+                failure = exception;
+                Monitor.PulseAll(gate);
+            }
+        }
+        finally
+        {
+            Forget();
+            SDL_GL_MakeCurrent(window, null);
+        }
+    }
+
+    private Job? Next()
+    {
+        lock (gate)
+        {
+            while (job is null && !stopping)
+            {
+                Monitor.Wait(gate);
+            }
+
+            Job? next = stopping ? null : job;
+            job = null;
+            return next;
+        }
+    }
+
+    /// <summary>Draws the job's queue and sends it on its way.</summary>
+    private void Draw(in Job next)
+    {
+        next.Shadows.Copy();
+        lock (gate)
+        {
+            copied = true;
+            Monitor.PulseAll(gate);
+        }
+
+        RenderTarget target = next.Target;
+        Gl.BindFramebuffer(Gl.Framebuffer, FramebufferOf(target));
+        Rlgl.Viewport(0, 0, target.Width, target.Height);
+        uniforms!.Set(next.View, next.Air, next.Shadows);
+        next.Queue.Draw(painter, CollectionsMarshal.AsSpan(next.Models), next.View);
+        Gl.Flush();
+    }
+
+    /// <summary>This context's own framebuffer over the target's picture and depths.</summary>
+    private uint FramebufferOf(RenderTarget target)
+    {
+        ref uint framebuffer = ref CollectionsMarshal.GetValueRefOrAddDefault(framebuffers, target, out bool known);
+        if (!known)
+        {
+            framebuffer = Gl.Make(Gl.GenFramebuffers);
+            Gl.BindFramebuffer(Gl.Framebuffer, framebuffer);
+            Gl.FramebufferTexture2D(Gl.Framebuffer, Gl.ColourAttachment, Gl.Texture2D, target.Id, 0);
+            Gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.DepthAttachment, Gl.Renderbuffer, target.DepthBuffer);
+        }
+
+        return framebuffer;
+    }
+
+    /// <summary>Lets go of what the drawing thread no longer draws.</summary>
+    private void Sweep()
+    {
+        layouts.Sweep();
+        foreach ((RenderTarget target, uint framebuffer) in framebuffers)
+        {
+            if (target.IsDisposed)
+            {
+                Gl.DeleteFramebuffers(1, &framebuffer);
+                framebuffers.Remove(target);
+            }
+        }
+    }
+
+    private void Forget()
+    {
+        foreach (uint framebuffer in framebuffers.Values)
+        {
+            Gl.DeleteFramebuffers(1, &framebuffer);
+        }
+
+        layouts.Dispose();
+    }
+
+    private readonly record struct Job(
+        SurfaceQueue Queue, List<PlacedModel> Models, Viewpoint View, Atmosphere Air, ShadowMap Shadows, RenderTarget Target);
+}
