@@ -6,16 +6,15 @@ using Mesh = Velsamo.Engine.Graphics.Mesh;
 
 namespace Velsamo.Desktop.Rendering;
 
-/// <summary>The depth of the world as the sun sees it, over a patch ahead of the camera.</summary>
+/// <summary>
+/// The depth of the world as the sun sees it, over a patch ahead of the camera, in two maps. One holds what stood still when it
+/// was drawn, and is kept until one of those moves or the camera has travelled a step; the other holds all else, and is drawn
+/// anew each frame. A point is as dark as the darker of the two says.
+/// </summary>
 internal sealed unsafe class ShadowMap
 {
     public const int TextureUnit = 1;
-
-    /// <summary>Metres towards and away from the sun that the map spans beyond its patch.</summary>
-    private const float DepthMargin = 60;
-
-    /// <summary>Metres above and below the camera at which shadows still fall.</summary>
-    private const float Headroom = 6;
+    public const int StillTextureUnit = 3;
 
     /// <summary>A radius as a share of the distance. A far car keeps the shadow of its body, and loses those of its wheels.</summary>
     private const float SmallestCaster = 0.025f;
@@ -25,32 +24,20 @@ internal sealed unsafe class ShadowMap
     private readonly ShaderProgram instanced = new("shadow", "INSTANCED");
     private readonly Dictionary<(GpuMesh Mesh, bool TwoSided, bool Mirrored), List<MeshInstance>> copies = [];
     private readonly Stack<List<MeshInstance>> spareLists = [];
-    private List<Caster> casters = [];
-    private List<Caster> drawn = [];
-    private Matrix4x4 drawnAim;
-    private readonly uint framebuffer = Rlgl.LoadFramebuffer();
+    private readonly DepthMap moving = new(TextureUnit, Size);
+    private readonly DepthMap still = new(StillTextureUnit, ShadowAim.StillSize(Size));
+    private readonly StillCasters held = new();
     private Frustum? covered;
 
-    public ShadowMap(GpuCache<Mesh, GpuMesh> meshes)
-    {
-        this.meshes = meshes;
-
-        // The map stays bound to its unit for good.
-        Rlgl.ActiveTextureSlot(TextureUnit);
-        uint depth = Gl.MakeTexture(Gl.Linear, Gl.ClampToEdge);
-        Gl.TexImage2D(Gl.Texture2D, 0, Gl.Depth16, Size, Size, 0, Gl.DepthComponent, Gl.Float, null);
-        Gl.TexParameteri(Gl.Texture2D, Gl.CompareMode, Gl.CompareToTexture);
-        Rlgl.ActiveTextureSlot(0);
-        Gl.BindFramebuffer(Gl.Framebuffer, framebuffer);
-        Gl.FramebufferTexture2D(Gl.Framebuffer, Gl.DepthAttachment, Gl.Texture2D, depth, 0);
-        Gl.DrawBuffer(0);
-    }
+    public ShadowMap(GpuCache<Mesh, GpuMesh> meshes) => this.meshes = meshes;
 
     public static int Size => Gl.IsSoftware ? 1024 : 4096;
 
-    public Matrix4x4 WorldToMap { get; private set; }
+    public ShadowAim Aim { get; private set; }
 
-    public float TexelMetres { get; private set; }
+    public Matrix4x4 WorldToMap => Aim.WorldToMap;
+
+    public float TexelMetres => Aim.TexelMetres;
 
     /// <summary>Whether a shadow can fall on the model. One beyond the map is drawn with a cheaper shader.</summary>
     public bool Covers(in PlacedModel placed) => covered?.Touches(placed.Centre, placed.Reach) == true;
@@ -60,36 +47,83 @@ internal sealed unsafe class ShadowMap
         covered = null;
         if (air.ShadowRange <= 0)
         {
-            drawn.Clear();
+            moving.Forget();
+            still.Forget();
+            held.Clear();
             return;
         }
 
-        Aim(view, air);
+        Aim = new ShadowAim(view.Eye, view.Forward, air.SunDirection, air.ShadowRange, Size);
+        covered = new Frustum(Aim.WorldToMap);
+        held.BeginFrame();
         foreach (ref readonly PlacedModel placed in models)
         {
-            float distance = placed.DistanceFrom(view.Eye);
-            bool isNoticed = placed.IsWorthDrawingAt(distance) && placed.Reach.Length() > distance * SmallestCaster;
-            if (placed.CastsShadow && isNoticed && Covers(placed) && view.Sees(placed.Object))
+            held.Observe(placed.Source, placed.World, placed.CastsShadow && view.Sees(placed.Object));
+        }
+
+        // The still map's casters are chosen from where the eye is now, and kept as they are while the eye moves on.
+        if (Aim.WorldToStill != still.DrawnAim || held.HaveChanged)
+        {
+            held.Clear();
+            var reaches = new Frustum(Aim.WorldToStill);
+            foreach (ref readonly PlacedModel placed in models)
             {
-                Gather(placed, placed.UnseenCellFrom(view, distance));
+                if (placed.CastsShadow && reaches.Touches(placed.Centre, placed.Reach) && IsNoticed(placed, view, out float cell)
+                    && view.Sees(placed.Object) && held.TakeIfStill(placed.Source, placed.World))
+                {
+                    Gather(placed, cell, still.Casters);
+                }
+            }
+
+            Render(still, Aim.WorldToStill);
+        }
+
+        still.Casters.Clear();
+        foreach (ref readonly PlacedModel placed in models)
+        {
+            if (placed.CastsShadow && Covers(placed) && IsNoticed(placed, view, out float cell) && view.Sees(placed.Object)
+                && !held.Holds(placed.Source, placed.World))
+            {
+                Gather(placed, cell, moving.Casters);
             }
         }
 
         // Where nothing has moved, nor the map, the last frame's map still holds.
-        if (WorldToMap == drawnAim && CollectionsMarshal.AsSpan(casters).SequenceEqual(CollectionsMarshal.AsSpan(drawn)))
+        if (Aim.WorldToMap != moving.DrawnAim || !moving.HoldsItsCasters)
         {
-            casters.Clear();
-            return;
+            Render(moving, Aim.WorldToMap);
         }
 
-        (casters, drawn, drawnAim) = (drawn, casters, WorldToMap);
-        casters.Clear();
-        Gl.BindFramebuffer(Gl.Framebuffer, framebuffer);
-        Rlgl.Viewport(0, 0, Size, Size);
-        Gl.Clear(Gl.DepthBuffer);
+        moving.Casters.Clear();
+    }
+
+    private static bool IsNoticed(in PlacedModel placed, in Viewpoint view, out float cell)
+    {
+        float distance = placed.DistanceFrom(view.Eye);
+        cell = placed.UnseenCellFrom(view, distance);
+        return placed.IsWorthDrawingAt(distance) && placed.Reach.Length() > distance * SmallestCaster;
+    }
+
+    /// <param name="cell">The widest cell of a coarse mesh that looks the same on screen, in the model's units.</param>
+    private void Gather(in PlacedModel placed, float cell, List<Caster> casters)
+    {
+        foreach (Surface surface in placed.Surfaces)
+        {
+            if (surface.Material.Blending != Blending.Additive)
+            {
+                // Where a coarse mesh's cells are no wider than two of the map's texels, its shadow is the same.
+                GpuMesh mesh = meshes[surface.Mesh].Within(MathF.Max(cell, 2 * TexelMetres / placed.Scale));
+                casters.Add(new Caster(mesh, surface.Material.TwoSided, placed.IsMirrored, placed.World));
+            }
+        }
+    }
+
+    private void Render(DepthMap map, in Matrix4x4 worldToMap)
+    {
+        map.Begin(worldToMap);
         Gl.Enable(Gl.DepthClamp);
         program.Use();
-        foreach (Caster caster in drawn)
+        foreach (Caster caster in map.Drawn)
         {
             if (caster.Mesh.IsInstanced)
             {
@@ -105,14 +139,14 @@ internal sealed unsafe class ShadowMap
             }
 
             // Only the faces turned from the sun cast: lit ground then costs nothing, and cannot speckle itself.
-            Matrix4x4 meshToMap = caster.World * WorldToMap;
+            Matrix4x4 meshToMap = caster.World * worldToMap;
             program.SetValues(meshToMap);
             FaceCulling.Set(caster.TwoSided, reversed: !caster.Mirrored);
             caster.Mesh.Draw(meshToMap);
         }
 
         instanced.Use();
-        instanced.SetValues(WorldToMap);
+        instanced.SetValues(worldToMap);
         foreach (((GpuMesh mesh, bool twoSided, bool mirrored), List<MeshInstance> instances) in copies)
         {
             FaceCulling.Set(twoSided, reversed: !mirrored);
@@ -126,38 +160,51 @@ internal sealed unsafe class ShadowMap
         Gl.Disable(Gl.DepthClamp);
     }
 
-    private void Aim(in Viewpoint view, Atmosphere air)
+    private readonly record struct Caster(GpuMesh Mesh, bool TwoSided, bool Mirrored, Matrix4x4 World);
+
+    /// <summary>One depth texture, bound to its unit for good, with the casters last drawn into it.</summary>
+    private sealed class DepthMap
     {
-        float radius = air.ShadowRange * 0.55f;
+        private readonly uint framebuffer = Rlgl.LoadFramebuffer();
+        private readonly int size;
 
-        // A low sun sees the ground foreshortened. The map is squashed to match, which keeps long shadows sharp.
-        var span = new Vector2(2 * radius, 2 * MathF.Min(radius, (radius * MathF.Abs(air.SunDirection.Unit().Y)) + Headroom));
-        var texel = new Vector3(span / Size, 1);
-        TexelMetres = texel.X;
-        Matrix4x4 worldToSun = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Rotations.Looking(air.SunDirection)));
-        Vector3 centre = Vector3.Transform(view.Eye + (view.Forward * radius * 0.7f), worldToSun);
-
-        // Moved by whole texels only, or the edges of shadows would crawl as the camera moves.
-        centre = Vector3.Round(centre / texel) * texel;
-        float depth = radius + DepthMargin;
-        WorldToMap = worldToSun * Matrix4x4.CreateTranslation(-centre)
-            * Matrix4x4.CreateOrthographicLeftHanded(span.X, span.Y, -depth, depth);
-        covered = new Frustum(WorldToMap);
-    }
-
-    /// <param name="cell">The widest cell of a coarse mesh that looks the same on screen, in the model's units.</param>
-    private void Gather(in PlacedModel placed, float cell)
-    {
-        foreach (Surface surface in placed.Surfaces)
+        public DepthMap(int unit, int size)
         {
-            if (surface.Material.Blending != Blending.Additive)
-            {
-                // Where a coarse mesh's cells are no wider than two of the map's texels, its shadow is the same.
-                GpuMesh mesh = meshes[surface.Mesh].Within(MathF.Max(cell, 2 * TexelMetres / placed.Scale));
-                casters.Add(new Caster(mesh, surface.Material.TwoSided, placed.IsMirrored, placed.World));
-            }
+            this.size = size;
+            Rlgl.ActiveTextureSlot(unit);
+            uint depth = Gl.MakeTexture(Gl.Linear, Gl.ClampToEdge);
+            Gl.TexImage2D(Gl.Texture2D, 0, Gl.Depth16, size, size, 0, Gl.DepthComponent, Gl.Float, null);
+            Gl.TexParameteri(Gl.Texture2D, Gl.CompareMode, Gl.CompareToTexture);
+            Rlgl.ActiveTextureSlot(0);
+            Gl.BindFramebuffer(Gl.Framebuffer, framebuffer);
+            Gl.FramebufferTexture2D(Gl.Framebuffer, Gl.DepthAttachment, Gl.Texture2D, depth, 0);
+            Gl.DrawBuffer(0);
+        }
+
+        /// <summary>Those to draw this frame.</summary>
+        public List<Caster> Casters { get; private set; } = [];
+
+        /// <summary>Those that the map holds.</summary>
+        public List<Caster> Drawn { get; private set; } = [];
+
+        public Matrix4x4 DrawnAim { get; private set; }
+
+        public bool HoldsItsCasters => CollectionsMarshal.AsSpan(Casters).SequenceEqual(CollectionsMarshal.AsSpan(Drawn));
+
+        /// <summary>Makes this frame's casters the map's, and clears it to be drawn.</summary>
+        public void Begin(in Matrix4x4 aim)
+        {
+            (Casters, Drawn, DrawnAim) = (Drawn, Casters, aim);
+            Gl.BindFramebuffer(Gl.Framebuffer, framebuffer);
+            Rlgl.Viewport(0, 0, size, size);
+            Gl.Clear(Gl.DepthBuffer);
+        }
+
+        /// <summary>Lets go of the casters, so that the map is drawn anew when shadows are next wanted.</summary>
+        public void Forget()
+        {
+            Drawn.Clear();
+            DrawnAim = default;
         }
     }
-
-    private readonly record struct Caster(GpuMesh Mesh, bool TwoSided, bool Mirrored, Matrix4x4 World);
 }
