@@ -8,8 +8,8 @@ namespace Velsamo.Desktop.Rendering;
 /// </summary>
 internal readonly struct ShadowAim
 {
-    /// <summary>The still map's step, in texels.</summary>
-    public const int StepShare = 16;
+    /// <summary>The still map moves by steps of this share of the patch, and spans one step more.</summary>
+    public const int StepShare = 8;
 
     /// <summary>Metres towards and away from the sun that the map spans beyond its patch.</summary>
     private const float DepthMargin = 60;

@@ -49,7 +49,7 @@ internal sealed unsafe class ShadowMap
         {
             moving.Forget();
             still.Forget();
-            held.Clear();
+            held.Forget();
             return;
         }
 

@@ -60,6 +60,16 @@ internal sealed class StillCasters
     /// <summary>Forgets those held, before the map is redrawn.</summary>
     public void Clear() => held.Clear();
 
+    /// <summary>Forgets every model, so as not to keep those of a scene that has gone.</summary>
+    public void Forget()
+    {
+        held.Clear();
+        worlds.Clear();
+        lastWorlds.Clear();
+        newcomers.Clear();
+        lastNewcomers.Clear();
+    }
+
     /// <summary>Keeps the model, if it stands where it stood last frame.</summary>
     /// <returns>Whether the map is to hold it.</returns>
     public bool TakeIfStill(object model, in Matrix4x4 world)
