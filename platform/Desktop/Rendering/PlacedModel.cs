@@ -43,6 +43,9 @@ internal readonly struct PlacedModel
         Scale = MathF.Sqrt(MathF.Max(stretch, World.Z.AsVector3().LengthSquared()));
     }
 
+    /// <summary>What is placed, the same from frame to frame.</summary>
+    public object Source => (object?)model ?? assembly!;
+
     public ReadOnlySpan<Surface> Surfaces => assembly?.Surfaces ?? model!.Surfaces;
 
     public bool CastsShadow => assembly?.CastsShadow ?? model!.CastsShadow;

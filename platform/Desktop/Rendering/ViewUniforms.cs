@@ -20,7 +20,9 @@ internal sealed unsafe class ViewUniforms
             air.GroundLight.Channels,
             air.Zenith.Channels,
             air.Haze.Channels,
-            new Vector4(hazePerMetre, -air.HazeStart * hazePerMetre, shadows.TexelMetres, 1f / ShadowMap.Size));
+            new Vector4(hazePerMetre, -air.HazeStart * hazePerMetre, shadows.TexelMetres, 1f / ShadowMap.Size),
+            shadows.Aim.StillScale,
+            shadows.Aim.StillOffset);
         Gl.BindBuffer(Gl.UniformBuffer, buffer);
         Gl.BufferData(Gl.UniformBuffer, sizeof(Block), &block, Gl.StreamDraw);
         Gl.BindBufferBase(Gl.UniformBuffer, 0, buffer);
@@ -37,5 +39,7 @@ internal sealed unsafe class ViewUniforms
         Vector4 GroundLight,
         Vector4 Zenith,
         Vector4 Haze,
-        Vector4 Ranges);
+        Vector4 Ranges,
+        Vector4 StillScale,
+        Vector4 StillOffset);
 }

@@ -63,20 +63,59 @@ public sealed class RendererTests : IDisposable
             ("a line", new(0, 6, 0), Colour.Cyan));
     }
 
-    [Fact]
-    public void The_shadows_are_drawn_anew_only_once_something_moves()
-    {
-        Add(new(0, -0.5f, 0), Cube, new Material("Ground")).LocalScale = new Vector3(30, 1, 30);
-        SceneObject block = Add(new(3, 3, 0), Cube, new Material("Block"));
-        block.LocalScale = new Vector3(2);
-        game.Window.Draw();
-        DrawCount still = DrawnInOneFrame();
-        AssertShows(("the shadow kept", new(3, 0, 0), Colour.Black));
-        block.Position = new Vector3(-3, 3, 0);
-        DrawCount moved = DrawnInOneFrame();
+    public static TheoryData<string> Changes => new() { "moved", "hidden", "destroyed" };
 
-        Assert.True(moved.Triangles > still.Triangles, $"{moved.Triangles} triangles once it moved, {still.Triangles} before");
-        AssertShows(("the shadow moved", new(-3, 0, 0), Colour.Black), ("the ground it left", new(3, 0, 0), Colour.White));
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_shadow_is_kept_until_its_caster_moves_or_goes(string change)
+    {
+        SceneObject block = AddGroundAndBlock();
+        DrawCount still = DrawnInOneFrame();
+        switch (change)
+        {
+            case "moved": block.Position = new Vector3(-3, 3, 0); break;
+            case "hidden": block.Active = false; break;
+            default: game.App.Run(block.Destroy); break;
+        }
+
+        DrawCount changed = DrawnInOneFrame();
+
+        if (change == "moved")
+        {
+            Assert.True(changed.Triangles > still.Triangles, $"{changed.Triangles} triangles once it moved, {still.Triangles} before");
+        }
+
+        AssertShows(
+            ("the ground it left", new(3, 0, 0), Colour.White),
+            ("the ground beside", new(-3, 0, 0), change == "moved" ? Colour.Black : Colour.White));
+    }
+
+    [Fact]
+    public void What_keeps_moving_casts_its_shadow_without_the_still_ones_being_drawn_again()
+    {
+        SceneObject block = AddGroundAndBlock();
+        block.Position = new Vector3(-3, 3, 0);
+        DrawCount left = DrawnInOneFrame();
+        block.Position = new Vector3(-3, 3, 3);
+        DrawCount moving = DrawnInOneFrame();
+
+        Assert.True(moving.Triangles < left.Triangles, $"{moving.Triangles} triangles while it moves, {left.Triangles} as it left");
+        AssertShows(
+            ("its shadow", new(-3, 0, 3), Colour.Black),
+            ("where it was", new(-3, 0, 0), Colour.White),
+            ("where it stood", new(3, 0, 0), Colour.White));
+    }
+
+    [Fact]
+    public void Still_shadows_stay_where_they_fall_as_the_camera_moves_on()
+    {
+        AddGroundAndBlock();
+        // Back and aside, over several of the still map's steps.
+        for (int metres = 1; metres <= 12; metres++)
+        {
+            camera.Object.Position = new Vector3(-0.4f * metres, 3, -10 - metres);
+            AssertShows(($"the shadow from {metres}", new(3, 0, 0), Colour.Black), ("sunlit ground", new(0.5f, 0, 0), Colour.White));
+        }
     }
 
     [Fact]
@@ -186,6 +225,18 @@ public sealed class RendererTests : IDisposable
         game.Game.Wait(1);
         Assert.Equal(1, ends);
         Patiently.Until(() => game.Window.Capture().ColourAt(new Vector2(0.5f)).IsNear(Colour.Green), "the last frame");
+    }
+
+    /// <summary>A block over the ground, drawn until its shadow has settled.</summary>
+    private SceneObject AddGroundAndBlock()
+    {
+        Add(new(0, -0.5f, 0), Cube, new Material("Ground")).LocalScale = new Vector3(30, 1, 30);
+        SceneObject block = Add(new(3, 3, 0), Cube, new Material("Block"));
+        block.LocalScale = new Vector3(2);
+        game.Window.Draw();
+        game.Window.Draw();
+        AssertShows(("the shadow", new(3, 0, 0), Colour.Black), ("sunlit ground", new(0.5f, 0, 0), Colour.White));
+        return block;
     }
 
     private static Material Flat(Colour colour) => new("Flat") { Colour = colour, Unlit = true };

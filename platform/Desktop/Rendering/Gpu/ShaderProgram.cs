@@ -24,6 +24,8 @@ internal sealed unsafe class ShaderProgram
         Use();
         int unit = ShadowMap.TextureUnit;
         Rlgl.SetUniform(Locate("shadowMap"), &unit, (int)ShaderUniformDataType.Int, 1);
+        int stillUnit = ShadowMap.StillTextureUnit;
+        Rlgl.SetUniform(Locate("stillShadowMap"), &stillUnit, (int)ShaderUniformDataType.Int, 1);
     }
 
     public void Use() => Rlgl.EnableShader(id);

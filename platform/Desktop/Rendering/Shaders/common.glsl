@@ -11,6 +11,8 @@ layout(std140) uniform View
     vec4 zenith;
     vec4 haze;
     vec4 ranges;      // x, y: metres of depth to haze, as factor and offset; z: a shadow texel in metres; w: in map units
+    vec4 stillScale;  // xyz: from the shadow map to the still one, with stillOffset; w: a texel there
+    vec4 stillOffset;
 };
 
 // The engine's space and OpenGL's clip space are both left-handed. They differ in depth alone: from 0 there, from -1 here.

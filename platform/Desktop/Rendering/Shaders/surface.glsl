@@ -90,18 +90,25 @@ uniform sampler2D picture;
 
 #ifdef SHADOWED
 uniform sampler2DShadow shadowMap;
+uniform sampler2DShadow stillShadowMap;
 
+// What moves and what stood still are in maps of their own; the darker of the two holds.
 float sunShare(vec3 shadowPoint)
 {
     vec3 at = vec3(shadowPoint.xy * 0.5 + 0.5, shadowPoint.z);
+    vec3 still = at * stillScale.xyz + stillOffset.xyz;
 #ifdef SOFTWARE
-    float share = texture(shadowMap, at);
+    float share = min(texture(shadowMap, at), texture(stillShadowMap, still));
 #else
     vec3 aside = vec3(0.6, -0.6, 0.0) * ranges.w;
-    float share = 0.25 * (texture(shadowMap, at + aside.xxz) + texture(shadowMap, at + aside.xyz)
-        + texture(shadowMap, at + aside.yxz) + texture(shadowMap, at + aside.yyz));
+    vec3 stillAside = vec3(0.6, -0.6, 0.0) * stillScale.w;
+    float share = 0.25 * min(
+        texture(shadowMap, at + aside.xxz) + texture(shadowMap, at + aside.xyz)
+            + texture(shadowMap, at + aside.yxz) + texture(shadowMap, at + aside.yyz),
+        texture(stillShadowMap, still + stillAside.xxz) + texture(stillShadowMap, still + stillAside.xyz)
+            + texture(stillShadowMap, still + stillAside.yxz) + texture(stillShadowMap, still + stillAside.yyz));
 #endif
-    // Shadows fade out towards the map's rim instead of popping up there.
+    // Shadows fade out towards the rim of the patch as aimed this frame, instead of popping up there.
     return max(share, clamp(dot(shadowPoint.xy, shadowPoint.xy) * 3.0 - 2.0, 0.0, 1.0));
 }
 #endif
