@@ -79,16 +79,17 @@ internal sealed unsafe class AsideRenderer : IDisposable
     }
 
     /// <summary>
-    /// Has the queue, which <see cref="SurfaceQueue.Arrange"/> has made ready, drawn from the viewpoint into the target, which
-    /// the caller has cleared. Neither the queue nor the models may change until <see cref="Await"/> has returned.
+    /// Has the first steps of the queue, which <see cref="SurfaceQueue.Arrange"/> has made ready, drawn from the viewpoint into
+    /// the target, which the caller has cleared. Neither the queue nor the models may change until <see cref="Await"/> has
+    /// returned; the caller may meanwhile draw the other steps itself.
     /// </summary>
     public void Draw(
-        SurfaceQueue queue, List<PlacedModel> models, in Viewpoint view, Atmosphere air, ShadowMap shadows, RenderTarget target)
+        SurfaceQueue queue, int steps, List<PlacedModel> models, in Viewpoint view, Atmosphere air, ShadowMap shadows, RenderTarget target)
     {
         Gl.Flush();
         lock (gate)
         {
-            job = new Job(queue, models, view, air, shadows, target);
+            job = new Job(queue, steps, models, view, air, shadows, target);
             (copied, finished) = (false, false);
             Monitor.PulseAll(gate);
         }
@@ -102,12 +103,14 @@ internal sealed unsafe class AsideRenderer : IDisposable
     }
 
     /// <summary>Returns once all that <see cref="Draw"/> asked for has been flushed: what is drawn from here on lands after it.</summary>
-    public void Await() => Await(ref finished);
+    /// <returns>Whether this thread had to wait for it.</returns>
+    public bool Await() => Await(ref finished);
 
-    private void Await(ref bool done)
+    private bool Await(ref bool done)
     {
         lock (gate)
         {
+            bool waits = !done;
             for (long began = Stopwatch.GetTimestamp(); !Volatile.Read(ref done);)
             {
                 if (failure is not null)
@@ -122,6 +125,8 @@ internal sealed unsafe class AsideRenderer : IDisposable
 
                 Monitor.Wait(gate, TimeSpan.FromMilliseconds(100));
             }
+
+            return waits;
         }
     }
 
@@ -215,7 +220,7 @@ internal sealed unsafe class AsideRenderer : IDisposable
         Gl.BindFramebuffer(Gl.Framebuffer, FramebufferOf(target));
         Rlgl.Viewport(0, 0, target.Width, target.Height);
         uniforms!.Set(next.View, next.Air, next.Shadows);
-        next.Queue.Draw(painter, CollectionsMarshal.AsSpan(next.Models), next.View);
+        next.Queue.Draw(painter, CollectionsMarshal.AsSpan(next.Models), next.View, 0, next.Steps);
         Gl.Flush();
     }
 
@@ -259,5 +264,5 @@ internal sealed unsafe class AsideRenderer : IDisposable
     }
 
     private readonly record struct Job(
-        SurfaceQueue Queue, List<PlacedModel> Models, Viewpoint View, Atmosphere Air, ShadowMap Shadows, RenderTarget Target);
+        SurfaceQueue Queue, int Steps, List<PlacedModel> Models, Viewpoint View, Atmosphere Air, ShadowMap Shadows, RenderTarget Target);
 }

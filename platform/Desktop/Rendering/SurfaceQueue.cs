@@ -74,8 +74,16 @@ internal sealed class SurfaceQueue(bool instances)
     /// <summary>Draws what <see cref="Arrange"/> made ready, in the painter's context, and empties the queue.</summary>
     public void Draw(SurfacePainter painter, ReadOnlySpan<PlacedModel> models, in Viewpoint view)
     {
+        Draw(painter, models, view, 0, steps.Count);
+        Clear();
+    }
+
+    /// <summary>Draws of what <see cref="Arrange"/> made ready the steps from one to another, in the painter's context.</summary>
+    /// <remarks>Two threads may each draw steps of their own at once.</remarks>
+    public void Draw(SurfacePainter painter, ReadOnlySpan<PlacedModel> models, in Viewpoint view, int from, int to)
+    {
         painter.Begin();
-        foreach ((int step, GpuMesh mesh, uint texture) in steps)
+        foreach ((int step, GpuMesh mesh, uint texture) in CollectionsMarshal.AsSpan(steps)[from..to])
         {
             if (step >= 0)
             {
@@ -86,9 +94,23 @@ internal sealed class SurfaceQueue(bool instances)
             {
                 (Surface? surface, Look look, List<MeshInstance> copies) = batches[~step];
                 painter.Draw(surface!, look.Shading, look.Mirrored, mesh, texture, view, CollectionsMarshal.AsSpan(copies));
-                copies.Clear();
+            }
+        }
+    }
 
+    /// <summary>The draws that <see cref="Arrange"/> made ready, nearest first.</summary>
+    public int Steps => steps.Count;
+
+    /// <summary>Empties the queue.</summary>
+    public void Clear()
+    {
+        foreach ((int step, _, _) in steps)
+        {
+            if (step < 0)
+            {
                 // Forgotten, so as not to keep the meshes of a scene that has gone.
+                List<MeshInstance> copies = batches[~step].Copies;
+                copies.Clear();
                 batches[~step] = (null, default, copies);
             }
         }

@@ -12,6 +12,9 @@ namespace Velsamo.Desktop.Rendering;
 internal sealed unsafe class WorldRenderer
 {
     private static readonly Atmosphere Daylight = new();
+
+    /// <summary>How much <see cref="shareKept"/> changes in a frame.</summary>
+    private const float ShareStep = 0.02f;
     private static readonly LayerSet Scenery = LayerSet.AllBut(Layers.Vehicle, Layers.Glass, Layers.Debris);
 
     private readonly GpuCache<Mesh, GpuMesh> meshes = new(mesh => new GpuMesh(mesh));
@@ -30,6 +33,12 @@ internal sealed unsafe class WorldRenderer
 
     /// <summary>Glossy copies, the cars above all, for <see cref="aside"/> to draw.</summary>
     private readonly SurfaceQueue glossyAside = new(instances: true);
+
+    /// <summary>
+    /// The share of <see cref="glossyAside"/>, from the far end, that this thread draws itself: more while it waits for the
+    /// other at the end of a frame, less while the other waits for work.
+    /// </summary>
+    private float shareKept;
     private readonly SurfaceQueue seeThrough = new(instances: false);
     private readonly List<PlacedModel> placed = [];
     private readonly List<CameraPicture> reflections = [];
@@ -216,10 +225,12 @@ internal sealed unsafe class WorldRenderer
     {
         uniforms.Set(view, air, shadows);
         target.Begin();
+        int handed = 0;
         if (beside is not null)
         {
             glossyAside.Arrange(painter, Models);
-            beside.Draw(glossyAside, placed, view, air, shadows, target);
+            handed = glossyAside.Steps - (int)(glossyAside.Steps * shareKept);
+            beside.Draw(glossyAside, handed, placed, view, air, shadows, target);
         }
 
         // The road hides the ground beneath it. Cars have many corners and few pixels: software OpenGL
@@ -235,7 +246,12 @@ internal sealed unsafe class WorldRenderer
         Gl.Flush();
         glossy.Flush(painter, Models, view);
         meanwhile?.Invoke();
-        beside?.Await();
+        if (beside is not null)
+        {
+            glossyAside.Draw(painter, Models, view, handed, glossyAside.Steps);
+            shareKept = Math.Clamp(shareKept + (beside.Await() ? ShareStep : -ShareStep), 0, 0.5f);
+            glossyAside.Clear();
+        }
 
         Rlgl.DisableDepthMask();
         Gl.Enable(Gl.Blend);
