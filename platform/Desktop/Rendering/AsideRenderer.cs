@@ -3,7 +3,6 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using SDL;
 using Velsamo.Engine.Graphics;
-using static SDL.SDL3;
 
 namespace Velsamo.Desktop.Rendering;
 
@@ -22,60 +21,35 @@ namespace Velsamo.Desktop.Rendering;
 /// </remarks>
 internal sealed unsafe class AsideRenderer : IDisposable
 {
-    private static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(10);
-
-    private readonly SDL_Window* window;
-    private readonly SDL_GLContextState* context;
-    private readonly Thread thread;
-    private readonly object gate = new();
-
     // Made and used on the thread alone.
     private readonly ContextLayouts layouts = new();
     private readonly SurfacePainter painter;
     private readonly Dictionary<RenderTarget, uint> framebuffers = [];
+    private readonly ContextThread worker;
     private ViewUniforms? uniforms;
 
     private Job? job;
     private bool copied = true;
     private bool finished = true;
-    private bool stopping;
-    private bool started;
-    private Exception? failure;
 
     private AsideRenderer(SDL_Window* window, SDL_GLContextState* context)
     {
-        this.window = window;
-        this.context = context;
         painter = new SurfacePainter(layouts);
-        thread = new Thread(Run) { IsBackground = true, Name = "Drawing aside" };
+        worker = new ContextThread(
+            window,
+            context,
+            "Drawing aside",
+            (SetUp, Work, Forget),
+            failing: "cannot draw beside the world",
+            late: "what is drawn beside the world took more than 10 seconds");
     }
 
     /// <summary>Starts the thread, or returns none if the context cannot be used on it.</summary>
     /// <param name="context">Made beside the drawing thread's own, sharing its objects.</param>
     public static AsideRenderer? Start(SDL_Window* window, SDL_GLContextState* context)
     {
-        if (context is null)
-        {
-            return null;
-        }
-
         var aside = new AsideRenderer(window, context);
-        aside.thread.Start();
-        lock (aside.gate)
-        {
-            while (!aside.started && aside.failure is null)
-            {
-                Monitor.Wait(aside.gate);
-            }
-        }
-
-        if (!aside.started)
-        {
-            aside.thread.Join();
-            return null;
-        }
-
-        return aside;
+        return aside.worker.Start() ? aside : null;
     }
 
     /// <summary>
@@ -87,11 +61,11 @@ internal sealed unsafe class AsideRenderer : IDisposable
         SurfaceQueue queue, int steps, List<PlacedModel> models, in Viewpoint view, Atmosphere air, ShadowMap shadows, RenderTarget target)
     {
         Gl.Flush();
-        lock (gate)
+        lock (worker.Gate)
         {
             job = new Job(queue, steps, models, view, air, shadows, target);
             (copied, finished) = (false, false);
-            Monitor.PulseAll(gate);
+            Monitor.PulseAll(worker.Gate);
         }
     }
 
@@ -106,101 +80,59 @@ internal sealed unsafe class AsideRenderer : IDisposable
     /// <returns>Whether this thread had to wait for it.</returns>
     public bool Await() => Await(ref finished);
 
+    public void Dispose() => worker.Stop();
+
     private bool Await(ref bool done)
     {
-        lock (gate)
+        lock (worker.Gate)
         {
             bool waits = !done;
-            for (long began = Stopwatch.GetTimestamp(); !Volatile.Read(ref done);)
+            for (long began = Stopwatch.GetTimestamp(); !done;)
             {
-                if (failure is not null)
-                {
-                    throw new WindowException($"cannot draw beside the world: {failure.Message}");
-                }
-
-                if (Stopwatch.GetElapsedTime(began) > LongestWait)
-                {
-                    throw new WindowException("what is drawn beside the world took more than 10 seconds");
-                }
-
-                Monitor.Wait(gate, TimeSpan.FromMilliseconds(100));
+                worker.Wait(began);
             }
 
             return waits;
         }
     }
 
-    public void Dispose()
+    private void SetUp()
     {
-        lock (gate)
-        {
-            stopping = true;
-            Monitor.PulseAll(gate);
-        }
-
-        thread.Join();
+        // As the drawing thread's context has it.
+        Gl.DepthFunc(Gl.LessOrEqual);
+        Gl.Enable(Gl.DepthTest);
+        Gl.Disable(Gl.Blend);
+        uniforms = new ViewUniforms();
     }
 
-    private void Run()
+    private void Work()
     {
-        try
+        for (long drawn = 0; Next() is { } next; drawn++)
         {
-            if (!SDL_GL_MakeCurrent(window, context))
+            if (drawn % 60 == 0)
             {
-                throw new WindowException($"cannot use another context: {SDL_GetError()}");
+                Sweep();
             }
 
-            // As the drawing thread's context has it.
-            Gl.DepthFunc(Gl.LessOrEqual);
-            Gl.Enable(Gl.DepthTest);
-            Gl.Disable(Gl.Blend);
-            uniforms = new ViewUniforms();
-            lock (gate)
+            Draw(next);
+            lock (worker.Gate)
             {
-                started = true;
-                Monitor.PulseAll(gate);
+                finished = true;
+                Monitor.PulseAll(worker.Gate);
             }
-
-            for (long drawn = 0; Next() is { } next; drawn++)
-            {
-                if (drawn % 60 == 0)
-                {
-                    Sweep();
-                }
-
-                Draw(next);
-                lock (gate)
-                {
-                    finished = true;
-                    Monitor.PulseAll(gate);
-                }
-            }
-        }
-        catch (Exception exception)
-        {
-            lock (gate)
-            {
-                failure = exception;
-                Monitor.PulseAll(gate);
-            }
-        }
-        finally
-        {
-            Forget();
-            SDL_GL_MakeCurrent(window, null);
         }
     }
 
     private Job? Next()
     {
-        lock (gate)
+        lock (worker.Gate)
         {
-            while (job is null && !stopping)
+            while (job is null && !worker.IsStopping)
             {
-                Monitor.Wait(gate);
+                Monitor.Wait(worker.Gate);
             }
 
-            Job? next = stopping ? null : job;
+            Job? next = worker.IsStopping ? null : job;
             job = null;
             return next;
         }
@@ -210,10 +142,10 @@ internal sealed unsafe class AsideRenderer : IDisposable
     private void Draw(in Job next)
     {
         next.Shadows.Copy();
-        lock (gate)
+        lock (worker.Gate)
         {
             copied = true;
-            Monitor.PulseAll(gate);
+            Monitor.PulseAll(worker.Gate);
         }
 
         RenderTarget target = next.Target;

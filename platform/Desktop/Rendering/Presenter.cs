@@ -19,14 +19,16 @@ internal readonly record struct Showing(RenderTarget? Scene, Vector2 Jolt, int W
 /// <remarks>Where the driver gives no second context, a frame is finished and shown on the drawing thread, before it goes on.</remarks>
 internal sealed unsafe class Presenter : IDisposable
 {
-    private static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(10);
-
     private readonly SDL_Window* window;
-    private readonly SDL_GLContextState* context;
-    private Thread? thread;
+
+    private readonly ContextThread screen;
+
+    /// <summary>Whether the screen has a thread of its own; else frames are shown on the drawing thread.</summary>
+    private readonly bool threaded;
+
     private readonly ScreenFiller present = new(new ShaderProgram("present", Gl.IsSoftware ? "SMOOTHED" : "PLAIN"));
     private readonly QuadDrawer widgets = new();
-    private readonly object gate = new();
+    private readonly object gate;
 
     /// <summary>For each picture that the screen reads, the last frame that read it, and a fence that passes once it has.</summary>
     private readonly Dictionary<RenderTarget, (long Frame, nint Read)> readers = [];
@@ -35,34 +37,22 @@ internal sealed unsafe class Presenter : IDisposable
     private long handedOver;
     private long taken;
     private long shown;
-    private bool stopping;
-    private bool started;
-    private Exception? failure;
 
     /// <param name="context">Made beside the drawing thread's own, sharing its objects; none to show on the drawing thread.</param>
     public Presenter(SDL_Window* window, SDL_GLContextState* context)
     {
         this.window = window;
-        this.context = context;
-        if (context is not null)
-        {
-            thread = new Thread(Run) { IsBackground = true, Name = "Presenting" };
-            thread.Start();
-            lock (gate)
-            {
-                while (!started && failure is null)
-                {
-                    Monitor.Wait(gate);
-                }
-            }
+        screen = new ContextThread(
+            window,
+            context,
+            "Presenting",
+            (() => SDL_GL_SetSwapInterval(1), Work, Forget),
+            failing: "cannot show the picture",
+            late: "the screen took no picture for 10 seconds");
+        gate = screen.Gate;
 
-            if (!started)
-            {
-                // The second context cannot be used on another thread: the drawing thread shows its own frames.
-                thread.Join();
-                (thread, failure) = (null, null);
-            }
-        }
+        // Where the second context cannot be used on another thread, the drawing thread shows its own frames.
+        threaded = screen.Start();
     }
 
     /// <summary>How long the last frame took from being handed over to being on the screen.</summary>
@@ -121,21 +111,18 @@ internal sealed unsafe class Presenter : IDisposable
         {
             for (long began = Stopwatch.GetTimestamp(); Volatile.Read(ref count) < frame;)
             {
-                Wait(began);
+                screen.Wait(began);
             }
         }
     }
 
     public void Dispose()
     {
-        lock (gate)
+        if (threaded)
         {
-            stopping = true;
-            Monitor.PulseAll(gate);
+            screen.Stop();
         }
-
-        thread?.Join();
-        if (thread is null)
+        else
         {
             Forget();
         }
@@ -159,7 +146,7 @@ internal sealed unsafe class Presenter : IDisposable
     {
         nint drawn = Gl.Fence();
         long began = Stopwatch.GetTimestamp();
-        if (thread is null)
+        if (!threaded)
         {
             handedOver++;
             Gl.DeleteSync(Draw(showing, drawn, pixels is not null));
@@ -175,7 +162,7 @@ internal sealed unsafe class Presenter : IDisposable
             // One frame waits while another is shown: the drawing thread is then at most a frame ahead of the screen.
             while (waiting is not null)
             {
-                Wait(began);
+                screen.Wait(began);
             }
 
             waiting = (showing, drawn, began, pixels);
@@ -194,77 +181,33 @@ internal sealed unsafe class Presenter : IDisposable
         }
     }
 
-    /// <summary>Waits once on the gate, which the caller holds, unless the screen's thread has failed or stopped answering.</summary>
-    private void Wait(long began)
+    private void Work()
     {
-        if (failure is not null)
+        while (Next() is { } next)
         {
-            throw new WindowException($"cannot show the picture: {failure.Message}");
-        }
-
-        if (Stopwatch.GetElapsedTime(began) > LongestWait)
-        {
-            throw new WindowException("the screen took no picture for 10 seconds");
-        }
-
-        Monitor.Wait(gate, TimeSpan.FromMilliseconds(100));
-    }
-
-    private void Run()
-    {
-        try
-        {
-            if (!SDL_GL_MakeCurrent(window, context))
-            {
-                throw new WindowException($"cannot use the second context: {SDL_GetError()}");
-            }
-
-            SDL_GL_SetSwapInterval(1);
+            nint read = Draw(next.Showing, next.Drawn, next.Pixels is not null);
             lock (gate)
             {
-                started = true;
+                if (next.Showing.Scene is { } scene && readers.TryGetValue(scene, out var use) && use.Frame == taken + 1)
+                {
+                    readers[scene] = use with { Read = read };
+                }
+                else
+                {
+                    Gl.DeleteSync(read);
+                }
+
+                taken++;
                 Monitor.PulseAll(gate);
             }
 
-            while (Next() is { } next)
-            {
-                nint read = Draw(next.Showing, next.Drawn, next.Pixels is not null);
-                lock (gate)
-                {
-                    if (next.Showing.Scene is { } scene && readers.TryGetValue(scene, out var use) && use.Frame == taken + 1)
-                    {
-                        readers[scene] = use with { Read = read };
-                    }
-                    else
-                    {
-                        Gl.DeleteSync(read);
-                    }
-
-                    taken++;
-                    Monitor.PulseAll(gate);
-                }
-
-                Complete(next.Pixels, next.Showing.Width, next.Showing.Height);
-                lock (gate)
-                {
-                    LastShowing = Stopwatch.GetElapsedTime(next.HandedOver);
-                    shown++;
-                    Monitor.PulseAll(gate);
-                }
-            }
-        }
-        catch (Exception exception)
-        {
+            Complete(next.Pixels, next.Showing.Width, next.Showing.Height);
             lock (gate)
             {
-                failure = exception;
+                LastShowing = Stopwatch.GetElapsedTime(next.HandedOver);
+                shown++;
                 Monitor.PulseAll(gate);
             }
-        }
-        finally
-        {
-            Forget();
-            SDL_GL_MakeCurrent(window, null);
         }
     }
 
@@ -272,12 +215,12 @@ internal sealed unsafe class Presenter : IDisposable
     {
         lock (gate)
         {
-            while (waiting is null && !stopping)
+            while (waiting is null && !screen.IsStopping)
             {
                 Monitor.Wait(gate);
             }
 
-            var next = stopping ? null : waiting;
+            var next = screen.IsStopping ? null : waiting;
             waiting = null;
             Monitor.PulseAll(gate);
             return next;
