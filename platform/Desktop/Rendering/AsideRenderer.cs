@@ -13,24 +13,26 @@ namespace Velsamo.Desktop.Rendering;
 /// </summary>
 /// <remarks>
 /// Only for a driver that <see cref="Gl.FillsInFlushOrder"/>. The drawing thread flushes the cleared picture and the shadows
-/// before it hands over, so that they are filled in first; solid surfaces hide one another by depth in whatever order they are
-/// filled in; and what is see-through is drawn once this thread has flushed. Neither thread waits for pixels, as it would for a
-/// fence. A copy is made when it is asked for. The driver also waits wherever a shader starts to read a texture that a batch of
-/// drawing that it has not yet let go of writes into: shaders on both threads therefore read a copy of the shadow map, which
-/// this thread makes once the map is filled in.
+/// before it hands over, so that they are filled in first; solid surfaces hide one another by depth whatever the order they are
+/// filled in; and what is see-through is drawn once this thread has flushed. Neither thread waits for pixels, as a fence would
+/// have it do. The driver does wait wherever a shader starts to read a texture still written by a batch of drawing that it has
+/// not let go of: shaders on both threads therefore read copies of the shadow maps, which this thread makes once they are filled
+/// in.
 /// </remarks>
 internal sealed unsafe class AsideRenderer : IDisposable
 {
-    // Made and used on the thread alone.
-    private readonly ContextLayouts layouts = new();
-    private readonly SurfacePainter painter;
-    private readonly Dictionary<RenderTarget, uint> framebuffers = [];
     private readonly ContextThread worker;
-    private ViewUniforms? uniforms;
 
+    // Shared through the worker's gate.
     private Job? job;
     private bool copied = true;
     private bool finished = true;
+
+    // Made and used on the worker's thread alone.
+    private readonly ContextLayouts layouts = new();
+    private readonly SurfacePainter painter;
+    private readonly Dictionary<RenderTarget, uint> framebuffers = [];
+    private ViewUniforms? uniforms;
 
     private AsideRenderer(SDL_Window* window, SDL_GLContextState* context)
     {

@@ -11,10 +11,10 @@ namespace Velsamo.Desktop.Rendering;
 /// <summary>Draws what a camera sees: shadows, reflections, solid things, the sky, see-through things and particles.</summary>
 internal sealed unsafe class WorldRenderer
 {
-    private static readonly Atmosphere Daylight = new();
-
     /// <summary>How much <see cref="shareKept"/> changes in a frame.</summary>
     private const float ShareStep = 0.02f;
+
+    private static readonly Atmosphere Daylight = new();
     private static readonly LayerSet Scenery = LayerSet.AllBut(Layers.Vehicle, Layers.Glass, Layers.Debris);
 
     private readonly GpuCache<Mesh, GpuMesh> meshes = new(mesh => new GpuMesh(mesh));
@@ -33,16 +33,16 @@ internal sealed unsafe class WorldRenderer
 
     /// <summary>Glossy copies, the cars above all, for <see cref="aside"/> to draw.</summary>
     private readonly SurfaceQueue glossyAside = new(instances: true);
+    private readonly SurfaceQueue seeThrough = new(instances: false);
+    private readonly List<PlacedModel> placed = [];
+    private readonly List<CameraPicture> reflections = [];
+    private int preparedScene;
 
     /// <summary>
     /// The share of <see cref="glossyAside"/>, from the far end, that this thread draws itself: more while it waits for the
     /// other at the end of a frame, less while the other waits for work.
     /// </summary>
     private float shareKept;
-    private readonly SurfaceQueue seeThrough = new(instances: false);
-    private readonly List<PlacedModel> placed = [];
-    private readonly List<CameraPicture> reflections = [];
-    private int preparedScene;
 
     /// <param name="aside">Draws the cars into the main camera's picture beside the rest, if it may.</param>
     public WorldRenderer(GpuTextures textures, AsideRenderer? aside)
@@ -157,8 +157,13 @@ internal sealed unsafe class WorldRenderer
             if (bringsMaterial)
             {
                 placed.Add(new PlacedModel(model));
-                Enqueue(placed.Count - 1, distance: 0, shadowed: false, cell: 0, aside);
-                Enqueue(placed.Count - 1, distance: 0, shadowed: true, cell: 0, aside);
+
+                // Both threads may come to draw the cars.
+                foreach (AsideRenderer? beside in aside is null ? (ReadOnlySpan<AsideRenderer?>)[null] : [aside, null])
+                {
+                    Enqueue(placed.Count - 1, distance: 0, shadowed: false, cell: 0, beside);
+                    Enqueue(placed.Count - 1, distance: 0, shadowed: true, cell: 0, beside);
+                }
             }
         }
 
@@ -200,7 +205,7 @@ internal sealed unsafe class WorldRenderer
                     : surface.Material.Texture is null ? matt : textured;
                 if (solids == glossy && beside is not null && IsCopy(surface, shading))
                 {
-                    // Those under the shadows first: the shadow map is then bound once, before anything is drawn.
+                    // Those under the shadows first, then the rest: each thread then changes shaders as seldom as it can.
                     solids = glossyAside;
                     distance += shadowed ? 0 : float.MaxValue / 2;
                 }
