@@ -102,7 +102,7 @@ internal sealed unsafe class AsideRenderer : IDisposable
     {
         // As the drawing thread's context has it.
         Gl.DepthFunc(Gl.LessOrEqual);
-        Gl.Enable(Gl.DepthTest);
+        Rlgl.EnableDepthTest();
         Gl.Disable(Gl.Blend);
         uniforms = new ViewUniforms();
     }
@@ -164,7 +164,7 @@ internal sealed unsafe class AsideRenderer : IDisposable
         ref uint framebuffer = ref CollectionsMarshal.GetValueRefOrAddDefault(framebuffers, target, out bool known);
         if (!known)
         {
-            framebuffer = Gl.Make(Gl.GenFramebuffers);
+            framebuffer = Rlgl.LoadFramebuffer();
             Gl.BindFramebuffer(Gl.Framebuffer, framebuffer);
             Gl.FramebufferTexture2D(Gl.Framebuffer, Gl.ColourAttachment, Gl.Texture2D, target.Id, 0);
             Gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.DepthAttachment, Gl.Renderbuffer, target.DepthBuffer);

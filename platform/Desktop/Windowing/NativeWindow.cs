@@ -49,11 +49,12 @@ internal sealed unsafe class NativeWindow : IDisposable
         Rlgl.LoadExtensions(Gl.Loader);
         Rlgl.GlInit((int)size.X, (int)size.Y);
         Rlgl.DisableDepthTest();
-        Presenter = new Presenter(handle, presenting);
         if (Gl.IsSoftware)
         {
             NativeHeap.Grow();
         }
+
+        Presenter = new Presenter(handle, presenting);
 
         if (Gl.FillsInFlushOrder && Gl.CopyImageSubData is not null)
         {

@@ -15,7 +15,6 @@ internal static unsafe class Gl
     public const int Clockwise = 0x0900;
     public const int CounterClockwise = 0x0901;
     public const int Culling = 0x0B44;
-    public const int DepthTest = 0x0B71;
     public const int Blend = 0x0BE2;
     public const int Texture2D = 0x0DE1;
     public const int UnsignedByte = 0x1401;
@@ -91,8 +90,6 @@ internal static unsafe class Gl
     public static readonly delegate* unmanaged<int, int, int, uint, int, void> FramebufferTexture2D =
         (delegate* unmanaged<int, int, int, uint, int, void>)Find("glFramebufferTexture2D");
     public static readonly delegate* unmanaged<int, void> FrontFace = (delegate* unmanaged<int, void>)Find("glFrontFace");
-    public static readonly delegate* unmanaged<int, uint*, void> GenFramebuffers =
-        (delegate* unmanaged<int, uint*, void>)Find("glGenFramebuffers");
     public static readonly delegate* unmanaged<int, uint*, void> GenBuffers = (delegate* unmanaged<int, uint*, void>)Find("glGenBuffers");
     public static readonly delegate* unmanaged<int, void> GenerateMipmap = (delegate* unmanaged<int, void>)Find("glGenerateMipmap");
     public static readonly delegate* unmanaged<int, uint*, void> GenRenderbuffers =
@@ -126,7 +123,7 @@ internal static unsafe class Gl
     private static long draws;
     private static long triangles;
 
-    private static string Renderer => new(((delegate* unmanaged<int, sbyte*>)Find("glGetString"))(RendererName));
+    private static readonly string Renderer = new(((delegate* unmanaged<int, sbyte*>)Find("glGetString"))(RendererName));
 
     /// <summary>Whether the processor does the drawing. Every pixel then counts, and the costlier refinements are left out.</summary>
     public static readonly bool IsSoftware = NamesSoftware(Renderer);
