@@ -5,6 +5,7 @@ using Velsamo.Content.Ui;
 using Velsamo.Content.WarmUp;
 using Velsamo.Desktop;
 using Velsamo.Desktop.Devices;
+using Velsamo.Desktop.Rendering;
 using Velsamo.Desktop.Sound;
 using Velsamo.Engine;
 using Velsamo.Frontend;
@@ -41,7 +42,7 @@ internal static class Launcher
         NetTransport.CreateOnline = command.Role == Role.OnlineServer ? Lumenet.ForDedicatedServer : () => new Lumenet();
         if (command.Role == Role.Window)
         {
-            Play(app, command.Profile, stop.Token);
+            Play(app, command.Profile, settings.DrawingThreads, stop.Token);
         }
         else
         {
@@ -60,9 +61,9 @@ internal static class Launcher
         }
     }
 
-    private static void Play(Application app, string? profile, CancellationToken stop)
+    private static void Play(Application app, string? profile, int threads, CancellationToken stop)
     {
-        using var window = new GameWindow(app, profile is null ? "Velsamo" : $"Velsamo - {profile}");
+        using var window = new GameWindow(app, profile is null ? "Velsamo" : $"Velsamo - {profile}", (DrawingThreads)threads);
         using var sound = new SoundCard(app);
         DeviceOverlay.Install(app);
         GameContent.Start(SceneNames.Intro);

@@ -26,6 +26,7 @@ internal static class SettingsFile
         ["lan_auto_join"] = (settings, value) => settings with { LanAutoJoin = Flag(value) },
         ["voice"] = (settings, value) => settings with { Voice = Voice(value) },
         ["room_workers"] = (settings, value) => settings with { RoomWorkers = Count(value) },
+        ["drawing_threads"] = (settings, value) => settings with { DrawingThreads = Threads(value) },
     };
 
     /// <summary>Without the file, the defaults hold.</summary>
@@ -114,6 +115,9 @@ internal static class SettingsFile
 
     private static int Count(string value) =>
         int.TryParse(value, out int count) && count is >= 0 and <= 1024 ? count : throw new FormatException("a whole number from 0 to 1024");
+
+    private static int Threads(string value) =>
+        value is "0" or "1" or "2" ? value[0] - '0' : throw new FormatException("0, 1 or 2");
 
     private static VoicePath Voice(string value) => value.ToLowerInvariant() switch
     {

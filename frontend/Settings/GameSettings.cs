@@ -51,4 +51,7 @@ public sealed record GameSettings
 
     /// <summary>What <see cref="RoomWorkers"/> comes to on this machine.</summary>
     public int RoomWorkersHere => RoomWorkers > 0 ? RoomWorkers : Environment.ProcessorCount;
+
+    /// <summary>How many threads draw the world in a window, 1 or 2; 0 leaves it to the plan for the driver.</summary>
+    public int DrawingThreads { get; init; }
 }

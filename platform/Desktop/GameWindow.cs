@@ -15,24 +15,42 @@ public sealed class GameWindow : IDisposable
     private readonly NativeWindow native;
     private readonly WindowShape shape;
     private readonly WindowEvents events;
-    private readonly GpuTextures textures = new();
+    private readonly GpuTextures textures;
     private readonly FrameRenderer renderer;
     private readonly WidgetRenderer widgets;
     private readonly Action layOutWidgets;
     private QuadFrame? faces;
     private bool keepsAwake;
 
-    /// <summary>Opens at the application's <see cref="Display.Size"/>.</summary>
+    /// <summary>Opens at the application's <see cref="Display.Size"/>, and logs how it draws on the driver.</summary>
+    /// <param name="threads">How many threads are to draw the world: as the plan has it for the driver, or forced.</param>
     /// <exception cref="WindowException">There is no display, or no OpenGL 3.3.</exception>
-    public GameWindow(Application app, string title = "Velsamo")
+    public GameWindow(Application app, string title = "Velsamo", DrawingThreads threads = DrawingThreads.AsPlanned)
     {
         this.app = app;
-        native = new NativeWindow(title, app.Display.Size);
+        native = new NativeWindow(title, app.Display.Size, threads);
+        textures = new GpuTextures(native.Plan);
         shape = new WindowShape(native, app.Display.Orientation);
         events = new WindowEvents(app);
         renderer = new FrameRenderer(textures, native.Presenter, native.Aside);
-        widgets = new WidgetRenderer(textures, drawn: native.Presenter.AwaitShown);
+        widgets = new WidgetRenderer(textures, drawn: native.Presenter.AwaitDrawn);
         layOutWidgets = LayOutWidgets;
+        app.Run(() => Log.Info($"Drawing on {native.Driver.Renderer}: {native.Plan}."));
+    }
+
+    /// <summary>What the driver says of itself.</summary>
+    public Driver Driver => native.Driver;
+
+    /// <summary>How the window draws, as chosen when it opened.</summary>
+    public RenderPlan Plan => native.Plan;
+
+    /// <summary>How many threads draw the world now: the plan's, or one once the second has failed or stalled.</summary>
+    public int DrawingThreadsNow => renderer.Threads;
+
+    /// <summary>Runs on the second drawing thread before each of its frames, for a test to make it fail or stall.</summary>
+    internal Action? BeforeEachAsideJob
+    {
+        set => native.Aside!.BeforeEachJob = value;
     }
 
     /// <summary>Draws and the triangles in them since the window opened, the widgets' and Raylib's own included.</summary>

@@ -1,4 +1,5 @@
 using Velsamo.Desktop;
+using Velsamo.Desktop.Rendering;
 using Velsamo.Engine;
 using Velsamo.Testing;
 using Velsamo.Testing.Processes;
@@ -11,14 +12,15 @@ internal sealed class WindowedApp : IDisposable
 {
     private static readonly SemaphoreSlim Turn = new(1);
 
-    public WindowedApp(Func<ApplicationOptions, ApplicationOptions>? configure = null)
+    /// <param name="threads">How many threads draw the world.</param>
+    public WindowedApp(Func<ApplicationOptions, ApplicationOptions>? configure = null, DrawingThreads threads = DrawingThreads.AsPlanned)
     {
         VirtualScreen screen = VirtualScreen.OfThisProcess;
         Game = new TestApp(configure);
         Turn.Wait();
         try
         {
-            Window = new GameWindow(App);
+            Window = new GameWindow(App, threads: threads);
             Player = screen.WindowOf(Environment.ProcessId);
         }
         catch

@@ -14,6 +14,9 @@ internal sealed unsafe class FrameRenderer(GpuTextures textures, Presenter prese
     private readonly RenderTarget?[] targets = new RenderTarget?[2];
     private int frames;
 
+    /// <summary>How many threads draw the world now: the plan's, or one once the second has failed.</summary>
+    public int Threads => world.Threads;
+
     public bool ShowsSceneryOnly
     {
         get => world.ShowsSceneryOnly;
@@ -25,7 +28,11 @@ internal sealed unsafe class FrameRenderer(GpuTextures textures, Presenter prese
     /// <param name="meanwhile">Work of the caller's that needs no drawing done, run once while the driver is busy.</param>
     public (RenderTarget? Scene, Vector2 Jolt) Draw(Application app, Action meanwhile)
     {
-        textures.Sweep();
+        if (textures.Sweep())
+        {
+            world.Disposed();
+        }
+
         Vector2 shake = jolt.Advance(app);
         if (Camera.MainIn(app) is not { } camera)
         {
@@ -50,8 +57,13 @@ internal sealed unsafe class FrameRenderer(GpuTextures textures, Presenter prese
 
         if (target?.Width != width || target.Height != height)
         {
-            target?.Dispose();
-            target = new RenderTarget(width, height, samples: Gl.IsSoftware ? 0 : 4);
+            if (target is not null)
+            {
+                target.Dispose();
+                world.Disposed();
+            }
+
+            target = new RenderTarget(width, height, textures.Plan.Samples);
         }
 
         return target;

@@ -29,19 +29,20 @@ internal sealed unsafe class ShadowMap
     private readonly StillCasters held = new();
     private Frustum? covered;
 
+    /// <param name="size">The side of the moving map, in texels.</param>
     /// <param name="copied">
     /// Whether shaders read copies of the maps, made by <see cref="Copy"/>. Software OpenGL waits, each time a shader starts to
     /// read a texture, for all that it was drawing to be filled in, for as long as it keeps the batch that drew into that
     /// texture; it keeps no batch for a copy.
     /// </param>
-    public ShadowMap(GpuCache<Mesh, GpuMesh> meshes, bool copied)
+    public ShadowMap(GpuCache<Mesh, GpuMesh> meshes, int size, bool copied)
     {
-        this.meshes = meshes;
+        (this.meshes, Size) = (meshes, size);
         moving = new DepthMap(TextureUnit, Size, copied);
         still = new DepthMap(StillTextureUnit, ShadowAim.StillSize(Size), copied);
     }
 
-    public static int Size => Gl.IsSoftware ? 1024 : 4096;
+    public int Size { get; }
 
     public ShadowAim Aim { get; private set; }
 
@@ -61,6 +62,14 @@ internal sealed unsafe class ShadowMap
     {
         moving.Copy();
         still.Copy();
+    }
+
+    /// <summary>Has shaders read the maps themselves from here on, as where one thread draws; in the context that calls it.</summary>
+    public void ReadDirectly()
+    {
+        moving.ReadDirectly();
+        still.ReadDirectly();
+        Bind();
     }
 
     /// <summary>Whether a shadow can fall on the model. One beyond the map is drawn with a cheaper shader.</summary>
@@ -197,7 +206,7 @@ internal sealed unsafe class ShadowMap
         private readonly int unit;
         private readonly int size;
         private readonly uint depth;
-        private readonly uint[] copiesRead;
+        private uint[] copiesRead;
         private int latestCopy;
 
         /// <summary>Passes once what was last drawn is filled in; none once it has been copied, or if there are no copies.</summary>
@@ -255,14 +264,26 @@ internal sealed unsafe class ShadowMap
         {
             if (filledIn != 0)
             {
-                Gl.WaitSync(filledIn, 0, Gl.NoTimeout);
-                Gl.DeleteSync(filledIn);
+                Gl.Await(filledIn);
                 filledIn = 0;
                 latestCopy = (latestCopy + 1) % copiesRead.Length;
                 Gl.CopyImageSubData(depth, Gl.Texture2D, 0, 0, 0, 0, copiesRead[latestCopy], Gl.Texture2D, 0, 0, 0, 0, size, size, 1);
             }
 
             Bind();
+        }
+
+        /// <summary>Binds the map itself from here on; the copies are let go of.</summary>
+        public void ReadDirectly()
+        {
+            fixed (uint* copies = copiesRead)
+            {
+                Gl.DeleteTextures(copiesRead.Length, copies);
+            }
+
+            copiesRead = [];
+            Gl.DeleteSync(filledIn);
+            filledIn = 0;
         }
 
         /// <summary>Lets go of the casters, so that the map is drawn anew when shadows are next wanted.</summary>

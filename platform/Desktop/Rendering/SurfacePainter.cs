@@ -9,18 +9,23 @@ internal sealed unsafe class SurfacePainter
     private readonly GpuCache<Mesh, GpuMesh>? meshes;
     private readonly GpuTextures? textures;
     private readonly ContextLayouts? layouts;
+    private readonly string variantOfDriver;
     private readonly Dictionary<Shading, (ShaderProgram Program, MirrorUniforms? Mirror)> variants = [];
     private (ShaderProgram Program, MirrorUniforms? Mirror) variant;
     private Shading? inUse;
 
     /// <summary>Draws in the drawing thread's context, and finds the meshes and textures to draw.</summary>
-    public SurfacePainter(GpuCache<Mesh, GpuMesh> meshes, GpuTextures textures) => (this.meshes, this.textures) = (meshes, textures);
+    public SurfacePainter(GpuCache<Mesh, GpuMesh> meshes, GpuTextures textures, RenderPlan plan)
+        : this(plan) => (this.meshes, this.textures) = (meshes, textures);
 
     /// <summary>
     /// Draws in another context, which sees the meshes through <paramref name="layouts"/>, what the drawing thread's painter
     /// has found. It draws no mirror, whose pictures it does not know.
     /// </summary>
-    public SurfacePainter(ContextLayouts layouts) => this.layouts = layouts;
+    public SurfacePainter(ContextLayouts layouts, RenderPlan plan)
+        : this(plan) => this.layouts = layouts;
+
+    private SurfacePainter(RenderPlan plan) => variantOfDriver = plan.SurfaceVariant;
 
     public static Shading ShadingOf(Material material, bool shadowed)
     {
@@ -104,10 +109,10 @@ internal sealed unsafe class SurfacePainter
         FaceCulling.Set(material.TwoSided, reversed);
     }
 
-    private static (ShaderProgram, MirrorUniforms?) Compile(Shading shading)
+    private (ShaderProgram, MirrorUniforms?) Compile(Shading shading)
     {
         string[] features = shading.ToString().ToUpperInvariant().Split(", ");
-        var program = new ShaderProgram("surface", [.. features, Gl.IsSoftware ? "SOFTWARE" : "HARDWARE"]);
+        var program = new ShaderProgram("surface", [.. features, variantOfDriver]);
         return (program, shading.HasFlag(Shading.Mirror) ? new MirrorUniforms(program) : null);
     }
 

@@ -20,7 +20,7 @@ internal sealed unsafe class ViewUniforms
             air.GroundLight.Channels,
             air.Zenith.Channels,
             air.Haze.Channels,
-            new Vector4(hazePerMetre, -air.HazeStart * hazePerMetre, shadows.TexelMetres, 1f / ShadowMap.Size),
+            new Vector4(hazePerMetre, -air.HazeStart * hazePerMetre, shadows.TexelMetres, 1f / shadows.Size),
             shadows.Aim.StillScale,
             shadows.Aim.StillOffset);
         Gl.BindBuffer(Gl.UniformBuffer, buffer);

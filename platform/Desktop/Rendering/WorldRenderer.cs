@@ -20,7 +20,6 @@ internal sealed unsafe class WorldRenderer
     private readonly GpuCache<Mesh, GpuMesh> meshes = new(mesh => new GpuMesh(mesh));
     private readonly GpuTextures textures;
     private readonly ShadowMap shadows;
-    private readonly AsideRenderer? aside;
     private readonly SurfacePainter painter;
     private readonly Assemblies assemblies;
     private readonly ViewUniforms uniforms = new();
@@ -38,23 +37,35 @@ internal sealed unsafe class WorldRenderer
     private readonly List<CameraPicture> reflections = [];
     private int preparedScene;
 
+    /// <summary>Draws the cars beside this thread, until it fails or stalls.</summary>
+    private AsideRenderer? aside;
+
+    /// <summary>Whether a mesh or a picture has been let go of since <see cref="aside"/> was last handed a job.</summary>
+    private bool disposed;
+
     /// <summary>
     /// The share of <see cref="glossyAside"/>, from the far end, that this thread draws itself: more while it waits for the
     /// other at the end of a frame, less while the other waits for work.
     /// </summary>
     private float shareKept;
 
-    /// <param name="aside">Draws the cars into the main camera's picture beside the rest, if it may.</param>
+    /// <param name="aside">Draws the cars into the main camera's picture beside the rest, if the plan has two threads.</param>
     public WorldRenderer(GpuTextures textures, AsideRenderer? aside)
     {
         (this.textures, this.aside) = (textures, aside);
-        shadows = new ShadowMap(meshes, copied: aside is not null);
-        painter = new SurfacePainter(meshes, textures);
+        shadows = new ShadowMap(meshes, textures.Plan.ShadowSize, copied: aside is not null);
+        painter = new SurfacePainter(meshes, textures, textures.Plan);
         assemblies = new Assemblies(meshes);
     }
 
     /// <summary>Leaves out cars, loose parts, mines and particles.</summary>
     public bool ShowsSceneryOnly { get; set; }
+
+    /// <summary>How many threads draw the world now: the plan's, or one once the second has failed.</summary>
+    public int Threads => aside is null ? 1 : 2;
+
+    /// <summary>Tells that a picture that this renderer drew into has been let go of.</summary>
+    public void Disposed() => disposed = true;
 
     private ReadOnlySpan<PlacedModel> Models => CollectionsMarshal.AsSpan(placed);
 
@@ -67,7 +78,7 @@ internal sealed unsafe class WorldRenderer
         Application app = camera.App;
         var view = new Viewpoint(camera, camera.View, camera.Projection);
         Atmosphere air = AtmosphereAround(app, view);
-        meshes.Sweep();
+        disposed |= meshes.Sweep();
         Gather(app, view);
         Rlgl.EnableDepthTest();
         Gl.Disable(Gl.Blend);
@@ -235,13 +246,18 @@ internal sealed unsafe class WorldRenderer
         {
             glossyAside.Arrange(painter, Models);
             handed = glossyAside.Steps - (int)(glossyAside.Steps * shareKept);
-            beside.Draw(glossyAside, handed, placed, view, air, shadows, target);
+            beside.Draw(glossyAside, handed, placed, view, air, shadows, target, disposed);
+            disposed = false;
         }
 
         // The road hides the ground beneath it. Cars have many corners and few pixels: software OpenGL
         // works through the corners on this thread while its others are still filling in the scenery.
         unshadowed.Flush(painter, Models, view);
-        beside?.AwaitShadows(shadows);
+        if (beside is not null && !Handed(() => beside.AwaitShadows(shadows)))
+        {
+            (beside, handed) = (null, 0);
+        }
+
         textured.Flush(painter, Models, view);
         Gl.Flush();
         matt.Flush(painter, Models, view);
@@ -251,10 +267,17 @@ internal sealed unsafe class WorldRenderer
         Gl.Flush();
         glossy.Flush(painter, Models, view);
         meanwhile?.Invoke();
-        if (beside is not null)
+        if (glossyAside.Steps > 0)
         {
             glossyAside.Draw(painter, Models, view, handed, glossyAside.Steps);
-            shareKept = Math.Clamp(shareKept + (beside.Await() ? ShareStep : -ShareStep), 0, 0.5f);
+            bool waited = false;
+            if (beside is not null && !Handed(() => waited = beside.Await(target)))
+            {
+                // What the other thread was to draw is drawn here, over whatever of it has landed: the same pixels.
+                glossyAside.Draw(painter, Models, view, 0, handed);
+            }
+
+            shareKept = Math.Clamp(shareKept + (waited ? ShareStep : -ShareStep), 0, 0.5f);
             glossyAside.Clear();
         }
 
@@ -275,6 +298,28 @@ internal sealed unsafe class WorldRenderer
         Gl.Disable(Gl.Blend);
         Rlgl.EnableDepthMask();
         target.End();
+    }
+
+    /// <summary>
+    /// Runs a hand-over from the other thread; if that has failed or stalled, says so in the log, once, and lets the thread go:
+    /// from here on this thread draws all, and its shaders read the shadow maps themselves.
+    /// </summary>
+    /// <returns>Whether it was handed over.</returns>
+    private bool Handed(Action handOver)
+    {
+        try
+        {
+            handOver();
+            return true;
+        }
+        catch (WindowException failure)
+        {
+            Log.Warning($"The world is drawn on one thread from now on: {failure.Message}.");
+            aside!.GiveUp();
+            aside = null;
+            shadows.ReadDirectly();
+            return false;
+        }
     }
 
     private readonly record struct SkyRays(Vector4 Right, Vector4 Up, Vector4 Forward);

@@ -15,8 +15,13 @@ internal sealed unsafe class NativeWindow : IDisposable
     private readonly SDL_GLContextState* context;
     private readonly SDL_GLContextState* presenting;
     private readonly SDL_GLContextState* aside;
+    private readonly HelperSurface helpers;
 
-    public NativeWindow(string title, Vector2 size)
+    /// <summary>How long the drawing thread waits for the thread that draws beside it, before it draws all itself.</summary>
+    private static readonly TimeSpan AsidePatience = TimeSpan.FromSeconds(5);
+
+    /// <param name="threads">How many threads are to draw the world, as the settings have it.</param>
+    public NativeWindow(string title, Vector2 size, DrawingThreads threads)
     {
         NativeHeap.KeepFreedMemory();
         LetThreadsShareTheDisplay();
@@ -49,28 +54,49 @@ internal sealed unsafe class NativeWindow : IDisposable
         Rlgl.LoadExtensions(Gl.Loader);
         Rlgl.GlInit((int)size.X, (int)size.Y);
         Rlgl.DisableDepthTest();
-        if (Gl.IsSoftware)
+        Driver = Driver.OfCurrentContext(Environment.GetEnvironmentVariable);
+        Plan = RenderPlan.For(Driver, threads);
+        if (Plan.Software)
         {
             NativeHeap.Grow();
         }
 
-        Presenter = new Presenter(handle, presenting);
-
-        if (Gl.FillsInFlushOrder && Gl.CopyImageSubData is not null)
+        if (Plan.Threads == 2)
         {
-            // Software OpenGL works out the corners on the thread that draws, so a third context lets a second thread share that.
             SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_SHARE_WITH_CURRENT_CONTEXT, 1);
             aside = SDL_GL_CreateContext(handle);
             SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_SHARE_WITH_CURRENT_CONTEXT, 0);
             Require(SDL_GL_MakeCurrent(handle, context));
-            Aside = AsideRenderer.Start(handle, aside);
+        }
+
+        // On EGL the window's surface is the screen's thread's alone; this thread draws only into pictures.
+        helpers = new HelperSurface(handle);
+        Presenter = new Presenter(handle, presenting, Plan);
+        if (!Presenter.IsThreaded)
+        {
+            Require(SDL_GL_MakeCurrent(handle, context));
+        }
+
+        if (aside is not null)
+        {
+            Aside = AsideRenderer.Start(handle, helpers, aside, Plan, AsidePatience);
+            if (Aside is null)
+            {
+                Plan = Plan with { Threads = 1, Reason = $"a second thread cannot draw: {SDL_GetError()}" };
+            }
         }
     }
+
+    /// <summary>What the driver says of itself.</summary>
+    public Driver Driver { get; }
+
+    /// <summary>How the window draws, as chosen when it opened.</summary>
+    public RenderPlan Plan { get; }
 
     /// <summary>Shows finished pictures. Without a second context, it does so on the drawing thread.</summary>
     public Presenter Presenter { get; }
 
-    /// <summary>Draws the cars beside the world, on software OpenGL where the driver gives a third context.</summary>
+    /// <summary>Draws the cars beside the world, where the plan has two threads and the driver gives a third context.</summary>
     public AsideRenderer? Aside { get; }
 
     /// <summary>In pixels. The system may refuse a new size.</summary>
@@ -113,7 +139,8 @@ internal sealed unsafe class NativeWindow : IDisposable
 
     public void Dispose()
     {
-        Aside?.Dispose();
+        // A thread stuck in the driver keeps its context, which is not destroyed under it.
+        bool asideStopped = Aside?.Stop() ?? true;
         Presenter.Dispose();
         Rlgl.GlClose();
         if (presenting is not null)
@@ -121,10 +148,12 @@ internal sealed unsafe class NativeWindow : IDisposable
             SDL_GL_DestroyContext(presenting);
         }
 
-        if (aside is not null)
+        if (aside is not null && asideStopped)
         {
             SDL_GL_DestroyContext(aside);
         }
+
+        helpers.Dispose();
 
         SDL_GL_DestroyContext(context);
         SDL_DestroyWindow(handle);

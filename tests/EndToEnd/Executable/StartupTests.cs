@@ -49,9 +49,11 @@ public sealed class StartupTests
         Assert.Equal(new GameSettings(), SettingsFile.Parse(shipped, _ => null));
 
         GameSettings settings = SettingsFile.Parse(
-            ["online_port = 1", " site_address=https://example.org/a=b ", "voice = PCM"],
-            name => name == "VELSAMO_ONLINE_PORT" ? "2" : null);
-        Assert.Equal(new GameSettings { OnlinePort = 2, SiteAddress = "https://example.org/a=b/", Voice = VoicePath.Pcm }, settings);
+            ["online_port = 1", " site_address=https://example.org/a=b ", "voice = PCM", "drawing_threads = 1"],
+            name => name switch { "VELSAMO_ONLINE_PORT" => "2", "VELSAMO_DRAWING_THREADS" => "2", _ => null });
+        Assert.Equal(
+            new GameSettings { OnlinePort = 2, SiteAddress = "https://example.org/a=b/", Voice = VoicePath.Pcm, DrawingThreads = 2 },
+            settings);
 
         GameSettings moved = SettingsFile.Parse(
             ["web_address = https://games.example:8443", "site_address = https://example.org/"],
@@ -74,6 +76,7 @@ public sealed class StartupTests
     [InlineData("online_port = 0")]
     [InlineData("online_host = two words")]
     [InlineData("voice = 1")]
+    [InlineData("drawing_threads = 3")]
     public void A_bad_setting_is_named_by_its_line(string line) =>
         Assert.Contains("line 2", Assert.Throws<StartupException>(() => SettingsFile.Parse(["# A comment", line], _ => null)).Message);
 }

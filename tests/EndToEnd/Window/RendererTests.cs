@@ -9,20 +9,82 @@ using Velsamo.Testing.Processes;
 
 namespace Velsamo.Tests.EndToEnd.Window;
 
-public sealed class RendererTests : IDisposable
+/// <summary>The pictures of the world as a card's driver draws them, on one thread with the shadow maps read directly.</summary>
+public sealed class RendererOnOneThreadTests() : RendererTests(DrawingThreads.One);
+
+/// <summary>The pictures of the world with the cars drawn on a second thread, as on llvmpipe.</summary>
+public sealed class RendererOnTwoThreadsTests() : RendererTests(DrawingThreads.Two)
+{
+    [Fact]
+    public void A_second_thread_that_fails_or_stalls_is_logged_once_and_the_world_is_drawn_on_one()
+    {
+        using var stall = new ManualResetEventSlim();
+        AddCarsGlassSmokeAndWall();
+        AssertCarsStandWhereTheyShould();
+        game.Window.BeforeEachAsideJob = () => stall.Wait();
+        AssertCarsStandWhereTheyShould();
+        Assert.Equal(1, game.Window.DrawingThreadsNow);
+
+        AssertCarsStandWhereTheyShould();
+        stall.Set();
+        Assert.Single(game.Game.Log, warning => warning.Contains("one thread from now on", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_failing_second_thread_leaves_the_world_drawn_on_one()
+    {
+        AddCarsGlassSmokeAndWall();
+        game.Window.BeforeEachAsideJob = () => throw new InvalidOperationException("a driver fault");
+        AssertCarsStandWhereTheyShould();
+        Assert.Equal(1, game.Window.DrawingThreadsNow);
+        Assert.Contains(game.Game.Log, warning => warning.Contains("a driver fault", StringComparison.Ordinal));
+    }
+}
+
+/// <summary>Pictures of the world, each checked where the camera says it shows.</summary>
+public abstract class RendererTests : IDisposable
 {
     private static readonly Mesh Cube = new MeshBuilder().Box(default, Vector3.One).Build();
     private static readonly Mesh Panel = new MeshBuilder().Picture(default, 2, 2).Build();
     private static readonly Colour Blue = new(0, 0, 1);
 
-    private readonly WindowedApp game = new(options => options with { Catalogue = new Catalogue { Scenes = [new("Other", () => [])] } });
+    private readonly DrawingThreads threads;
     private readonly Camera camera = new();
 
-    public RendererTests() => game.Game.Add(new SceneObject("Camera", new Vector3(0, 3, -10)).With(
-        camera,
-        new Atmosphere { SunDirection = -Vector3.UnitY, Sunlight = Colour.White, SkyLight = Colour.Black, Zenith = Blue, Haze = Blue }));
+    protected RendererTests(DrawingThreads threads)
+    {
+        this.threads = threads;
+        game = new(
+            options => options with { Catalogue = new Catalogue { Scenes = [new("Other", () => [])] } },
+            threads);
+        Assert.Equal((int)threads, game.Window.Plan.Threads);
+        game.Game.Add(new SceneObject("Camera", new Vector3(0, 3, -10)).With(
+            camera,
+            new Atmosphere { SunDirection = -Vector3.UnitY, Sunlight = Colour.White, SkyLight = Colour.Black, Zenith = Blue, Haze = Blue }));
+    }
 
-    public void Dispose() => game.Dispose();
+    private protected WindowedApp game { get; }
+
+    public void Dispose()
+    {
+        game.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    [Fact]
+    public void Glossy_copies_stand_behind_glass_under_smoke_in_front_of_a_wall_and_hidden_by_it()
+    {
+        AddCarsGlassSmokeAndWall();
+        for (int frame = 0; frame < 3; frame++)
+        {
+            AssertCarsStandWhereTheyShould();
+        }
+
+        if (threads == DrawingThreads.Two)
+        {
+            Assert.Equal(2, game.Window.DrawingThreadsNow);
+        }
+    }
 
     [Fact]
     public void Things_show_where_the_camera_says_and_the_right_way_round()
@@ -227,6 +289,47 @@ public sealed class RendererTests : IDisposable
         Patiently.Until(() => game.Window.Capture().ColourAt(new Vector2(0.5f)).IsNear(Colour.Green), "the last frame");
     }
 
+    /// <summary>
+    /// Four glossy cars, drawn as copies of one mesh, on a lit ground: one behind glass, one under smoke, one in front of a
+    /// wall and one behind it.
+    /// </summary>
+    private protected void AddCarsGlassSmokeAndWall()
+    {
+        Add(new(0, -0.5f, 0), Cube, new Material("Ground") { FadesInHaze = false }).LocalScale = new Vector3(40, 1, 40);
+        Add(new(4, 2, 3), Cube, Flat(Colour.Green)).LocalScale = new Vector3(3, 4, 0.5f);
+        var paint = new Material("Paint") { Colour = Colour.White, Gloss = 0.6f, FadesInHaze = false };
+        foreach ((Vector3 at, Colour colour) in Cars)
+        {
+            // Tipped towards the camera and the sun, and raised off their shadows.
+            SceneObject car = Add(at, Cube, paint);
+            car.Turn(Vector3.UnitX, 45);
+            car.Get<Model>()!.Tint(colour);
+        }
+
+        Add(new(-4, 1, -2), Panel, Flat(Blue.WithAlpha(0.5f)) with { Blending = Blending.Transparent });
+        game.Game.Add(new SceneObject("Smoke", new Vector3(0, 1, -1.5f)).With(new ParticleEmitter(new ParticleStyle
+        {
+            Burst = 8,
+            Lifetime = 100,
+            StartSize = 1.5f,
+            EndSize = 1.5f,
+            Colours = [Colour.White],
+        })));
+        game.Game.Step();
+    }
+
+    /// <summary>Where each car of <see cref="AddCarsGlassSmokeAndWall"/> is, and its colour.</summary>
+    private static (Vector3 At, Colour Colour)[] Cars =>
+        [(new(-4, 1, 0), Colour.Red), (new(0, 1, 0), Colour.Red), (new(4, 1, 1), Colour.Red), (new(4, 3, 6), Colour.Yellow)];
+
+    private protected void AssertCarsStandWhereTheyShould() => AssertSees(
+        ("the car behind glass", new(-4, 1, 0), colour => colour.R > 0.3f && colour.B > 0.3f && colour.G < 0.2f),
+        ("the car under smoke", new(0, 1, 0), colour => colour.IsNear(Colour.White)),
+        ("the car before the wall", new(4, 1, 1), colour => colour.R > 0.3f && colour.G < 0.2f && colour.B < 0.2f),
+        ("the wall beside it", new(4, 3.5f, 3), colour => colour.IsNear(Colour.Green)),
+        ("the car behind the wall", new(4, 3, 6), colour => colour.IsNear(Colour.Green)),
+        ("the shadow of the car before the wall", new(4, 0, 1), colour => colour.IsNear(Colour.Black)));
+
     /// <summary>A block over the ground, drawn until its shadow has settled.</summary>
     private SceneObject AddGroundAndBlock()
     {
@@ -259,14 +362,22 @@ public sealed class RendererTests : IDisposable
         return GameWindow.Drawn - before;
     }
 
-    private void AssertShows(params (string What, Vector3 Point, Colour Colour)[] expected)
+    private void AssertShows(params (string What, Vector3 Point, Colour Colour)[] expected) =>
+        AssertSees([.. expected.Select(spot => (spot.What, spot.Point, (Func<Colour, bool>)(shown => shown.IsNear(spot.Colour))))]);
+
+    private void AssertSees(params (string What, Vector3 Point, Func<Colour, bool> Holds)[] expected)
     {
         game.Window.Draw();
         Texture picture = game.Window.Capture();
+        if (Environment.GetEnvironmentVariable("W23_SHOT") is { } shot)
+        {
+            game.Window.SaveScreenshot(shot);
+        }
+
         Assert.All(expected, spot =>
         {
             Colour shown = picture.ColourAt(camera.Project(spot.Point).AsVector4().AsVector2());
-            Assert.True(shown.IsNear(spot.Colour), $"At {spot.What} the picture is {shown}.");
+            Assert.True(spot.Holds(shown), $"At {spot.What} the picture is {shown}.");
         });
         Patiently.Until(() => game.Player.Screenshot().DifferenceFrom(picture) < 0.001, "the screen to show the same");
     }

@@ -52,6 +52,10 @@ internal static unsafe class Gl
     public const int DepthAttachment = 0x8D00;
     public const int Framebuffer = 0x8D40;
     public const int Renderbuffer = 0x8D41;
+    public const int FramebufferComplete = 0x8CD5;
+    public const int FlushCommands = 0x0001;
+    public const int TimeoutExpired = 0x911B;
+    public const int WaitFailed = 0x911D;
     public const int CommandsComplete = 0x9117;
     public const ulong NoTimeout = ulong.MaxValue;
 
@@ -68,8 +72,12 @@ internal static unsafe class Gl
         (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Find("glBlitFramebuffer");
     public static readonly delegate* unmanaged<int, nint, void*, int, void> BufferData =
         (delegate* unmanaged<int, nint, void*, int, void>)Find("glBufferData");
+    public static readonly delegate* unmanaged<int, int> CheckFramebufferStatus =
+        (delegate* unmanaged<int, int>)Find("glCheckFramebufferStatus");
     public static readonly delegate* unmanaged<int, void> Clear = (delegate* unmanaged<int, void>)Find("glClear");
     public static readonly delegate* unmanaged<nint, void> DeleteSync = (delegate* unmanaged<nint, void>)Find("glDeleteSync");
+    public static readonly delegate* unmanaged<int, uint*, void> DeleteTextures =
+        (delegate* unmanaged<int, uint*, void>)Find("glDeleteTextures");
     public static readonly delegate* unmanaged<int, uint*, void> DeleteRenderbuffers =
         (delegate* unmanaged<int, uint*, void>)Find("glDeleteRenderbuffers");
     public static readonly delegate* unmanaged<int, uint*, void> DeleteFramebuffers =
@@ -85,6 +93,8 @@ internal static unsafe class Gl
     public static readonly delegate* unmanaged<int, void> Enable = (delegate* unmanaged<int, void>)Find("glEnable");
     public static readonly delegate* unmanaged<void> Flush = (delegate* unmanaged<void>)Find("glFlush");
     public static readonly delegate* unmanaged<int, int, nint> FenceSync = (delegate* unmanaged<int, int, nint>)Find("glFenceSync");
+    public static readonly delegate* unmanaged<nint, int, ulong, int> ClientWaitSync =
+        (delegate* unmanaged<nint, int, ulong, int>)Find("glClientWaitSync");
     public static readonly delegate* unmanaged<int, int, int, uint, void> FramebufferRenderbuffer =
         (delegate* unmanaged<int, int, int, uint, void>)Find("glFramebufferRenderbuffer");
     public static readonly delegate* unmanaged<int, int, int, uint, int, void> FramebufferTexture2D =
@@ -95,6 +105,9 @@ internal static unsafe class Gl
     public static readonly delegate* unmanaged<int, uint*, void> GenRenderbuffers =
         (delegate* unmanaged<int, uint*, void>)Find("glGenRenderbuffers");
     public static readonly delegate* unmanaged<int, uint*, void> GenTextures = (delegate* unmanaged<int, uint*, void>)Find("glGenTextures");
+    public static readonly delegate* unmanaged<int, int*, void> GetIntegerv = (delegate* unmanaged<int, int*, void>)Find("glGetIntegerv");
+    public static readonly delegate* unmanaged<int, byte*> GetString = (delegate* unmanaged<int, byte*>)Find("glGetString");
+    public static readonly delegate* unmanaged<int, uint, byte*> GetStringi = (delegate* unmanaged<int, uint, byte*>)Find("glGetStringi");
     public static readonly delegate* unmanaged<float, float, void> PolygonOffset =
         (delegate* unmanaged<float, float, void>)Find("glPolygonOffset");
     public static readonly delegate* unmanaged<int, int, int, int, int, int, void*, void> ReadPixels =
@@ -122,17 +135,6 @@ internal static unsafe class Gl
 
     private static long draws;
     private static long triangles;
-
-    private static readonly string Renderer = new(((delegate* unmanaged<int, sbyte*>)Find("glGetString"))(RendererName));
-
-    /// <summary>Whether the processor does the drawing. Every pixel then counts, and the costlier refinements are left out.</summary>
-    public static readonly bool IsSoftware = NamesSoftware(Renderer);
-
-    /// <summary>
-    /// Whether one set of the processor's threads fills in the pixels of every context of the window, one flushed batch of
-    /// drawing after another. What a context draws after another context has flushed then lands after that, with no fence.
-    /// </summary>
-    public static readonly bool FillsInFlushOrder = Renderer.Contains("llvmpipe") || Renderer.Contains("softpipe");
 
     /// <summary>Every draw so far, Raylib's own batches included, and the triangles that they held.</summary>
     public static DrawCount Drawn => new(Interlocked.Read(ref draws), Interlocked.Read(ref triangles));
@@ -174,6 +176,28 @@ internal static unsafe class Gl
         nint fence = FenceSync(CommandsComplete, 0);
         Flush();
         return fence;
+    }
+
+    /// <summary>Has what this context draws from here on wait, in the driver, until the fence has passed; then lets go of it.</summary>
+    /// <remarks>
+    /// What another context drew before its fence is then done; an object that it changed must still be bound or attached anew
+    /// here to be seen changed.
+    /// </remarks>
+    public static void Await(nint fence)
+    {
+        WaitSync(fence, 0, NoTimeout);
+        DeleteSync(fence);
+    }
+
+    /// <summary>Whether the fence passes within the time, on this thread, which waits for it.</summary>
+    public static bool Passes(nint fence, TimeSpan within) =>
+        ClientWaitSync(fence, FlushCommands, (ulong)within.Ticks * 100) is not (TimeoutExpired or WaitFailed);
+
+    public static int Integer(int name)
+    {
+        int value;
+        GetIntegerv(name, &value);
+        return value;
     }
 
     public static void Switch(int capability, bool on) => (on ? Enable : Disable)(capability);
@@ -225,9 +249,6 @@ internal static unsafe class Gl
 
     [UnmanagedCallersOnly]
     private static void CountedDrawElements(int mode, int count, int type, nint offset) => DrawElements(mode, count, type, offset);
-
-    private static bool NamesSoftware(string renderer) =>
-        renderer.Contains("llvmpipe") || renderer.Contains("softpipe") || renderer.Contains("Software");
 
     private static nint Find(string name) => SDL.SDL3.SDL_GL_GetProcAddress(name);
 }

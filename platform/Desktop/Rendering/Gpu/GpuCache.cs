@@ -25,12 +25,17 @@ internal sealed class GpuCache<TKey, TCopy>(Func<TKey, TCopy> upload)
     }
 
     /// <summary>Frees the copies of what has been collected. A finalizer cannot: only the window's thread may call OpenGL.</summary>
-    public void Sweep()
+    /// <returns>Whether it freed any.</returns>
+    public bool Sweep()
     {
+        bool any = false;
         while (orphans.TryDequeue(out TCopy? orphan))
         {
             orphan.Dispose();
+            any = true;
         }
+
+        return any;
     }
 
     private sealed class Entry(TCopy copy, ConcurrentQueue<TCopy> orphans)

@@ -9,13 +9,14 @@ internal class GpuTexture(uint id) : IDisposable
     public uint Id => id;
 
     /// <summary>Uploads a picture that never changes, with smaller copies for when it is far away.</summary>
-    public static unsafe GpuTexture Still(Texture texture)
+    /// <param name="software">Whether the processor draws: it then blends no two sizes, nor looks at a slant.</param>
+    public static unsafe GpuTexture Still(Texture texture, bool software)
     {
-        int filter = Gl.IsSoftware ? Gl.LinearMipmapNearest : Gl.LinearMipmapLinear;
+        int filter = software ? Gl.LinearMipmapNearest : Gl.LinearMipmapLinear;
         uint id = Gl.MakeTexture(filter, texture.Repeats ? Gl.Repeat : Gl.ClampToEdge);
         Gl.FillTexture(texture.Width, texture.Height, texture.Pixels);
         Gl.GenerateMipmap(Gl.Texture2D);
-        if (!Gl.IsSoftware)
+        if (!software)
         {
             Gl.TexParameteri(Gl.Texture2D, Gl.Anisotropy, 8);
         }

@@ -6,14 +6,16 @@ using Velsamo.Engine.Video;
 namespace Velsamo.Desktop.Rendering;
 
 /// <summary>A window's pictures on the graphics card, uploaded when first used.</summary>
-internal sealed class GpuTextures
+internal sealed class GpuTextures(RenderPlan plan)
 {
     private readonly GpuCache<Texture, GpuTexture> cache = new(texture => texture switch
     {
         CameraPicture => new RenderTarget(texture.Width, texture.Height),
         VideoTexture video => new GpuVideo(video),
-        _ => GpuTexture.Still(texture),
+        _ => GpuTexture.Still(texture, plan.Software),
     });
+
+    public RenderPlan Plan => plan;
 
     /// <summary>The picture as Raylib draws it; for a video, its latest frame.</summary>
     public Texture2D Of(Texture texture)
@@ -29,5 +31,6 @@ internal sealed class GpuTextures
 
     public RenderTarget TargetOf(CameraPicture texture) => (RenderTarget)cache[texture];
 
-    public void Sweep() => cache.Sweep();
+    /// <returns>Whether it let go of any.</returns>
+    public bool Sweep() => cache.Sweep();
 }

@@ -5,10 +5,14 @@ namespace Velsamo.Desktop.Rendering;
 /// <summary>A picture with a depth buffer, to be drawn into and then used as a texture.</summary>
 internal sealed unsafe class RenderTarget : GpuTexture
 {
-    private readonly List<uint> buffers = [];
     private readonly uint resolved = Rlgl.LoadFramebuffer();
     private readonly uint drawn;
-    private readonly bool hasDepth;
+
+    /// <summary>What <see cref="Framebuffer"/> draws the colours into, where it is not the texture: multisampled.</summary>
+    private readonly uint colours;
+
+    /// <summary>What <see cref="Framebuffer"/> draws the depths into, if anything.</summary>
+    private readonly uint depths;
 
     /// <param name="samples">For each pixel, to smooth the edges; 0 for just one.</param>
     /// <param name="depth">Whether what is drawn into it hides what lies behind.</param>
@@ -16,26 +20,23 @@ internal sealed unsafe class RenderTarget : GpuTexture
         : base(MakeBlank(width, height))
     {
         (Width, Height) = (width, height);
-        Gl.BindFramebuffer(Gl.Framebuffer, drawn = resolved);
+        Gl.BindFramebuffer(Gl.Framebuffer, resolved);
         Gl.FramebufferTexture2D(Gl.Framebuffer, Gl.ColourAttachment, Gl.Texture2D, Id, 0);
-        if (samples > 0)
+        colours = samples > 0 ? Storage(Gl.Rgba8, samples) : 0;
+        depths = depth ? Storage(Gl.Depth24, samples) : 0;
+        drawn = samples > 0 ? Rlgl.LoadFramebuffer() : resolved;
+        Gl.BindFramebuffer(Gl.Framebuffer, drawn);
+        AttachBuffers();
+        if (Gl.CheckFramebufferStatus(Gl.Framebuffer) is var status && status != Gl.FramebufferComplete)
         {
-            Gl.BindFramebuffer(Gl.Framebuffer, drawn = Rlgl.LoadFramebuffer());
-            Attach(Gl.ColourAttachment, Gl.Rgba8, samples);
-        }
-
-        hasDepth = depth;
-        if (depth)
-        {
-            Attach(Gl.DepthAttachment, Gl.Depth24, samples);
+            throw new WindowException($"the driver cannot draw into a picture of {width}x{height} (status 0x{status:X4})");
         }
     }
 
     /// <summary>What draws into it.</summary>
     public uint Framebuffer => drawn;
 
-    /// <summary>The buffer of depths that <see cref="Framebuffer"/> draws into, with one sample a pixel; or none.</summary>
-    public uint DepthBuffer => hasDepth && drawn == resolved ? buffers[^1] : 0;
+    public bool HasDepth => depths != 0;
 
     public bool IsDisposed { get; private set; }
 
@@ -46,7 +47,7 @@ internal sealed unsafe class RenderTarget : GpuTexture
     {
         Gl.BindFramebuffer(Gl.Framebuffer, drawn);
         Rlgl.Viewport(0, 0, Width, Height);
-        if (hasDepth)
+        if (HasDepth)
         {
             Gl.Clear(Gl.DepthBuffer);
         }
@@ -62,24 +63,47 @@ internal sealed unsafe class RenderTarget : GpuTexture
         }
     }
 
+    /// <summary>
+    /// Attaches to the bound framebuffer what <see cref="Framebuffer"/> draws into, colours and depths. Another context that
+    /// shares them draws through a framebuffer of its own, made so; and after it has drawn, attaching them anew is what shows
+    /// its drawing to this one.
+    /// </summary>
+    public void AttachBuffers()
+    {
+        if (colours == 0)
+        {
+            Gl.FramebufferTexture2D(Gl.Framebuffer, Gl.ColourAttachment, Gl.Texture2D, Id, 0);
+        }
+        else
+        {
+            Gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.ColourAttachment, Gl.Renderbuffer, colours);
+        }
+
+        Gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.DepthAttachment, Gl.Renderbuffer, depths);
+    }
+
+    /// <summary>Binds <see cref="Framebuffer"/> with its buffers attached anew, to see what another context drew into them.</summary>
+    public void Reattach()
+    {
+        Gl.BindFramebuffer(Gl.Framebuffer, drawn);
+        AttachBuffers();
+    }
+
     public override void Dispose()
     {
         IsDisposed = true;
         uint* framebuffers = stackalloc[] { resolved, drawn };
-        Gl.DeleteFramebuffers(2, framebuffers);
-        fixed (uint* first = buffers.ToArray())
-        {
-            Gl.DeleteRenderbuffers(buffers.Count, first);
-        }
-
+        Gl.DeleteFramebuffers(drawn == resolved ? 1 : 2, framebuffers);
+        uint* buffers = stackalloc[] { colours, depths };
+        Gl.DeleteRenderbuffers(2, buffers);
         base.Dispose();
     }
 
-    private void Attach(int attachment, int format, int samples)
+    private uint Storage(int format, int samples)
     {
-        buffers.Add(Gl.Make(Gl.GenRenderbuffers));
-        Gl.BindRenderbuffer(Gl.Renderbuffer, buffers[^1]);
+        uint buffer = Gl.Make(Gl.GenRenderbuffers);
+        Gl.BindRenderbuffer(Gl.Renderbuffer, buffer);
         Gl.RenderbufferStorageMultisample(Gl.Renderbuffer, samples, format, Width, Height);
-        Gl.FramebufferRenderbuffer(Gl.Framebuffer, attachment, Gl.Renderbuffer, buffers[^1]);
+        return buffer;
     }
 }

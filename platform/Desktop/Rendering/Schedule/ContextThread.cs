@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using SDL;
+using Velsamo.Desktop.Windowing;
 using static SDL.SDL3;
 
 namespace Velsamo.Desktop.Rendering;
@@ -10,9 +11,8 @@ namespace Velsamo.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class ContextThread
 {
-    private static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(10);
-
     private readonly SDL_Window* window;
+    private readonly HelperSurface? surface;
     private readonly SDL_GLContextState* context;
     private readonly Thread thread;
     private readonly Action setUp;
@@ -20,6 +20,7 @@ internal sealed unsafe class ContextThread
     private readonly Action cleanUp;
     private readonly string failing;
     private readonly string late;
+    private readonly TimeSpan patience;
     private bool started;
     private Exception? failure;
 
@@ -27,17 +28,22 @@ internal sealed unsafe class ContextThread
     /// Once started, the thread makes the context current, runs <paramref name="setUp"/> and then <paramref name="work"/>, and
     /// at the end <paramref name="cleanUp"/>.
     /// </summary>
+    /// <param name="surface">What the context is made current with, if not the window, which it then shows pictures in.</param>
     /// <param name="failing">What cannot be done if the thread fails, for the error.</param>
-    /// <param name="late">The error when the thread answers nothing for too long.</param>
+    /// <param name="late">The error when the thread answers nothing for longer than <paramref name="patience"/>.</param>
     public ContextThread(
         SDL_Window* window,
+        HelperSurface? surface,
         SDL_GLContextState* context,
         string name,
         (Action SetUp, Action Work, Action CleanUp) steps,
         string failing,
-        string late)
+        string late,
+        TimeSpan patience)
     {
+        this.patience = patience;
         this.window = window;
+        this.surface = surface;
         this.context = context;
         (setUp, work, cleanUp) = steps;
         (this.failing, this.late) = (failing, late);
@@ -77,6 +83,7 @@ internal sealed unsafe class ContextThread
 
     /// <summary>Waits once on the gate, which the caller holds, unless the thread has failed or stopped answering.</summary>
     /// <param name="began">When the caller began to wait.</param>
+    /// <exception cref="WindowException">The thread failed, or has answered nothing for too long.</exception>
     public void Wait(long began)
     {
         if (failure is not null)
@@ -84,7 +91,7 @@ internal sealed unsafe class ContextThread
             throw new WindowException($"{failing}: {failure.Message}");
         }
 
-        if (Stopwatch.GetElapsedTime(began) > LongestWait)
+        if (Stopwatch.GetElapsedTime(began) > patience)
         {
             throw new WindowException(late);
         }
@@ -92,23 +99,29 @@ internal sealed unsafe class ContextThread
         Monitor.Wait(Gate, TimeSpan.FromMilliseconds(100));
     }
 
-    /// <summary>Asks the thread to stop, and returns once it has.</summary>
-    public void Stop()
+    /// <summary>Asks the thread to stop once it is done with what it is at, and returns at once.</summary>
+    public void AskToStop()
     {
         lock (Gate)
         {
             IsStopping = true;
             Monitor.PulseAll(Gate);
         }
+    }
 
-        thread.Join();
+    /// <summary>Asks the thread to stop, and returns once it has.</summary>
+    /// <returns>False if it has not stopped within the patience, stuck in the driver: its context must then be left alone.</returns>
+    public bool Stop()
+    {
+        AskToStop();
+        return !thread.IsAlive || thread.Join(patience);
     }
 
     private void Run()
     {
         try
         {
-            if (!SDL_GL_MakeCurrent(window, context))
+            if (!(surface?.MakeCurrent(context) ?? SDL_GL_MakeCurrent(window, context)))
             {
                 throw new WindowException($"cannot use another context: {SDL_GetError()}");
             }
@@ -133,7 +146,14 @@ internal sealed unsafe class ContextThread
         finally
         {
             cleanUp();
-            SDL_GL_MakeCurrent(window, null);
+            if (surface is not null)
+            {
+                surface.Release();
+            }
+            else
+            {
+                SDL_GL_MakeCurrent(window, null);
+            }
         }
     }
 }

@@ -26,7 +26,7 @@ internal sealed unsafe class Presenter : IDisposable
     /// <summary>Whether the screen has a thread of its own; else frames are shown on the drawing thread.</summary>
     private readonly bool threaded;
 
-    private readonly ScreenFiller present = new(new ShaderProgram("present", Gl.IsSoftware ? "SMOOTHED" : "PLAIN"));
+    private readonly ScreenFiller present;
     private readonly QuadDrawer widgets = new();
     private readonly object gate;
 
@@ -34,26 +34,35 @@ internal sealed unsafe class Presenter : IDisposable
     private readonly Dictionary<RenderTarget, (long Frame, nint Read)> readers = [];
     private (Showing Showing, nint Drawn, long HandedOver, uint[]? Pixels)? waiting;
     private RenderTarget? capture;
+
+    /// <summary>Passes once the driver has done all that the screen's thread asked of it for the last frame that it showed.</summary>
+    private nint lastDrawn;
     private long handedOver;
     private long taken;
     private long shown;
 
     /// <param name="context">Made beside the drawing thread's own, sharing its objects; none to show on the drawing thread.</param>
-    public Presenter(SDL_Window* window, SDL_GLContextState* context)
+    public Presenter(SDL_Window* window, SDL_GLContextState* context, RenderPlan plan)
     {
         this.window = window;
+        present = new ScreenFiller(new ShaderProgram("present", plan.PresentVariant));
         screen = new ContextThread(
             window,
+            surface: null,
             context,
             "Presenting",
             (() => SDL_GL_SetSwapInterval(1), Work, Forget),
             failing: "cannot show the picture",
-            late: "the screen took no picture for 10 seconds");
+            late: "the screen took no picture for 10 seconds",
+            TimeSpan.FromSeconds(10));
         gate = screen.Gate;
 
         // Where the second context cannot be used on another thread, the drawing thread shows its own frames.
         threaded = screen.Start();
     }
+
+    /// <summary>Whether the screen has a thread of its own; else frames are shown on the drawing thread.</summary>
+    public bool IsThreaded => threaded;
 
     /// <summary>How long the last frame took from being handed over to being on the screen.</summary>
     public TimeSpan LastShowing { get; private set; }
@@ -100,6 +109,22 @@ internal sealed unsafe class Presenter : IDisposable
     public void AwaitShown() => Await(ref shown, handedOver);
 
     /// <summary>
+    /// Returns once every frame handed over is on the screen, and has what this thread draws from here on wait until the driver
+    /// has read all that those frames were drawn from: the widgets' atlas may then be drawn over.
+    /// </summary>
+    public void AwaitDrawn()
+    {
+        AwaitShown();
+        lock (gate)
+        {
+            if (lastDrawn != 0)
+            {
+                Gl.WaitSync(lastDrawn, 0, Gl.NoTimeout);
+            }
+        }
+    }
+
+    /// <summary>
     /// Returns once the screen has taken its own copy of all it needs of the given frame, counted from 1, and of those before:
     /// what it was handed may then change. The frame may not be on the screen yet.
     /// </summary>
@@ -132,6 +157,8 @@ internal sealed unsafe class Presenter : IDisposable
         {
             Gl.DeleteSync(drawn);
         }
+
+        Gl.DeleteSync(lastDrawn);
 
         foreach ((_, nint read) in readers.Values)
         {
@@ -202,8 +229,11 @@ internal sealed unsafe class Presenter : IDisposable
             }
 
             Complete(next.Pixels, next.Showing.Width, next.Showing.Height);
+            nint drawn = Gl.Fence();
             lock (gate)
             {
+                Gl.DeleteSync(lastDrawn);
+                lastDrawn = drawn;
                 LastShowing = Stopwatch.GetElapsedTime(next.HandedOver);
                 shown++;
                 Monitor.PulseAll(gate);
