@@ -41,6 +41,22 @@ public sealed class RendererOnTwoThreadsTests() : RendererTests(DrawingThreads.T
     }
 }
 
+/// <summary>
+/// The pictures of the world on whichever path the plan picks for the driver. <c>./test</c> runs these apart, on another driver
+/// named by GALLIUM_DRIVER, and skips them where that driver is not there.
+/// </summary>
+public sealed class RendererAsPlannedTests : RendererTests
+{
+    public RendererAsPlannedTests()
+        : base(DrawingThreads.AsPlanned)
+    {
+        string? asked = Environment.GetEnvironmentVariable("GALLIUM_DRIVER");
+        Assert.SkipUnless(
+            asked is null || game.Window.Driver.Renderer.StartsWith(asked, StringComparison.Ordinal),
+            $"There is no {asked} here: the driver is {game.Window.Driver.Renderer}.");
+    }
+}
+
 /// <summary>Pictures of the world, each checked where the camera says it shows.</summary>
 public abstract class RendererTests : IDisposable
 {
@@ -57,7 +73,7 @@ public abstract class RendererTests : IDisposable
         game = new(
             options => options with { Catalogue = new Catalogue { Scenes = [new("Other", () => [])] } },
             threads);
-        Assert.Equal((int)threads, game.Window.Plan.Threads);
+        Assert.True(threads == DrawingThreads.AsPlanned || (int)threads == game.Window.Plan.Threads, $"{game.Window.Plan}");
         game.Game.Add(new SceneObject("Camera", new Vector3(0, 3, -10)).With(
             camera,
             new Atmosphere { SunDirection = -Vector3.UnitY, Sunlight = Colour.White, SkyLight = Colour.Black, Zenith = Blue, Haze = Blue }));
@@ -306,6 +322,14 @@ public abstract class RendererTests : IDisposable
             car.Get<Model>()!.Tint(colour);
         }
 
+        // A crowd hidden behind the wall gives the second thread enough to draw for the driver to be still at it when the
+        // other thread goes on, were that not to wait for it.
+        for (int i = 0; game.Window.Plan.Threads == 2 && i < CrowdBehindTheWall; i++)
+        {
+            game.Game.Add(new SceneObject("Hidden", new Vector3(3 + (i % 10 * 0.2f), 0.5f + (i / 10 % 10 * 0.2f), 8 + (i / 100))).With(
+                new Model(Crowd, paint) { CastsShadow = false }));
+        }
+
         Add(new(-4, 1, -2), Panel, Flat(Blue.WithAlpha(0.5f)) with { Blending = Blending.Transparent });
         game.Game.Add(new SceneObject("Smoke", new Vector3(0, 1, -1.5f)).With(new ParticleEmitter(new ParticleStyle
         {
@@ -317,6 +341,11 @@ public abstract class RendererTests : IDisposable
         })));
         game.Game.Step();
     }
+
+    /// <summary>Of 18,000 triangles: what the second thread is handed takes the driver a while.</summary>
+    private static readonly Mesh Crowd = new MeshBuilder().Ball(default, 0.3f, sides: 96).Build();
+
+    private const int CrowdBehindTheWall = 50;
 
     /// <summary>Where each car of <see cref="AddCarsGlassSmokeAndWall"/> is, and its colour.</summary>
     private static (Vector3 At, Colour Colour)[] Cars =>
@@ -369,16 +398,12 @@ public abstract class RendererTests : IDisposable
     {
         game.Window.Draw();
         Texture picture = game.Window.Capture();
-        if (Environment.GetEnvironmentVariable("W23_SHOT") is { } shot)
-        {
-            game.Window.SaveScreenshot(shot);
-        }
-
         Assert.All(expected, spot =>
         {
             Colour shown = picture.ColourAt(camera.Project(spot.Point).AsVector4().AsVector2());
             Assert.True(spot.Holds(shown), $"At {spot.What} the picture is {shown}.");
         });
-        Patiently.Until(() => game.Player.Screenshot().DifferenceFrom(picture) < 0.001, "the screen to show the same");
+        // Beside the pointer, a driver may round the edges of the window's picture apart from those of the capture.
+        Patiently.Until(() => game.Player.Screenshot().DifferenceFrom(picture) < 0.003, "the screen to show the same");
     }
 }

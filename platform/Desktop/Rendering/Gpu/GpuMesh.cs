@@ -12,18 +12,15 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Metres across below which a mesh is nearly always either in view or out of it.</summary>
     private const float Large = 20;
 
-    /// <summary>Components and type of each attribute, at locations 0 to 3: position, normal, texture position, colour.</summary>
-    private static readonly (int Components, int Type)[] Attributes = [(3, Gl.Float), (3, Gl.Float), (2, Gl.Float), (4, Gl.UnsignedByte)];
-
     private readonly Box[] runs;
 
-    /// <summary>The attributes' buffers, then the indices'.</summary>
+    /// <summary>The attributes' buffers, as <see cref="MeshLayout.Attributes"/> lists them, then the indices'.</summary>
     private readonly List<uint> buffers = [];
 
     private readonly int indexCount;
 
     /// <summary>How the drawing thread's context sees the mesh.</summary>
-    private MeshLayout own = new(Rlgl.LoadVertexArray());
+    private MeshLayout own;
 
     /// <summary>Coarser twins, coarsest last, each with the width of its cells in the mesh's units.</summary>
     private (GpuMesh Mesh, float Cell)[] coarser = [];
@@ -38,22 +35,18 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     private GpuMesh(Mesh mesh, bool coarsen)
     {
-        Rlgl.EnableVertexArray(own.VertexArray);
-        AddAttribute<Vector3>(mesh.Positions);
-        AddAttribute<Vector3>(mesh.Normals);
-        AddAttribute<Vector2>(mesh.Uvs);
-        AddAttribute<uint>(mesh.Colours);
+        AddBuffer<Vector3>(mesh.Positions);
+        AddBuffer<Vector3>(mesh.Normals);
+        AddBuffer<Vector2>(mesh.Uvs);
+        AddBuffer<uint>(mesh.Colours);
+        AddBuffer<int>(mesh.Indices);
+        own = MeshLayout.Over(buffers);
         indexCount = mesh.Indices.Length;
         runs = mesh.Bounds.Size.Length() < Large ? [] : BoundsOfRuns(mesh);
         if (coarsen && Coarsening.IsWorthTrying(mesh))
         {
             bool isLarge = runs.Length > 0;
             making = Task.Run(() => Coarsening.LevelsOf(mesh, isLarge));
-        }
-
-        fixed (int* indices = mesh.Indices)
-        {
-            buffers.Add(Rlgl.LoadVertexBufferElement(indices, indexCount * sizeof(int), false));
         }
     }
 
@@ -66,38 +59,19 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Draws the whole mesh once for each copy, with a shader that takes the copies as attributes 4 to 8.</summary>
     public void Draw(ReadOnlySpan<MeshInstance> copies) => Draw(copies, ref own);
 
-    /// <param name="layout">How the context that draws sees the mesh; see <see cref="LayOut"/>.</param>
+    /// <param name="layout">How the context that draws sees the mesh; see <see cref="ContextLayouts"/>.</param>
     public void Draw(ReadOnlySpan<MeshInstance> copies, ref MeshLayout layout)
     {
-        Rlgl.EnableVertexArray(layout.VertexArray);
-        if (layout.Copies == 0)
-        {
-            layout.Copies = Gl.Make(Gl.GenBuffers);
-            Gl.BindBuffer(Gl.ArrayBuffer, layout.Copies);
-            for (uint column = 0; column < 5; column++)
-            {
-                uint location = 4 + column;
-                Rlgl.SetVertexAttribute(location, 4, Gl.Float, false, sizeof(MeshInstance), (int)column * sizeof(Vector4));
-                Rlgl.EnableVertexAttribute(location);
-                Gl.VertexAttribDivisor(location, 1);
-            }
-        }
-
-        Gl.BindBuffer(Gl.ArrayBuffer, layout.Copies);
-        fixed (MeshInstance* first = copies)
-        {
-            Gl.BufferData(Gl.ArrayBuffer, copies.Length * sizeof(MeshInstance), first, Gl.StreamDraw);
-        }
-
+        layout.Bind(copies);
         Gl.DrawElementsInstanced(Gl.Triangles, indexCount, Gl.UnsignedInt, 0, copies.Length);
     }
 
     public void Draw(in Matrix4x4 meshToClip) => Draw(meshToClip, own);
 
-    /// <param name="layout">How the context that draws sees the mesh; see <see cref="LayOut"/>.</param>
+    /// <param name="layout">How the context that draws sees the mesh; see <see cref="ContextLayouts"/>.</param>
     public void Draw(in Matrix4x4 meshToClip, in MeshLayout layout)
     {
-        Rlgl.EnableVertexArray(layout.VertexArray);
+        layout.Bind();
         int first = 0;
         Frustum frustum = runs.Length > 1 ? new Frustum(meshToClip) : default;
 
@@ -114,23 +88,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         DrawIndices(first, indexCount);
     }
 
-    /// <summary>
-    /// Lays the mesh's buffers out for a context other than the drawing thread's, which shares its objects but not its vertex
-    /// arrays. Call it on that context's thread, which also lets go of what it returns.
-    /// </summary>
-    public MeshLayout LayOut()
-    {
-        var layout = new MeshLayout(Rlgl.LoadVertexArray());
-        Rlgl.EnableVertexArray(layout.VertexArray);
-        for (int location = 0; location < Attributes.Length; location++)
-        {
-            Gl.BindBuffer(Gl.ArrayBuffer, buffers[location]);
-            Describe((uint)location);
-        }
-
-        Gl.BindBuffer(Gl.ElementArrayBuffer, buffers[Attributes.Length]);
-        return layout;
-    }
+    /// <summary>Lays the mesh's buffers out for the context of the calling thread, which also lets go of what it returns.</summary>
+    public MeshLayout LayOut() => MeshLayout.Over(buffers);
 
     /// <summary>The coarsest twin whose cells are no wider than <paramref name="cell"/>, in the mesh's units; else itself.</summary>
     public GpuMesh Within(float cell)
@@ -197,22 +156,13 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
     }
 
-    private static void Describe(uint location)
-    {
-        (int components, int type) = Attributes[location];
-        Rlgl.SetVertexAttribute(location, components, type, type == Gl.UnsignedByte, 0, 0);
-        Rlgl.EnableVertexAttribute(location);
-    }
-
-    private void AddAttribute<T>(ReadOnlySpan<T> values)
+    /// <summary>Uploads through the array buffer's binding point, which leaves the bound vertex array as it is.</summary>
+    private void AddBuffer<T>(ReadOnlySpan<T> values)
         where T : unmanaged
     {
-        uint location = (uint)buffers.Count;
         fixed (T* first = values)
         {
             buffers.Add(Rlgl.LoadVertexBuffer(first, values.Length * sizeof(T), false));
         }
-
-        Describe(location);
     }
 }
