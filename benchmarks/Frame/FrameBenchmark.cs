@@ -80,13 +80,22 @@ internal sealed class FrameBenchmark(TestGame game, FrameMeter meter, string? pi
         PrintFirst("explosion", () => grid.Kill(grid.Ahead(beyond: 20).First(), by: grid.Viewer));
     }
 
+    /// <summary>
+    /// Times the battle on the plan's path. Where the plan has two threads, every other beat is drawn on one, for the two paths
+    /// to be measured side by side whatever else the machine is doing.
+    /// </summary>
     private void TimeBattle(Battle battle)
     {
         List<FrameCost> frames = [];
+        List<FrameCost> oneThread = [];
         List<FrameCost> floor = [];
         List<double> inARow = [];
+        bool twoThreads = meter.Window.Plan.Threads == 2;
         for (int beat = 0; !battle.IsOver; beat++)
         {
+            // The floor and the frames in a row fall on odd beats, on the plan's path.
+            bool onOne = twoThreads && beat % 2 == 0;
+            meter.Window.KeepsToOneThread = onOne;
             if (beat % BeatsPerFloor == BeatsPerFloor - 1)
             {
                 inARow.Add(meter.InARow(FramesInARow, FrameSeconds));
@@ -94,7 +103,7 @@ internal sealed class FrameBenchmark(TestGame game, FrameMeter meter, string? pi
 
             bool isFloor = beat % BeatsPerFloor == BeatsPerFloor / 2;
             meter.Window.ShowsSceneryOnly = isFloor;
-            (isFloor ? floor : frames).AddRange(meter.During(battle.FightOn));
+            (isFloor ? floor : onOne ? oneThread : frames).AddRange(meter.During(battle.FightOn));
             if (pictureFolder is not null && beat % BeatsPerPicture == 0)
             {
                 meter.Window.SaveScreenshot(Path.Combine(pictureFolder, $"frame-{beat:000}.png"));
@@ -102,9 +111,18 @@ internal sealed class FrameBenchmark(TestGame game, FrameMeter meter, string? pi
         }
 
         meter.Window.ShowsSceneryOnly = false;
+        meter.Window.KeepsToOneThread = false;
         double median = Figures.Percentile(frames.Select(frame => frame.Whole), 50);
         double floorMedian = Figures.Percentile(floor.Select(frame => frame.Whole), 50);
+        Figures.Print("drawing_threads", meter.Window.Plan.Threads);
         Figures.Print("frame_ms_p50", median);
+        Figures.Print("frame_ms_p50_one_thread", twoThreads ? Figures.Percentile(oneThread.Select(frame => frame.Whole), 50) : median);
+        if (twoThreads)
+        {
+            Figures.Print("frame_ms_p50_two_threads", median);
+            Figures.Print("one_thread_over_two", Figures.Percentile(oneThread.Select(frame => frame.Whole), 50) / median);
+        }
+
         Figures.Print("frame_ms_p99", Figures.Percentile(frames.Select(frame => frame.Whole), 99));
         Figures.Print("submitted_ms_p50", Figures.Percentile(frames.Select(frame => frame.Submitted), 50));
         Figures.Print("showing_ms_p50", Figures.Percentile(frames.Select(frame => frame.Showing), 50));

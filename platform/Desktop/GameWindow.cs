@@ -47,6 +47,16 @@ public sealed class GameWindow : IDisposable
     /// <summary>How many threads draw the world now: the plan's, or one once the second has failed or stalled.</summary>
     public int DrawingThreadsNow => renderer.Threads;
 
+    /// <summary>
+    /// Whether one thread draws the world, where the plan has two: to measure the one path beside the other. Set it between
+    /// frames.
+    /// </summary>
+    public bool KeepsToOneThread
+    {
+        get => renderer.KeepsToOneThread;
+        set => renderer.KeepsToOneThread = value;
+    }
+
     /// <summary>Runs on the second drawing thread before each of its frames, for a test to make it fail or stall.</summary>
     internal Action? BeforeEachAsideJob
     {

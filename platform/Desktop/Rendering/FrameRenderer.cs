@@ -17,6 +17,13 @@ internal sealed unsafe class FrameRenderer(GpuTextures textures, Presenter prese
     /// <summary>How many threads draw the world now: the plan's, or one once the second has failed.</summary>
     public int Threads => world.Threads;
 
+    /// <summary>Whether one thread draws all, where the plan has two.</summary>
+    public bool KeepsToOneThread
+    {
+        get => world.KeepsToOneThread;
+        set => world.KeepsToOneThread = value;
+    }
+
     public bool ShowsSceneryOnly
     {
         get => world.ShowsSceneryOnly;

@@ -64,11 +64,14 @@ internal sealed unsafe class ShadowMap
         still.Copy();
     }
 
-    /// <summary>Has shaders read the maps themselves from here on, as where one thread draws; in the context that calls it.</summary>
-    public void ReadDirectly()
+    /// <summary>
+    /// Has shaders read the maps themselves, as where one thread draws, or their copies again, if it has them; binds them in the
+    /// context that calls it.
+    /// </summary>
+    public void ReadCopies(bool copies)
     {
-        moving.ReadDirectly();
-        still.ReadDirectly();
+        moving.ReadCopies(copies);
+        still.ReadCopies(copies);
         Bind();
     }
 
@@ -206,8 +209,14 @@ internal sealed unsafe class ShadowMap
         private readonly int unit;
         private readonly int size;
         private readonly uint depth;
-        private uint[] copiesRead;
+        private readonly uint[] copiesRead;
         private int latestCopy;
+
+        /// <summary>Whether shaders read the copies, not the map itself.</summary>
+        private bool readsCopies;
+
+        /// <summary>Whether the latest copy may be older than the map, which was drawn while shaders read the map itself.</summary>
+        private bool stale;
 
         /// <summary>Passes once what was last drawn is filled in; none once it has been copied, or if there are no copies.</summary>
         private nint filledIn;
@@ -217,6 +226,7 @@ internal sealed unsafe class ShadowMap
             (this.unit, this.size) = (unit, size);
             depth = MakeDepths(size);
             copiesRead = copied ? [MakeDepths(size), MakeDepths(size)] : [];
+            readsCopies = copied;
             Gl.BindFramebuffer(Gl.Framebuffer, framebuffer);
             Gl.FramebufferTexture2D(Gl.Framebuffer, Gl.DepthAttachment, Gl.Texture2D, depth, 0);
             Gl.DrawBuffer(0);
@@ -245,7 +255,7 @@ internal sealed unsafe class ShadowMap
         /// <summary>Marks the end of the drawing, for a copy to wait for.</summary>
         public void End()
         {
-            if (copiesRead.Length > 0)
+            if (readsCopies)
             {
                 Gl.DeleteSync(filledIn);
                 filledIn = Gl.Fence();
@@ -255,17 +265,21 @@ internal sealed unsafe class ShadowMap
         public void Bind()
         {
             Rlgl.ActiveTextureSlot(unit);
-            Gl.BindTexture(Gl.Texture2D, copiesRead.Length > 0 ? copiesRead[latestCopy] : depth);
+            Gl.BindTexture(Gl.Texture2D, readsCopies ? copiesRead[latestCopy] : depth);
             Rlgl.ActiveTextureSlot(0);
         }
 
         /// <summary>Copies the map, if it has been drawn since the last copy, once it is filled in; then binds the latest copy.</summary>
         public void Copy()
         {
-            if (filledIn != 0)
+            if (filledIn != 0 || stale)
             {
-                Gl.Await(filledIn);
-                filledIn = 0;
+                if (filledIn != 0)
+                {
+                    Gl.Await(filledIn);
+                }
+
+                (filledIn, stale) = (0, false);
                 latestCopy = (latestCopy + 1) % copiesRead.Length;
                 Gl.CopyImageSubData(depth, Gl.Texture2D, 0, 0, 0, 0, copiesRead[latestCopy], Gl.Texture2D, 0, 0, 0, 0, size, size, 1);
             }
@@ -273,15 +287,16 @@ internal sealed unsafe class ShadowMap
             Bind();
         }
 
-        /// <summary>Binds the map itself from here on; the copies are let go of.</summary>
-        public void ReadDirectly()
+        /// <summary>Has shaders read the map itself, or its copies again, which <see cref="Copy"/> then brings up to date.</summary>
+        public void ReadCopies(bool copies)
         {
-            fixed (uint* copies = copiesRead)
+            if (copies == readsCopies || (copies && copiesRead.Length == 0))
             {
-                Gl.DeleteTextures(copiesRead.Length, copies);
+                return;
             }
 
-            copiesRead = [];
+            readsCopies = copies;
+            stale = copies;
             Gl.DeleteSync(filledIn);
             filledIn = 0;
         }

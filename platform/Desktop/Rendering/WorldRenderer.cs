@@ -43,6 +43,8 @@ internal sealed unsafe class WorldRenderer
     /// <summary>Whether a mesh or a picture has been let go of since <see cref="aside"/> was last handed a job.</summary>
     private bool disposed;
 
+    private bool keepsToOne;
+
     /// <summary>
     /// The share of <see cref="glossyAside"/>, from the far end, that this thread draws itself: more while it waits for the
     /// other at the end of a frame, less while the other waits for work.
@@ -62,7 +64,21 @@ internal sealed unsafe class WorldRenderer
     public bool ShowsSceneryOnly { get; set; }
 
     /// <summary>How many threads draw the world now: the plan's, or one once the second has failed.</summary>
-    public int Threads => aside is null ? 1 : 2;
+    public int Threads => Beside is null ? 1 : 2;
+
+    /// <summary>Whether this thread draws all, where the plan has two: for the one path to be measured beside the other.</summary>
+    public bool KeepsToOneThread
+    {
+        get => keepsToOne;
+        set
+        {
+            keepsToOne = value;
+            shadows.ReadCopies(Beside is not null);
+        }
+    }
+
+    /// <summary>What draws the cars beside this thread, if anything does this frame.</summary>
+    private AsideRenderer? Beside => keepsToOne ? null : aside;
 
     /// <summary>Tells that a picture that this renderer drew into has been let go of.</summary>
     public void Disposed() => disposed = true;
@@ -91,7 +107,7 @@ internal sealed unsafe class WorldRenderer
 
         // What follows waits for the shadows, which the driver's other threads fill in meanwhile.
         Gl.Flush();
-        if (aside is null)
+        if (Beside is null)
         {
             meanwhile();
         }
@@ -102,7 +118,7 @@ internal sealed unsafe class WorldRenderer
             Prepare(app, view, air, target);
         }
 
-        Draw(app, view, air, target, aside, meanwhile);
+        Draw(app, view, air, target, Beside, meanwhile);
         Rlgl.DisableDepthTest();
     }
 
@@ -178,7 +194,7 @@ internal sealed unsafe class WorldRenderer
             }
         }
 
-        Flush(app, view, air, target, aside);
+        Flush(app, view, air, target, Beside);
         placed.RemoveRange(shown, placed.Count - shown);
     }
 
@@ -242,9 +258,9 @@ internal sealed unsafe class WorldRenderer
         uniforms.Set(view, air, shadows);
         target.Begin();
         int handed = 0;
+        glossyAside.Arrange(painter, Models);
         if (beside is not null)
         {
-            glossyAside.Arrange(painter, Models);
             handed = glossyAside.Steps - (int)(glossyAside.Steps * shareKept);
             beside.Draw(glossyAside, handed, placed, view, air, shadows, target, disposed);
             disposed = false;
@@ -267,7 +283,8 @@ internal sealed unsafe class WorldRenderer
         Gl.Flush();
         glossy.Flush(painter, Models, view);
         meanwhile?.Invoke();
-        if (glossyAside.Steps > 0)
+        // Each job of the other thread's is awaited, whether or not it had anything to draw.
+        if (glossyAside.Steps > 0 || beside is not null)
         {
             glossyAside.Draw(painter, Models, view, handed, glossyAside.Steps);
             bool waited = false;
@@ -317,7 +334,7 @@ internal sealed unsafe class WorldRenderer
             Log.Warning($"The world is drawn on one thread from now on: {failure.Message}.");
             aside!.GiveUp();
             aside = null;
-            shadows.ReadDirectly();
+            shadows.ReadCopies(false);
             return false;
         }
     }

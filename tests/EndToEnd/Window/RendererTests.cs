@@ -385,6 +385,8 @@ public abstract class RendererTests : IDisposable
 
     private DrawCount DrawnInOneFrame()
     {
+        // The screen's thread may still be drawing the frame before, and its draws count too.
+        game.Window.AwaitPicture();
         DrawCount before = GameWindow.Drawn;
         game.Window.Draw();
         game.Window.AwaitPicture();

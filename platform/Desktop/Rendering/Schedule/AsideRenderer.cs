@@ -42,7 +42,7 @@ internal sealed unsafe class AsideRenderer : IDisposable
             window,
             surface,
             context,
-            "Drawing aside",
+            FrameSchedule.Aside,
             (SetUp, Work, Forget),
             failing: "cannot draw beside the world",
             late: $"what is drawn beside the world took more than {patience.TotalSeconds:0.#} seconds",

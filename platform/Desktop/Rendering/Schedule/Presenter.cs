@@ -50,7 +50,7 @@ internal sealed unsafe class Presenter : IDisposable
             window,
             surface: null,
             context,
-            "Presenting",
+            FrameSchedule.Screen,
             (() => SDL_GL_SetSwapInterval(1), Work, Forget),
             failing: "cannot show the picture",
             late: "the screen took no picture for 10 seconds",
