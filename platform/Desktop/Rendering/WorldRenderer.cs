@@ -269,7 +269,7 @@ internal sealed unsafe class WorldRenderer
         // The road hides the ground beneath it. Cars have many corners and few pixels: software OpenGL
         // works through the corners on this thread while its others are still filling in the scenery.
         unshadowed.Flush(painter, Models, view);
-        if (beside is not null && !Handed(() => beside.AwaitShadows(shadows)))
+        if (beside is not null && !AwaitShadows(beside))
         {
             (beside, handed) = (null, 0);
         }
@@ -283,12 +283,13 @@ internal sealed unsafe class WorldRenderer
         Gl.Flush();
         glossy.Flush(painter, Models, view);
         meanwhile?.Invoke();
+
         // Each job of the other thread's is awaited, whether or not it had anything to draw.
         if (glossyAside.Steps > 0 || beside is not null)
         {
             glossyAside.Draw(painter, Models, view, handed, glossyAside.Steps);
             bool waited = false;
-            if (beside is not null && !Handed(() => waited = beside.Await(target)))
+            if (beside is not null && !AwaitCars(beside, target, out waited))
             {
                 // What the other thread was to draw is drawn here, over whatever of it has landed: the same pixels.
                 glossyAside.Draw(painter, Models, view, 0, handed);
@@ -317,26 +318,48 @@ internal sealed unsafe class WorldRenderer
         target.End();
     }
 
-    /// <summary>
-    /// Runs a hand-over from the other thread; if that has failed or stalled, says so in the log, once, and lets the thread go:
-    /// from here on this thread draws all, and its shaders read the shadow maps themselves.
-    /// </summary>
-    /// <returns>Whether it was handed over.</returns>
-    private bool Handed(Action handOver)
+    /// <summary>Takes the copies of the shadows from the other thread; false if it has failed or stalled.</summary>
+    private bool AwaitShadows(AsideRenderer beside)
     {
         try
         {
-            handOver();
+            beside.AwaitShadows(shadows);
             return true;
         }
         catch (WindowException failure)
         {
-            Log.Warning($"The world is drawn on one thread from now on: {failure.Message}.");
-            aside!.GiveUp();
-            aside = null;
-            shadows.ReadCopies(false);
+            GiveUp(failure);
             return false;
         }
+    }
+
+    /// <summary>Takes the cars from the other thread; false if it has failed or stalled.</summary>
+    /// <param name="waited">Whether this thread had to wait for them.</param>
+    private bool AwaitCars(AsideRenderer beside, RenderTarget target, out bool waited)
+    {
+        try
+        {
+            waited = beside.Await(target);
+            return true;
+        }
+        catch (WindowException failure)
+        {
+            waited = false;
+            GiveUp(failure);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Says in the log, once, that the other thread has failed or stalled, and lets it go: from here on this thread draws all,
+    /// and its shaders read the shadow maps themselves.
+    /// </summary>
+    private void GiveUp(WindowException failure)
+    {
+        Log.Warning($"The world is drawn on one thread from now on: {failure.Message}.");
+        aside!.GiveUp();
+        aside = null;
+        shadows.ReadCopies(false);
     }
 
     private readonly record struct SkyRays(Vector4 Right, Vector4 Up, Vector4 Forward);

@@ -74,6 +74,7 @@ public abstract class RendererTests : IDisposable
             options => options with { Catalogue = new Catalogue { Scenes = [new("Other", () => [])] } },
             threads);
         Assert.True(threads == DrawingThreads.AsPlanned || (int)threads == game.Window.Plan.Threads, $"{game.Window.Plan}");
+        Assert.Single(game.Game.Log, line => line.StartsWith("Drawing on", StringComparison.Ordinal));
         game.Game.Add(new SceneObject("Camera", new Vector3(0, 3, -10)).With(
             camera,
             new Atmosphere { SunDirection = -Vector3.UnitY, Sunlight = Colour.White, SkyLight = Colour.Black, Zenith = Blue, Haze = Blue }));

@@ -53,9 +53,6 @@ internal static unsafe class Gl
     public const int Framebuffer = 0x8D40;
     public const int Renderbuffer = 0x8D41;
     public const int FramebufferComplete = 0x8CD5;
-    public const int FlushCommands = 0x0001;
-    public const int TimeoutExpired = 0x911B;
-    public const int WaitFailed = 0x911D;
     public const int CommandsComplete = 0x9117;
     public const ulong NoTimeout = ulong.MaxValue;
 
@@ -93,8 +90,6 @@ internal static unsafe class Gl
     public static readonly delegate* unmanaged<int, void> Enable = (delegate* unmanaged<int, void>)Find("glEnable");
     public static readonly delegate* unmanaged<void> Flush = (delegate* unmanaged<void>)Find("glFlush");
     public static readonly delegate* unmanaged<int, int, nint> FenceSync = (delegate* unmanaged<int, int, nint>)Find("glFenceSync");
-    public static readonly delegate* unmanaged<nint, int, ulong, int> ClientWaitSync =
-        (delegate* unmanaged<nint, int, ulong, int>)Find("glClientWaitSync");
     public static readonly delegate* unmanaged<int, int, int, uint, void> FramebufferRenderbuffer =
         (delegate* unmanaged<int, int, int, uint, void>)Find("glFramebufferRenderbuffer");
     public static readonly delegate* unmanaged<int, int, int, uint, int, void> FramebufferTexture2D =
@@ -188,10 +183,6 @@ internal static unsafe class Gl
         WaitSync(fence, 0, NoTimeout);
         DeleteSync(fence);
     }
-
-    /// <summary>Whether the fence passes within the time, on this thread, which waits for it.</summary>
-    public static bool Passes(nint fence, TimeSpan within) =>
-        ClientWaitSync(fence, FlushCommands, (ulong)within.Ticks * 100) is not (TimeoutExpired or WaitFailed);
 
     public static int Integer(int name)
     {
