@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime;
+using Velsamo.Benchmarks.Harness;
 using Velsamo.Desktop;
 using Velsamo.Desktop.Rendering;
 using Velsamo.Testing;
@@ -28,7 +29,7 @@ internal sealed class FrameMeter : IDisposable
 
     public FrameMeter(TestApp viewer)
     {
-        Window = new GameWindow(viewer.App);
+        Window = new GameWindow(viewer.App, threads: WindowThreads.Asked);
         viewer.RunFrame = Measure;
     }
 

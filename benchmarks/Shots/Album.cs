@@ -1,3 +1,4 @@
+using Velsamo.Benchmarks.Harness;
 using Velsamo.Desktop;
 using Velsamo.Testing;
 
@@ -6,7 +7,7 @@ namespace Velsamo.Benchmarks.Shots;
 /// <summary>A window on one player's game, and the folder that its pictures go to.</summary>
 internal sealed class Album(TestApp player, string folder) : IDisposable
 {
-    private readonly GameWindow window = new(player.App);
+    private readonly GameWindow window = new(player.App, threads: WindowThreads.Asked);
 
     public int Count { get; private set; }
 

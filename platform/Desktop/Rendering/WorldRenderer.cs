@@ -107,7 +107,10 @@ internal sealed unsafe class WorldRenderer
 
         // What follows waits for the shadows, which the driver's other threads fill in meanwhile.
         Gl.Flush();
-        if (Beside is null)
+
+        // Run once a frame: here on one thread, else while the other thread finishes.
+        AsideRenderer? beside = Beside;
+        if (beside is null)
         {
             meanwhile();
         }
@@ -118,7 +121,7 @@ internal sealed unsafe class WorldRenderer
             Prepare(app, view, air, target);
         }
 
-        Draw(app, view, air, target, Beside, meanwhile);
+        Draw(app, view, air, target, beside, beside is null ? null : meanwhile);
         Rlgl.DisableDepthTest();
     }
 

@@ -4,6 +4,7 @@ using Velsamo.Desktop.Rendering;
 using Velsamo.Engine;
 using Velsamo.Engine.Graphics;
 using Velsamo.Engine.Video;
+using Velsamo.Engine.Widgets;
 using Velsamo.Testing;
 using Velsamo.Testing.Processes;
 
@@ -86,6 +87,28 @@ public abstract class RendererTests : IDisposable
     {
         game.Dispose();
         GC.SuppressFinalize(this);
+    }
+
+    [Fact]
+    public void A_widget_over_the_world_shows_each_change_once_drawn()
+    {
+        Image box = game.App.Run(() =>
+        {
+            var image = new Image { Colour = Colour.Red };
+            Vector2 half = game.App.Display.Size / 2;
+            var widget = new Widget { OffsetMin = half - new Vector2(100), OffsetMax = new Vector2(100) - half };
+            game.App.Scenes.Active.Add(new SceneObject("Screen").With(new Canvas()))
+                .Holding(new SceneObject("Box").With(widget, image));
+            return image;
+        });
+
+        foreach (Colour colour in new[] { Colour.Red, Colour.Green, Colour.Yellow, Colour.Red })
+        {
+            game.App.Run(() => box.Colour = colour);
+            game.Window.Draw();
+            Colour shown = game.Window.Capture().ColourAt(new Vector2(0.5f));
+            Assert.True(shown.IsNear(colour), $"The box is {shown}, not {colour}.");
+        }
     }
 
     [Fact]
