@@ -108,9 +108,9 @@ internal sealed unsafe class WorldRenderer
         // What follows waits for the shadows, which the driver's other threads fill in meanwhile.
         Gl.Flush();
 
-        // Run once a frame: here on one thread, else while the other thread finishes.
-        AsideRenderer? beside = Beside;
-        if (beside is null)
+        // Run once a frame: here on one thread, else while the other thread finishes, or once it has failed.
+        bool laidOut = Beside is null;
+        if (laidOut)
         {
             meanwhile();
         }
@@ -121,7 +121,7 @@ internal sealed unsafe class WorldRenderer
             Prepare(app, view, air, target);
         }
 
-        Draw(app, view, air, target, beside, beside is null ? null : meanwhile);
+        Draw(app, view, air, target, Beside, laidOut ? null : meanwhile);
         Rlgl.DisableDepthTest();
     }
 
@@ -360,7 +360,7 @@ internal sealed unsafe class WorldRenderer
     private void GiveUp(WindowException failure)
     {
         Log.Warning($"The world is drawn on one thread from now on: {failure.Message}.");
-        aside!.GiveUp();
+        aside?.GiveUp();
         aside = null;
         shadows.ReadCopies(false);
     }
