@@ -59,7 +59,7 @@ public sealed partial class GlobalChat : NetComponent
     [ToServer(Sender.Anyone)]
     private void OnCmdReportGlobalChat(Connection sender)
     {
-        bool reported = history.TryReport(sender, "globalChatReports", $"GlobalChat_{Time.UtcTime:yyyyMMdd_HHmmss}");
+        bool reported = history.TryReport(sender, ServerFolders.GlobalChatReports, $"GlobalChat_{Time.UtcTime:yyyyMMdd_HHmmss}");
         TargetReportResult(sender, reported, ChatHistory.Verdict(reported));
     }
 

@@ -58,7 +58,7 @@ public sealed partial class RoomChat : NetComponent
     [ToServer(Sender.Anyone)]
     private void OnCmdReportChat(Connection sender)
     {
-        bool reported = history.TryReport(sender, "chatReports", string.Join('_', RoomId.Split(NotInFileNames)));
+        bool reported = history.TryReport(sender, ServerFolders.RoomChatReports, string.Join('_', RoomId.Split(NotInFileNames)));
         TargetReportResult(sender, reported, ChatHistory.Verdict(reported));
     }
 

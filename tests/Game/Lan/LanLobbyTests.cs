@@ -135,6 +135,11 @@ public sealed class LanLobbyTests : IDisposable
         party.Until(() => server.App.ExitCode == 0);
 
         Assert.Single(server.Log, "Server Started");
+        Assert.Contains($"[SERVER] LAN server listening on UDP port {Ports.First + 1}.", server.Log);
+        Assert.Equal(
+            ["-port 70000", "-port x", "-port without a value"],
+            server.Log.Where(line => line.EndsWith("is not a port from 1 to 65535; it is ignored.", StringComparison.Ordinal))
+                .Select(line => line["[SERVER] ".Length..line.IndexOf(" is not", StringComparison.Ordinal)]));
         Assert.Equal("1210", string.Concat(server.Log.Where(line => line.Contains("[SERVER] Players = ")).Select(line => line[^1])));
     }
 
@@ -142,7 +147,7 @@ public sealed class LanLobbyTests : IDisposable
     public void A_headless_server_whose_port_is_taken_fails_instead_of_idling()
     {
         using var squatter = new UdpClient(new IPEndPoint(IPAddress.Any, Ports.First));
-        using var server = new TestApp(options => options with { Catalogue = Content.GameContent.Catalogue, HasDisplay = false });
+        using var server = new TestApp(options => options with { Catalogue = Content.GameContent.Catalogue, HasDisplay = false, IsBatchMode = true });
         server.ExpectsErrors = true;
         server.App.Run(() => GameSettings.Current = party.Settings);
         server.App.Run(() => Content.GameContent.Start(SceneNames.LanLobby));
@@ -151,6 +156,7 @@ public sealed class LanLobbyTests : IDisposable
 
         Assert.Equal(1, server.App.ExitCode);
         Assert.DoesNotContain("Server Started", server.Log);
+        Assert.Equal($"[SERVER] Could not start on port {Ports.First}.", server.Log[^1]);
     }
 
     [Fact]

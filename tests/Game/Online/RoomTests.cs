@@ -139,6 +139,10 @@ public sealed class RoomTests
         Assert.Equal(25, game.Rooms.EstimateMaxPlayers(10, 30, 1024, 16384));
         Assert.Equal(230, game.Rooms.EstimateMaxPlayers(10, 0.5f, 1024, 16384), 1.0);
         Assert.Equal(int.MaxValue, game.Rooms.EstimateMaxPlayers(10, -1, -1, 16384));
+
+        // A lean server's heap is under a megabyte, and was written as none.
+        (long InUse, long Committed, long MB)[] heaps = [(0, 0, 0), (607_888, 0, 1), (1 << 20, 0, 1), (3 << 20, (4 << 20) + 1, 5)];
+        Assert.All(heaps, heap => Assert.Equal(heap.MB, RoomServer.ManagedMemoryMB(heap.InUse, heap.Committed)));
     }
 
     [Fact]
