@@ -1,4 +1,5 @@
 using Velsamo.Engine;
+using Velsamo.Match.Hud;
 using Velsamo.Online.Lobby;
 using Velsamo.Online.Rooms;
 using Velsamo.Testing;
@@ -210,6 +211,29 @@ public sealed class RoomTests
 
         TestPlayer far = game.Add("far");
         game.Until(() => far.Sees("BadNetwork"));
+    }
+
+    /// <summary>A server that dies without a word: its last round trip was shown in green, and its rooms were listed, long after.</summary>
+    [Fact]
+    public void A_silent_server_reads_as_lost_within_two_seconds_in_the_race_and_the_lobby_forgets_its_rooms()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara", "reza", "mina");
+        (TestPlayer ali, TestPlayer reza) = (game["ali"], game["reza"]);
+        game.StartMatch("ali", "sara");
+        string roomId = game["mina"].CreateRoom();
+        game.Until(() => reza.Reads(roomId) && reza.Reads("+4"));
+        game.Wait(1);
+        PingReadout inRace = ali.Match!.Find<OnlineSceneManagement>()!, inLobby = reza.App.Scenes.Find<JustLobbyNotGame>()!;
+        Assert.All([inRace, inLobby], ping => Assert.Equal(PingReadout.GoodColor, ping.wifiIMG.Colour));
+
+        Array.ForEach([ali, reza], player => game.Network.Unplug(player.TestApp));
+        game.Wait(2);
+        Assert.All([inRace, inLobby], ping => Assert.Equal(
+            ("-- ms", PingReadout.BadColor, true),
+            (ping.pingText.Text, ping.wifiIMG.Colour, ping.popUpBadNetwork.Active)));
+
+        game.Until(() => reza.Sees("ReconnectPanel"), seconds: 20);
+        Assert.False(reza.Reads(roomId) || reza.Reads("+4"));
     }
 
     private static string InPersianDigits(string number) => string.Concat(number.Select(digit => (char)(digit - '0' + '۰')));
