@@ -9,7 +9,7 @@ namespace Velsamo.Netcode;
 internal sealed class Inbox(NetServer server, Island island, IReadOnlyDictionary<uint, NetObject> objects)
 {
     private readonly List<(NetComponent Component, Connection Sender, int Start, int Length)> calls = [];
-    private readonly NetReader reader = new(objects);
+    private readonly NetReader reader = new(objects, within: island);
     private readonly List<Connection> rejected = [];
     private byte[] bytes = new byte[4096];
     private int used;
