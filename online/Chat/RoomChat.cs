@@ -59,8 +59,8 @@ public sealed partial class RoomChat : NetComponent
     [ToServer(Sender.Anyone)]
     private void OnCmdReportChat(Connection sender)
     {
-        bool reported = history.TryReport(sender, "chatReports", string.Join('_', RoomId.Split(NotInFileNames.AsSpan())));
-        TargetReportResult(sender, reported, ChatHistory.Verdict(reported));
+        history.Report(sender, "chatReports", string.Join('_', RoomId.Split(NotInFileNames.AsSpan())), reported =>
+            TargetReportResult(sender, reported, ChatHistory.Verdict(reported)));
     }
 
     [ToClient]

@@ -119,6 +119,21 @@ public sealed class Application : IDisposable
         action();
     }
 
+    /// <summary>
+    /// As <see cref="Handoff(Action)"/>, and then gives what <paramref name="work"/> found to <paramref name="answer"/>, back
+    /// within the island that asked, if any: a room's question to what the rooms share.
+    /// </summary>
+    public void Handoff<T>(Func<T> work, Action<T> answer)
+    {
+        Island? asking = IslandHere;
+        Handoff(() =>
+        {
+            T found = work();
+            using Scope? back = asking?.Enter();
+            answer(found);
+        });
+    }
+
     /// <summary>Runs game code from outside a frame, as a test or a host does.</summary>
     public void Run(Action action)
     {
