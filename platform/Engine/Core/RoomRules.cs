@@ -17,7 +17,13 @@ public static class RoomRules
 #endif
 
     /// <summary>Throws if this thread runs a room's code of <paramref name="app"/>. <paramref name="what"/> names what was touched.</summary>
-    public static void RequireOutsideRooms(Application app, string what) => Application.CheckOutsideRooms(app, what);
+    public static void RequireOutsideRooms(Application app, string what)
+    {
+        if (Checked)
+        {
+            Application.CheckOutsideRooms(app, what);
+        }
+    }
 
     internal static void Refuse(Island island, string what) =>
         throw new InvalidOperationException(
