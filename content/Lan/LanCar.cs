@@ -17,7 +17,8 @@ internal static class LanCar
     /// <summary>For a car whose own colour is taken. No car has these in the garage.</summary>
     private static readonly ImmutableArray<Colour> SpareColours = [Colour.Hex(0xF2F2F2), Colour.Hex(0x9B3DF0)];
 
-    public static ImmutableArray<Template> Templates { get; } = [.. CarCatalogue.All.Select(design => new Template(design.Name, () => Declare(design)))];
+    public static ImmutableArray<Template> Templates { get; } =
+        [.. CarCatalogue.All.Select(design => new Template(design.Name, () => Declare(design)))];
 
     private static SceneObject Declare(CarDesign design)
     {

@@ -6,7 +6,8 @@ namespace Velsamo.Content.Sound;
 /// <summary>Every clip of the game. All are made equally loud; <see cref="SoundSources"/> sets them against each other.</summary>
 public static class Sounds
 {
-    public static readonly ImmutableArray<Clip> GunShots = Takes(nameof(GunShots), 4, 0.4, (tape, random) => Combat.Shot(tape, random, calibre: 1));
+    public static readonly ImmutableArray<Clip> GunShots =
+        Takes(nameof(GunShots), 4, 0.4, (tape, random) => Combat.Shot(tape, random, calibre: 1));
     public static readonly ImmutableArray<Clip> TurretShots =
         Takes(nameof(TurretShots), 3, 0.9, Combat.Cannon);
     public static readonly ImmutableArray<Clip> Impacts = Takes(nameof(Impacts), 5, 0.3, Combat.BulletOnSteel);

@@ -21,7 +21,8 @@ public sealed class DeviceOverlay : Component
     private const float HurriedSeconds = 1.2f;
 
     /// <summary>Where a toast stands: low in the window, or else where it covers no control that the player may need next.</summary>
-    private static readonly ImmutableArray<(Vector2 Anchor, float Y)> Places = [(Anchor.Bottom, 150), (Anchor.Top, -150), (Anchor.Centre, 0)];
+    private static readonly ImmutableArray<(Vector2 Anchor, float Y)> Places =
+        [(Anchor.Bottom, 150), (Anchor.Top, -150), (Anchor.Centre, 0)];
 
     private (Dialog Dialog, SceneObject View)? question;
     private (Toast Toast, Widget View, Widget Plate, double Since)? notice;

@@ -118,7 +118,8 @@ public sealed class SharedStaticAnalyzer : DiagnosticAnalyzer
             case INamedTypeSymbol named when depth < 3 && (named.IsValueType || named.IsRecord)
                 && named.SpecialType == SpecialType.None && named.TypeKind != TypeKind.Enum
                 && named.ContainingNamespace?.ToDisplayString().StartsWith("System", StringComparison.Ordinal) != true:
-                foreach (IFieldSymbol member in named.GetMembers().OfType<IFieldSymbol>().Where(member => !member.IsStatic && !member.IsConst))
+                IEnumerable<IFieldSymbol> members = named.GetMembers().OfType<IFieldSymbol>().Where(member => !member.IsStatic && !member.IsConst);
+                foreach (IFieldSymbol member in members)
                 {
                     // A struct in a read-only field cannot be changed field by field; what its fields refer to still can.
                     string? inner = !member.IsReadOnly && !named.IsValueType ? $"its field {named.Name}.{member.Name}"

@@ -69,7 +69,8 @@ public static class Placements
     /// <summary>The teleporter lies on the slow, outer side of the upper hairpin, and skips the lower one.</summary>
     public static Pose TeleporterExit { get; } = CourseLayout.Line.PoseAt(1235, 0, 0.6f);
 
-    private static IEnumerable<Placement> Place(ImmutableArray<(float Distance, PropKind Kind, float[] Offsets)> rows, (int Min, int Max) rounds) =>
+    private static IEnumerable<Placement> Place(
+        ImmutableArray<(float Distance, PropKind Kind, float[] Offsets)> rows, (int Min, int Max) rounds) =>
         rows.SelectMany(row => row.Offsets.Select(offset =>
             new Placement(row.Kind, CourseLayout.Line.PoseAt(row.Distance, offset), rounds)));
 }

@@ -19,7 +19,8 @@ internal static class Terrain
     private static readonly ImmutableArray<float> BandOffsets =
         [-68, -60, -42, -26, -25, -24, -19, -18, -17, -13, -9.8f, 9.8f, 13, 17, 18, 19, 24, 25, 26, 42, 60, 68];
 
-    private static readonly ImmutableArray<Vector3> LakeCorners = [new(-700, 0, -380), new(-700, 0, 380), new(700, 0, 380), new(700, 0, -380)];
+    private static readonly ImmutableArray<Vector3> LakeCorners =
+        [new(-700, 0, -380), new(-700, 0, 380), new(700, 0, 380), new(700, 0, -380)];
 
     public static void Draw(Chunks chunks)
     {

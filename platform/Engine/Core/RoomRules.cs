@@ -16,7 +16,7 @@ public static class RoomRules
     public static readonly bool Checked = AppContext.TryGetSwitch(Switch, out bool on) && on;
 #endif
 
-    /// <summary>Throws if this thread runs a room's code of <paramref name="app"/>. <paramref name="what"/> names what was touched.</summary>
+    /// <summary>Throws if this thread runs a room's code of <paramref name="app"/>; <paramref name="what"/> names what it touched.</summary>
     public static void RequireOutsideRooms(Application app, string what)
     {
         if (Checked)

@@ -52,7 +52,7 @@ public abstract class Component
     /// <summary>Drops every pending call of that name.</summary>
     public void CancelTimer(string name) => Object.Scene.Routines.CancelTimers(this, name);
 
-    /// <summary>The island of this component's scene, if it is stepped apart: its code runs there, entered through <see cref="Engine.Island.Enter"/>.</summary>
+    /// <summary>The island of this component's scene, if it is stepped apart: its code runs there, through <see cref="Engine.Island.Enter"/>.</summary>
     public Island? Island => owner?.SceneOrNull?.Island;
 
     /// <summary>Takes this component off its object for good.</summary>

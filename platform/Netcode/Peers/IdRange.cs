@@ -9,10 +9,10 @@ namespace Velsamo.Netcode;
 internal sealed class IdRange
 {
     /// <summary>
-    /// Ids of a range; far more than a match ever holds at once. Ranges of copies start at 2^14, so that a copy's ids take
-    /// three bytes up to its 127th range and four up to the last, and the shared scene's one or two.
+    /// Ids of a range: 4096, some twenty times what a full match holds at once. A copy's ids then take three bytes up to the
+    /// 511th range open at once, and four beyond; the shared scene's take one or two.
     /// </summary>
-    public const int Bits = 14;
+    public const int Bits = 12;
 
     /// <summary>How many ranges copies may hold at once.</summary>
     public const int Copies = (1 << (32 - Bits)) - 1;

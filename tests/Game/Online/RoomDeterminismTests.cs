@@ -51,11 +51,12 @@ public sealed class RoomDeterminismTests
         game.OnServer(() => Array.ForEach(full[..10], name => game[name].CarOnServer.Health!.ServerInstantKill(null)));
         game.Until(() => race.HasEnded);
 
+        var sent = (MemoryTransport)game.Rooms.Net.Transport;
         return
         [
             .. game.Players.Select(player => (player.Name, Car: player.CarOnServer)).Select(each =>
                 $"{each.Name} {each.Car.Health!.CurrentHealth} {each.Car.IsDead} {each.Car.KillCount} {each.Car.Body.Position} {each.Car.Body.Rotation}"),
-            .. game.Players.Select(player => $"{player.Name} {((MemoryTransport)game.Rooms.Net.Transport).DigestOfBytesSentTo(player.ClientId)}"),
+            .. game.Players.Select(player => $"{player.Name} {sent.DigestOfBytesSentTo(player.ClientId)}"),
         ];
     }
 }

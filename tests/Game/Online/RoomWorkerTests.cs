@@ -33,7 +33,8 @@ public sealed class RoomWorkerTests
 
         using Application.Scope inRoom = room.Island!.Enter();
         InvalidOperationException refused = Assert.Throws<InvalidOperationException>(() => touch(game));
-        Assert.StartsWith($"the island of {room} touched {what}, which belongs to the main thread.", refused.Message, StringComparison.Ordinal);
+        Assert.StartsWith(
+            $"the island of {room} touched {what}, which belongs to the main thread.", refused.Message, StringComparison.Ordinal);
     }
 
     [Fact]

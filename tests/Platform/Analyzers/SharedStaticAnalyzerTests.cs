@@ -63,17 +63,20 @@ public sealed class SharedStaticAnalyzerTests
             """);
 
         Assert.Equal(rejected, found.Any(diagnostic => diagnostic.Id == SharedStaticAnalyzer.Id));
-        Assert.All(found, diagnostic => Assert.Contains("a static is shared by every room", diagnostic.GetMessage(), StringComparison.Ordinal));
+        Assert.All(found, diagnostic =>
+            Assert.Contains("a static is shared by every room", diagnostic.GetMessage(), StringComparison.Ordinal));
     }
 
     private static ImmutableArray<Diagnostic> Analyze(string source)
     {
         const string engine = "namespace Velsamo.Engine { public sealed class PerApp<T>(System.Func<T> create); }";
-        var options = new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable);
+        var options = new CSharpCompilationOptions(
+            OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable);
         CSharpCompilation compilation = CSharpCompilation.Create(
             "Game",
             [CSharpSyntaxTree.ParseText(source, Latest), CSharpSyntaxTree.ParseText(engine, Latest)],
-            [.. ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator).Select(path => MetadataReference.CreateFromFile(path))],
+            [.. ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator)
+                .Select(path => MetadataReference.CreateFromFile(path))],
             options);
         Assert.Empty(compilation.GetDiagnostics().Where(diagnostic => diagnostic.Severity == DiagnosticSeverity.Error));
         return compilation.WithAnalyzers([new SharedStaticAnalyzer()]).GetAnalyzerDiagnosticsAsync().Result;

@@ -64,7 +64,8 @@ public sealed class IslandTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Shared))]
-    public void A_rooms_step_that_touches_what_the_rooms_share_is_refused_at_once_and_told_why(string what, Func<Application, object?> touch)
+    public void A_rooms_step_that_touches_what_the_rooms_share_is_refused_at_once_and_told_why(
+        string what, Func<Application, object?> touch)
     {
         Trespasser trespasser = app.App.Run(() =>
         {

@@ -54,7 +54,8 @@ public sealed class RoomNetcodeTests : IDisposable
     public void A_call_that_names_an_object_of_another_room_finds_nothing_there()
     {
         (TestApp App, NetManager Net) ali = Join();
-        (Scene mine, Scene theirs) = (Run(() => server.Net.Server.LoadCopy("Room", [ConnectionOf(ali)])), Run(() => server.Net.Server.LoadCopy("Room", [])));
+        Scene mine = Run(() => server.Net.Server.LoadCopy("Room", [ConnectionOf(ali)]));
+        Scene theirs = Run(() => server.Net.Server.LoadCopy("Room", []));
         (Resident resident, NetObject neighbour, NetObject stranger) =
             (mine.Find<Resident>()!, mine.FindAll<NetObject>()[1], theirs.FindAll<NetObject>()[0]);
         network.Wait(0.1);
@@ -73,15 +74,15 @@ public sealed class RoomNetcodeTests : IDisposable
         Scene first = Run(() => server.Net.Server.LoadCopy("Room", []));
         Scene second = Run(() => server.Net.Server.LoadCopy("Room", []));
         uint[] IdsOf(Scene scene) => [.. scene.FindAll<NetObject>().Select(each => each.Id)];
-        Assert.Equal([(1u << 14) + 0, (1u << 14) + 1], IdsOf(first));
-        Assert.Equal([(2u << 14) + 0, (2u << 14) + 1], IdsOf(second));
+        Assert.Equal([(1u << 12) + 0, (1u << 12) + 1], IdsOf(first));
+        Assert.Equal([(2u << 12) + 0, (2u << 12) + 1], IdsOf(second));
 
-        // The shared scene counts on from 1, and a copy's range serves a new copy only once nothing can still be on its way to the old.
+        // A closed copy's range serves a new copy only once nothing can still be on its way to the old one.
         server.App.App.Run(() => server.Net.Server.ReleaseCopy(first));
         network.Wait(0.1);
-        Assert.Equal([(3u << 14) + 0, (3u << 14) + 1], IdsOf(Run(() => server.Net.Server.LoadCopy("Room", []))));
+        Assert.Equal([(3u << 12) + 0, (3u << 12) + 1], IdsOf(Run(() => server.Net.Server.LoadCopy("Room", []))));
         network.Wait(30);
-        Assert.Equal([(1u << 14) + 0, (1u << 14) + 1], IdsOf(Run(() => server.Net.Server.LoadCopy("Room", []))));
+        Assert.Equal([(1u << 12) + 0, (1u << 12) + 1], IdsOf(Run(() => server.Net.Server.LoadCopy("Room", []))));
     }
 
     /// <summary>A message is a length and then its bytes: here a call of <see cref="Resident"/>'s first call, naming an object.</summary>
@@ -117,7 +118,8 @@ public sealed class RoomNetcodeTests : IDisposable
 
     private T Run<T>(Func<T> function) => server.App.App.Run(function);
 
-    private Connection ConnectionOf((TestApp App, NetManager Net) peer) => server.Net.Server.FindConnection(peer.Net.Client.ClientId!.Value)!;
+    private Connection ConnectionOf((TestApp App, NetManager Net) peer) =>
+        server.Net.Server.FindConnection(peer.Net.Client.ClientId!.Value)!;
 }
 
 /// <summary>A room's object that notes where its code runs, and what its call names.</summary>
