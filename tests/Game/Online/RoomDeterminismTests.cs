@@ -20,6 +20,8 @@ public sealed class RoomDeterminismTests
     private static string[] Play(int roomWorkers)
     {
         using var game = new TestGame(roomWorkers);
+        var sent = (MemoryTransport)game.Rooms.Net.Transport;
+        sent.KeepsDigests = true;
         string[] full = [.. Enumerable.Range(0, RoomServer.MaxPlayersPerRoom).Select(i => $"p{i:00}")];
         string[] beside = ["x1", "x2"];
         Array.ForEach([.. full, .. beside], name => game.Add(name));
@@ -51,7 +53,6 @@ public sealed class RoomDeterminismTests
         game.OnServer(() => Array.ForEach(full[..10], name => game[name].CarOnServer.Health!.ServerInstantKill(null)));
         game.Until(() => race.HasEnded);
 
-        var sent = (MemoryTransport)game.Rooms.Net.Transport;
         return
         [
             .. game.Players.Select(player => (player.Name, Car: player.CarOnServer)).Select(each =>

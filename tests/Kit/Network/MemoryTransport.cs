@@ -26,6 +26,9 @@ public sealed class MemoryTransport(TestNetwork network) : NetTransport
     public int DatagramsSent { get; private set; }
     public long BytesSent { get; private set; }
 
+    /// <summary>Whether this server keeps <see cref="DigestOfBytesSentTo"/>, which a long run would have to pay for.</summary>
+    public bool KeepsDigests { get; set; }
+
     /// <summary>A digest of every byte that this server sent to a connection, in order, so that two runs can be compared.</summary>
     public string DigestOfBytesSentTo(int connectionId) =>
         sentTo.TryGetValue(connectionId, out IncrementalHash? hash) ? Convert.ToHexString(hash.GetCurrentHash()) : "nothing";
@@ -85,12 +88,10 @@ public sealed class MemoryTransport(TestNetwork network) : NetTransport
         if (clients.TryGetValue(connectionId, out Link? link))
         {
             byte[] copy = Count(datagram);
-            if (!sentTo.TryGetValue(connectionId, out IncrementalHash? digest))
+            if (KeepsDigests)
             {
-                sentTo[connectionId] = digest = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+                Digest(connectionId).AppendData(copy);
             }
-
-            digest.AppendData(copy);
             Post(link, Side.Client, channel, () =>
             {
                 if (link.Client.uplink == link)
@@ -120,6 +121,16 @@ public sealed class MemoryTransport(TestNetwork network) : NetTransport
     }
 
     public override void IterateOutgoing(Side side) { }
+
+    private IncrementalHash Digest(int connectionId)
+    {
+        if (!sentTo.TryGetValue(connectionId, out IncrementalHash? digest))
+        {
+            sentTo[connectionId] = digest = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        }
+
+        return digest;
+    }
 
     private byte[] Count(ReadOnlySpan<byte> datagram)
     {
