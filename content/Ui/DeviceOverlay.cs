@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Content.Sound;
 using Velsamo.Engine;
 using Velsamo.Engine.Audio;
@@ -20,7 +21,8 @@ public sealed class DeviceOverlay : Component
     private const float HurriedSeconds = 1.2f;
 
     /// <summary>Where a toast stands: low in the window, or else where it covers no control that the player may need next.</summary>
-    private static readonly (Vector2 Anchor, float Y)[] Places = [(Anchor.Bottom, 150), (Anchor.Top, -150), (Anchor.Centre, 0)];
+    private static readonly ImmutableArray<(Vector2 Anchor, float Y)> Places =
+        [(Anchor.Bottom, 150), (Anchor.Top, -150), (Anchor.Centre, 0)];
 
     private (Dialog Dialog, SceneObject View)? question;
     private SoundSource? clicks;
@@ -148,7 +150,12 @@ public sealed class DeviceOverlay : Component
     private bool GiveWay(Widget plate)
     {
         Area toast = plate.WindowBounds;
-        int place = Array.FindIndex(Places, place => place.Anchor == plate.AnchorMin);
+        int place = Places.Length - 1;
+        while (place >= 0 && Places[place].Anchor != plate.AnchorMin)
+        {
+            place--;
+        }
+
         if (toast.IsEmpty || place == Places.Length - 1 || !CoversAny(toast))
         {
             return false;

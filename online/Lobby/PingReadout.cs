@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Engine;
 using Velsamo.Engine.Widgets;
 using Velsamo.Netcode;
@@ -11,7 +12,7 @@ public abstract class PingReadout : Component
     public static readonly Colour MediumColor = Colour.Yellow;
     public static readonly Colour BadColor = Colour.Red;
 
-    private static readonly Colour[] BandColours = [GoodColor, MediumColor, BadColor, BadColor];
+    private static readonly ImmutableArray<Colour> BandColours = [GoodColor, MediumColor, BadColor, BadColor];
 
     public required Label pingText;
     public required Image wifiIMG;

@@ -42,8 +42,15 @@ public sealed partial class RoomServer : NetComponent
     /// <summary>Client id to the name of the car template it chose.</summary>
     public static Dictionary<int, string> PlayerCarSelections => CarSelectionsOfApp.Value;
 
-    /// <summary>By id, oldest first.</summary>
-    public IReadOnlyDictionary<string, Room> Rooms => rooms;
+    /// <summary>By id, oldest first. The main thread's, like every map of the room server.</summary>
+    public IReadOnlyDictionary<string, Room> Rooms
+    {
+        get
+        {
+            RoomRules.RequireOutsideRooms(App, "the room server's rooms");
+            return rooms;
+        }
+    }
 
     public static bool IsValidPassword(string password) => password.Length is 3 or 4 && password.All(char.IsDigit);
 

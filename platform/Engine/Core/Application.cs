@@ -17,6 +17,10 @@ public sealed class Application : IDisposable
     [ThreadStatic]
     private static Island? currentIsland;
 
+    /// <summary>Whether this thread is in the step of <see cref="currentIsland"/>, rather than in a call from the main thread.</summary>
+    [ThreadStatic]
+    private static bool inStep;
+
     private readonly Action<LogLevel, string>? logSink;
     private readonly Lock logLock = new();
     private readonly Clock clock = new();
@@ -95,28 +99,39 @@ public sealed class Application : IDisposable
 
     private Island? IslandHere => currentIsland is { } island && island.App == this ? island : null;
 
-    /// <summary>Makes this the current application until the scope is disposed of.</summary>
-    public Scope Enter()
-    {
-        var scope = new Scope(current, currentIsland);
-        (current, currentIsland) = (this, null);
-        return scope;
-    }
+    /// <summary>Makes this the current application, outside any island, until the scope is disposed of.</summary>
+    public Scope Enter() => Enter(null);
 
     /// <summary>
-    /// Runs <paramref name="action"/> on the main thread: at once when called there, or, from an island, once every island
-    /// has been stepped. This is the one way for a room's code to reach what the rooms share.
+    /// Runs <paramref name="action"/> on the main thread, outside every island: from an island's step, once every island has
+    /// been stepped; otherwise at once. This is the one way for a room's code to reach what the rooms share.
     /// </summary>
     public void Handoff(Action action)
     {
-        if (IslandHere is { } island)
+        if (IslandHere is { } island && inStep)
         {
             island.Hand(action);
+            return;
         }
-        else
+
+        // The main thread, perhaps within a room it entered to spawn something: what is shared is its own.
+        using Scope scope = Enter();
+        action();
+    }
+
+    /// <summary>
+    /// As <see cref="Handoff(Action)"/>, and then gives what <paramref name="work"/> found to <paramref name="answer"/>, back
+    /// within the island that asked, if any: a room's question to what the rooms share.
+    /// </summary>
+    public void Handoff<T>(Func<T> work, Action<T> answer)
+    {
+        Island? asking = IslandHere;
+        Handoff(() =>
         {
-            action();
-        }
+            T found = work();
+            using Scope? back = asking?.Enter();
+            answer(found);
+        });
     }
 
     /// <summary>Runs game code from outside a frame, as a test or a host does.</summary>
@@ -194,11 +209,24 @@ public sealed class Application : IDisposable
         }
     }
 
-    internal Scope EnterIsland(Island island)
+    /// <summary>The one place that sets the current island: <see cref="Island.Enter"/> and <see cref="Enter()"/> come here.</summary>
+    internal Scope Enter(Island? island, bool stepping = false)
     {
-        var scope = new Scope(current, currentIsland);
-        (current, currentIsland) = (this, island);
+        var scope = new Scope(current, currentIsland, inStep);
+        (current, currentIsland, inStep) = (this, island, stepping || (inStep && island is not null && island == currentIsland));
         return scope;
+    }
+
+    /// <summary>
+    /// Throws, where the rules are checked, if this thread is running a room's code of <paramref name="app"/>: what the rooms
+    /// share belongs to the main thread.
+    /// </summary>
+    internal static void CheckOutsideRooms(Application app, string what)
+    {
+        if (RoomRules.Checked && currentIsland is { } island && island.App == app)
+        {
+            RoomRules.Refuse(island, what);
+        }
     }
 
     /// <summary>Gives a newly stacked scene an island of its own, when this application steps them apart.</summary>
@@ -247,8 +275,8 @@ public sealed class Application : IDisposable
     }
 
     /// <summary>Restores the application that was current before <see cref="Enter"/>.</summary>
-    public readonly struct Scope(Application? previous, Island? previousIsland) : IDisposable
+    public readonly struct Scope(Application? previous, Island? previousIsland, bool previousInStep) : IDisposable
     {
-        public void Dispose() => (current, currentIsland) = (previous, previousIsland);
+        public void Dispose() => (current, currentIsland, inStep) = (previous, previousIsland, previousInStep);
     }
 }

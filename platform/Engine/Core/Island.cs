@@ -45,8 +45,11 @@ public sealed class Island : IDisposable
 
     private PhysicsWorld World => Scene.Physics;
 
-    /// <summary>Makes this island, and its application, current until the scope is disposed of.</summary>
-    public Application.Scope Enter() => App.EnterIsland(this);
+    /// <summary>
+    /// Makes this island, and its application, current until the scope is disposed of. Every way into a room's code comes
+    /// through here, whoever calls it and on whichever thread; entering the island that is current already changes nothing.
+    /// </summary>
+    public Application.Scope Enter() => App.Enter(this);
 
     /// <summary>Queues work for the start of the island's next step, on its own thread. From the main thread only.</summary>
     public void Post(Action action) => arrivals.Add(action);
@@ -61,7 +64,7 @@ public sealed class Island : IDisposable
     /// <summary>One frame of this island alone: what arrived for it, then the same phases as the application's.</summary>
     internal void Step(double seconds, long frame)
     {
-        using Application.Scope scope = Enter();
+        using Application.Scope scope = App.Enter(this, stepping: true);
 
         // A copy made earlier in this frame already counts it.
         if (Clock.Frame < frame)

@@ -3,7 +3,7 @@ using Velsamo.Engine;
 namespace Velsamo.Netcode;
 
 /// <summary>A loaded scene as the network knows it. The connections that have it loaded observe every object in it.</summary>
-internal sealed class NetScene(int id, Scene scene, bool isCopy)
+internal sealed class NetScene(int id, Scene scene, bool isCopy, IdRange? ids = null)
 {
     /// <summary>The scene's handle on the server.</summary>
     public int Id => id;
@@ -12,6 +12,9 @@ internal sealed class NetScene(int id, Scene scene, bool isCopy)
 
     /// <summary>A stacked copy for some connections, as against the scene that all of them share.</summary>
     public bool IsCopy => isCopy;
+
+    /// <summary>On the server, a copy's own object ids; the shared scene's are the server's.</summary>
+    public IdRange? Ids => ids;
 
     /// <summary>The objects of the scene's own declaration, in an order that both sides agree on.</summary>
     public List<NetObject> Placed { get; } = scene.FindAll<NetObject>(includeInactive: true);

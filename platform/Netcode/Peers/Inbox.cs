@@ -4,12 +4,13 @@ namespace Velsamo.Netcode;
 
 /// <summary>
 /// The calls that arrived in one tick for the components of one island. The main thread reads the datagrams and fills it;
-/// the island runs the calls at the start of its step, on its own worker, in the order in which they came.
+/// the island runs the calls at the start of its step, on its own worker, in the order in which they came. An object that a
+/// call names is looked for in this island alone, so that no call to one room reaches into another.
 /// </summary>
 internal sealed class Inbox(NetServer server, Island island, IReadOnlyDictionary<uint, NetObject> objects)
 {
     private readonly List<(NetComponent Component, Connection Sender, int Start, int Length)> calls = [];
-    private readonly NetReader reader = new(objects);
+    private readonly NetReader reader = new(objects, within: island);
     private readonly List<Connection> rejected = [];
     private byte[] bytes = new byte[4096];
     private int used;

@@ -6,7 +6,8 @@ public sealed partial class NetServer
 {
     private static readonly PerApp<List<NetComponent>> IslandChanges = new(() => []);
 
-    private uint lastObjectId;
+    /// <summary>The ids of the shared scene, which go on counting across a change of scene.</summary>
+    private readonly IdRange sharedIds = new(0);
 
     /// <summary>Creates a spawnable template in a networked scene, here and on every client that has that scene.</summary>
     public NetObject Spawn(
@@ -19,7 +20,7 @@ public sealed partial class NetServer
         }
 
         NetScene netScene = Known(scene);
-        using Application.Scope? entered = scene.Island is { } island && Island.Current != island ? island.Enter() : null;
+        using Application.Scope? entered = scene.Island?.Enter();
         NetObject netObject = template.Create(position, rotation ?? Quaternion.Identity, scene).Require<NetObject>();
         Register(netObject, netScene, new Origin(IsPlaced: false, index), owner);
         Announce(netObject);
@@ -28,7 +29,7 @@ public sealed partial class NetServer
 
     internal override void Remove(NetObject netObject)
     {
-        using Application.Scope? entered = netObject.IslandScope();
+        using Application.Scope? entered = netObject.Island?.Enter();
         if (netObject.IsAnnounced)
         {
             NetWriter writer = Manager.Writer.Begin(MessageKind.Despawn);
@@ -41,7 +42,7 @@ public sealed partial class NetServer
 
     private void Register(NetObject netObject, NetScene scene, Origin origin, Connection? owner)
     {
-        netObject.Enter(Manager, scene, Interlocked.Increment(ref lastObjectId), origin);
+        netObject.Enter(Manager, scene, (scene.Ids ?? sharedIds).Take(Objects), origin);
         netObject.SetOwner(owner?.ClientId ?? NetObject.NoOwner, owner);
         Objects[netObject.Id] = netObject;
     }

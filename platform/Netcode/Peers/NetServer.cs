@@ -22,14 +22,38 @@ public sealed partial class NetServer : NetPeer
         manager.Transport.ServerReceived += OnDatagram;
     }
 
+    private readonly Listeners<Connection> connected = new();
+    private readonly Listeners<Connection> joined = new();
+    private readonly Listeners<Connection> disconnected = new();
+    private readonly Listeners<SceneLoad> loadEnded = new();
+
     /// <summary>A client arrived and has been sent nothing yet. A handler may turn it away with <see cref="Disconnect"/>.</summary>
-    public event Action<Connection>? Connected;
+    public event Action<Connection>? Connected
+    {
+        add => connected.Add(value);
+        remove => connected.Remove(value);
+    }
 
     /// <summary>A client now observes the shared scene: after it connected, and after each <see cref="ChangeScene"/>.</summary>
-    public event Action<Connection>? Joined;
+    public event Action<Connection>? Joined
+    {
+        add => joined.Add(value);
+        remove => joined.Remove(value);
+    }
 
     /// <summary>A client has gone. The objects that it owned stay until they are despawned.</summary>
-    public event Action<Connection>? Disconnected;
+    public event Action<Connection>? Disconnected
+    {
+        add => disconnected.Add(value);
+        remove => disconnected.Remove(value);
+    }
+
+    /// <summary>Raised within <see cref="LoadCopy"/> and <see cref="AddToCopy"/>, after the copy's placed objects have started.</summary>
+    public event Action<SceneLoad>? LoadEnded
+    {
+        add => loadEnded.Add(value);
+        remove => loadEnded.Remove(value);
+    }
 
     /// <summary>The current connections, oldest first.</summary>
     public IReadOnlyList<Connection> Connections => connections.Values;
@@ -176,7 +200,7 @@ public sealed partial class NetServer : NetPeer
     private void Admit(Connection connection)
     {
         connections.Add(connection.ClientId, connection);
-        Raise(Connected, connection);
+        connected.Raise(connection);
         if (!connection.IsActive)
         {
             return;
@@ -188,7 +212,7 @@ public sealed partial class NetServer : NetPeer
         connection.Send(writer.Written);
         Show(sharedScene!, connection);
         connection.Send(writer.Begin(MessageKind.Ready).Written);
-        Raise(Joined, connection);
+        joined.Raise(connection);
     }
 
     private void Drop(Connection connection)
@@ -199,7 +223,7 @@ public sealed partial class NetServer : NetPeer
             connections.Remove(connection.ClientId);
             connection.Scenes.ForEach(scene => scene.Observers.Remove(connection));
             connection.Scenes.Clear();
-            Raise(Disconnected, connection);
+            disconnected.Raise(connection);
         }
     }
 

@@ -7,12 +7,36 @@ using Velsamo.Netcode;
 using Velsamo.Online.Chat;
 using Velsamo.Online.Lobby;
 using Velsamo.Online.Rooms;
+using Velsamo.Online.Spawning;
 using Velsamo.Testing;
 
 namespace Velsamo.Tests.Game.Online;
 
 public sealed class RoomWorkerTests
 {
+    /// <summary>What the rooms share, each a way that a room's code might reach it.</summary>
+    public static TheoryData<string, Action<TestGame>> Shared => new()
+    {
+        { "the shared value RoomServer.PlayerRoomsOfApp", game => _ = RoomServer.PlayerRooms.Count },
+        { "the shared value RoomServer.CarSelectionsOfApp", _ => RoomServer.PlayerCarSelections.Remove(1) },
+        { "the room server's rooms", game => _ = game.Rooms.Rooms.Count },
+        { "the shared value PlayerSpawner.Shared", _ => PlayerSpawner.DespawnPlayer(1) },
+        { "the scene list (Scenes.Find)", game => game.Server.App.Scenes.Find<RoomServer>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shared))]
+    public void A_rooms_code_that_reaches_for_what_the_rooms_share_is_refused_and_told_why(string what, Action<TestGame> touch)
+    {
+        using var game = new TestGame(roomWorkers: 2);
+        Scene room = game.Server.App.Run(() => game.NetServer.LoadCopy(SceneNames.Game, []));
+
+        using Application.Scope inRoom = room.Island!.Enter();
+        InvalidOperationException refused = Assert.Throws<InvalidOperationException>(() => touch(game));
+        Assert.StartsWith(
+            $"the island of {room} touched {what}, which belongs to the main thread.", refused.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Rooms_on_two_workers_keep_their_shots_blasts_respawns_and_chat_and_one_that_ends_leaves_nothing()
     {

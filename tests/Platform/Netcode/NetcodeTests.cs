@@ -123,7 +123,13 @@ public sealed class NetcodeTests : IDisposable
         Probe crate = first.Find<Probe>()!;
         server.Run(() => crate.ObserversShow(7));
         server.Run(() => server.Net.Server.ReleaseCopy(first));
-        sara.SendRaw([6, 8, (byte)crate.NetObject.Id, 0, 0, 2, 65]);
+        var say = new NetWriter();
+        say.Begin(MessageKind.Call);
+        say.WriteObject(crate.NetObject);
+        Array.ForEach<byte>([0, 0, 2, 65], say.WriteByte);
+        var datagram = new NetWriter();
+        datagram.WriteBytes(say.Written);
+        sara.SendRaw(datagram.Written.ToArray());
         network.Wait(0.1);
 
         Assert.NotSame(first.Physics, second.Physics);
