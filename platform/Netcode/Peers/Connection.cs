@@ -28,6 +28,9 @@ public sealed class Connection
 
     internal List<NetScene> Scenes { get; } = [];
 
+    /// <summary>The inbox that holds calls from this client that have not run yet; its later calls wait behind them.</summary>
+    internal Inbox? Awaiting { get; set; }
+
     public bool Observes(NetObject netObject) => netObject.NetScene is { } scene && Scenes.Contains(scene);
 
     public override string ToString() => $"client {ClientId}";

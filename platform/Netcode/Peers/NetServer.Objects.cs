@@ -28,6 +28,12 @@ public sealed partial class NetServer
 
     internal override void Remove(NetObject netObject)
     {
+        // Gone already, or forgotten with a room that was given up.
+        if (!Objects.ContainsKey(netObject.Id))
+        {
+            return;
+        }
+
         using Application.Scope? entered = netObject.IslandScope();
         if (netObject.IsAnnounced)
         {

@@ -22,6 +22,9 @@ public sealed partial class NetServer : NetPeer
         manager.Transport.ServerReceived += OnDatagram;
     }
 
+    /// <summary>A copy's island was given up. Its clients have been told to unload it; the copy goes after the handlers.</summary>
+    public event Action<Scene>? CopyLost;
+
     /// <summary>A client arrived and has been sent nothing yet. A handler may turn it away with <see cref="Disconnect"/>.</summary>
     public event Action<Connection>? Connected;
 
@@ -53,6 +56,8 @@ public sealed partial class NetServer : NetPeer
     {
         if (State == LinkState.Stopped)
         {
+            Manager.App.IslandLost -= OnIslandLost;
+            Manager.App.IslandLost += OnIslandLost;
             SetState(LinkState.Starting);
             Manager.Transport.Start(Side.Server);
         }
@@ -67,6 +72,7 @@ public sealed partial class NetServer : NetPeer
         }
 
         Flush();
+        Manager.App.IslandLost -= OnIslandLost;
         SetState(LinkState.Stopping);
         Manager.Transport.Stop(Side.Server);
         if (LocalConnection is not null)
@@ -114,6 +120,58 @@ public sealed partial class NetServer : NetPeer
         {
             Log.Warning($"[Net] Disconnecting {sender}: {offence.Message}.");
             Disconnect(sender);
+        }
+    }
+
+    /// <summary>
+    /// Takes a given-up island's copy off the network. The objects of an abandoned one are only forgotten, never touched, as
+    /// a thread may still be running in them; those of one that failed are despawned as the copy closes.
+    /// </summary>
+    private void OnIslandLost(Island island)
+    {
+        if (Scenes.GetValueOrDefault(island.Scene.Handle) is not { } scene)
+        {
+            return;
+        }
+
+        foreach (Connection observer in scene.Observers)
+        {
+            observer.Scenes.Remove(scene);
+            TellUnloaded(scene, observer);
+        }
+
+        scene.Observers.Clear();
+        if (island.IsAbandoned)
+        {
+            Scenes.Remove(scene.Id);
+            foreach (NetObject netObject in scene.Objects.Concat(scene.Placed))
+            {
+                Objects.TryRemove(netObject.Id, out _);
+            }
+        }
+
+        Raise(CopyLost, scene.Scene);
+        if (!island.IsAbandoned && Scenes.ContainsKey(scene.Id))
+        {
+            Close(scene);
+        }
+    }
+
+    /// <summary>A call for the main thread that waited behind the sender's calls to a room.</summary>
+    internal void Hear(NetComponent component, Connection sender, byte[] call)
+    {
+        if (!sender.IsActive || !component.IsAlive || !sender.Observes(component.NetObject))
+        {
+            return;
+        }
+
+        try
+        {
+            component.Receive(Reader.Open(call), sender);
+        }
+        catch (MalformedMessageException offence)
+        {
+            Reject(sender, offence);
         }
     }
 
@@ -197,7 +255,12 @@ public sealed partial class NetServer : NetPeer
         {
             connection.IsActive = false;
             connections.Remove(connection.ClientId);
-            connection.Scenes.ForEach(scene => scene.Observers.Remove(connection));
+            foreach (NetScene scene in connection.Scenes)
+            {
+                using Application.Scope? idle = scene.Scene.Island?.Enter();
+                scene.Observers.Remove(connection);
+            }
+
             connection.Scenes.Clear();
             Raise(Disconnected, connection);
         }
@@ -244,6 +307,11 @@ public sealed partial class NetServer : NetPeer
                     if (component.Object.Scene.Island is { } island)
                     {
                         inboxes.GetValue(island, island => new Inbox(this, island, Objects)).Add(component, sender, message.Rest);
+                    }
+                    else if (sender.Awaiting is { IsOpen: true } inbox)
+                    {
+                        // Behind the calls it made to its room before this one.
+                        inbox.Add(component, sender, message.Rest);
                     }
                     else
                     {
