@@ -82,8 +82,8 @@ public sealed class Island : IDisposable
     /// <summary>Whether its step never came back: a thread may still be running in its objects, which nothing else may touch.</summary>
     public bool IsAbandoned => Volatile.Read(ref state) == Abandoned;
 
-    /// <summary>Real seconds since the step under way began.</summary>
-    internal double SteppingSeconds => Stopwatch.GetElapsedTime(Volatile.Read(ref steppingSince)).TotalSeconds;
+    /// <summary>Real seconds since a worker began the step under way; 0 while it waits for one.</summary>
+    internal double SteppingSeconds => Volatile.Read(ref steppingSince) is > 0 and long since ? Stopwatch.GetElapsedTime(since).TotalSeconds : 0;
 
     /// <summary>Whether the stall under way has been named in the log already.</summary>
     internal bool IsStallNamed { get; set; }
@@ -136,7 +136,7 @@ public sealed class Island : IDisposable
     internal void BeginStepping()
     {
         (Failure, IsStallNamed) = (null, false);
-        Volatile.Write(ref steppingSince, Stopwatch.GetTimestamp());
+        Volatile.Write(ref steppingSince, 0);
         Volatile.Write(ref state, Stepping);
     }
 
@@ -166,6 +166,7 @@ public sealed class Island : IDisposable
     /// <remarks>Never throws: what escapes the island's own guards is kept as its <see cref="Failure"/>, and the island is closed.</remarks>
     internal void Step(double seconds, long frame)
     {
+        Volatile.Write(ref steppingSince, Stopwatch.GetTimestamp());
         using Application.Scope scope = App.EnterIsland(this);
         try
         {
