@@ -11,12 +11,25 @@ internal sealed partial class Probe : NetComponent
 
     public int Counted { get; private set; }
 
+    /// <summary>What the server heard said, by any probe, in the order it heard it.</summary>
+    public static List<string> Said { get; } = [];
+
+    /// <summary>What the server does on <c>CmdEvict</c>.</summary>
+    public Action? Evict { get; set; }
+
     protected override void OnStartNetwork() => Score.Changed += (previous, next, _) => Heard.Add($"score {previous}>{next}");
 
     protected override void OnOwnershipChanged() => Heard.Add($"owner {IsOwner}");
 
     [ToServer(Sender.Anyone)]
-    private void OnCmdSay(string text, Connection sender) => Heard.Add($"{sender.ClientId} said {text}");
+    private void OnCmdSay(string text, Connection sender)
+    {
+        Heard.Add($"{sender.ClientId} said {text}");
+        lock (Said)
+        {
+            Said.Add(text);
+        }
+    }
 
     [ToServer(Sender.Owner)]
     private void OnCmdSteer(float angle) => Heard.Add($"steer {angle}");
@@ -35,4 +48,7 @@ internal sealed partial class Probe : NetComponent
 
     [ToObservers(ExceptOwner = true, Buffered = true)]
     private void OnObserversHint(int number) => Heard.Add($"hint {number}");
+
+    [ToServer(Sender.Anyone)]
+    private void OnCmdEvict() => Evict?.Invoke();
 }
