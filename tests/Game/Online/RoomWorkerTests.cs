@@ -66,4 +66,30 @@ public sealed class RoomWorkerTests
         Assert.All(itsObjects, id => Assert.Null(game.Server.App.Run(() => NetManager.Current!.Find(id))));
         Assert.True(reza.Car.Car.canControl && mina.IsConnected && reza.Distance > 1110);
     }
+
+    [Fact]
+    public void A_room_whose_match_fails_ends_as_when_its_host_closes_it_and_the_other_room_races_on()
+    {
+        using var game = new TestGame(roomWorkers: 2);
+        Array.ForEach(["ali", "sara", "reza", "mina"], name => game.Add(name));
+        game.Until(() => game.Players.All(player => player.IsConnected));
+        game.Wait(1.6);
+        RaceManager failing = game.StartRace("ali", "sara");
+        game.StartRace("reza", "mina");
+        string roomId = game.Rooms.Rooms.Values.Single(room => room.ActualScene == failing.Object.Scene).RoomId;
+        game.Server.ExpectsErrors = true;
+
+        Scene broken = failing.Object.Scene;
+        broken.Island!.BeforeStep = () => throw new InvalidOperationException("broken on purpose");
+        game["reza"].PlaceAt(1100, kmh: 80);
+        game.Wait(1);
+
+        Assert.Contains(game.Server.Errors, line => line.StartsWith($"Unhandled error in room {roomId}: System.InvalidOperationException", StringComparison.Ordinal));
+        Assert.Contains(game.Server.Errors, line => line.StartsWith($"room {roomId} (ali, sara) is closed", StringComparison.Ordinal));
+        Assert.False(broken.IsLoaded);
+        Assert.Single(game.Rooms.Rooms);
+        Assert.Null(game["ali"].Match);
+        Assert.Equal(("Disconnected.", "You have been kicked from the room."), (game["ali"].Status, game["sara"].Status));
+        Assert.True(game["reza"].Car.Car.canControl && game["mina"].IsConnected && game["reza"].Distance > 1110);
+    }
 }
