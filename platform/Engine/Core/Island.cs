@@ -76,8 +76,8 @@ public sealed class Island : IDisposable
     /// <summary>An exception that escaped the island's own guards in its last step.</summary>
     internal Exception? Failure { get; private set; }
 
-    /// <summary>A step was started and has not come back.</summary>
-    internal bool IsStepping => Volatile.Read(ref state) == Stepping;
+    /// <summary>A step was handed to a worker and has not come back: work for it is then posted, or waits for it.</summary>
+    public bool IsStepping => Volatile.Read(ref state) == Stepping;
 
     /// <summary>Whether its step never came back: a thread may still be running in its objects, which nothing else may touch.</summary>
     public bool IsAbandoned => Volatile.Read(ref state) == Abandoned;

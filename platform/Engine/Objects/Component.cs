@@ -52,6 +52,9 @@ public abstract class Component
     /// <summary>Drops every pending call of that name.</summary>
     public void CancelTimer(string name) => Object.Scene.Routines.CancelTimers(this, name);
 
+    /// <summary>The island of this component's scene, if it is in one.</summary>
+    public Island? HomeIsland => owner?.SceneOrNull?.Island;
+
     /// <summary>Enters the island of this component's scene, unless there is none or it is current already.</summary>
     public Application.Scope? IslandScope() =>
         owner?.SceneOrNull?.Island is { } island && Island.Current != island ? island.Enter() : null;

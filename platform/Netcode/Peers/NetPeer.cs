@@ -49,6 +49,20 @@ public abstract class NetPeer
     {
         foreach (Action<T> handler in Delegate.EnumerateInvocationList(handlers))
         {
+            Island? island = (handler.Target as Component)?.HomeIsland;
+            if (island is { IsLost: true })
+            {
+                // Its room is gone; an abandoned one never said goodbye.
+                continue;
+            }
+
+            if (island is { IsStepping: true } && Island.Current != island)
+            {
+                // A room still stepping hears it at the start of its next step: the main thread does not wait for it.
+                island.Post(() => Raise(handler, argument));
+                continue;
+            }
+
             // A room's component hears an event of the main thread within its own island.
             using Application.Scope? scope = (handler.Target as Component)?.IslandScope();
             try

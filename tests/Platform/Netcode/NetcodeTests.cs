@@ -23,7 +23,12 @@ public sealed class NetcodeTests : IDisposable
     public NetcodeTests()
     {
         // Copies are rooms on workers of their own, as on the online server.
-        server = new Peer(network, options => options with { RoomWorkers = 2, LogSink = FailingOnce(options.LogSink!) });
+        server = new Peer(network, options => options with
+        {
+            RoomWorkers = 2,
+            RoomPatience = TimeSpan.FromSeconds(1),
+            LogSink = FailingOnce(options.LogSink!),
+        });
         server.Run(server.Net.Server.Start);
     }
 
@@ -279,6 +284,28 @@ public sealed class NetcodeTests : IDisposable
 
         Assert.Empty(arena.Find<Probe>()!.Heard);
         Assert.Null(ali.App.App.Scenes.Named("Arena"));
+    }
+
+    [Fact]
+    public void A_room_still_stepping_hears_of_a_new_connection_at_its_next_step_and_nobody_waits_for_it()
+    {
+        Peer ali = Join();
+        Scene arena = server.App.App.Run(() => server.Net.Server.LoadCopy("Arena", [ConnectionOf(ali)]));
+        network.Wait(0.1);
+        Probe crate = arena.Find<Probe>()!;
+        using var release = new ManualResetEventSlim();
+        crate.Stall = release;
+        network.Step();
+        Assert.True(arena.Island!.IsStepping);
+
+        Peer sara = Join();
+        Assert.Empty(crate.Events);
+        crate.Stall = null;
+        release.Set();
+        Assert.True(SpinWait.SpinUntil(() => !arena.Island.IsStepping, TimeSpan.FromSeconds(30)));
+        network.Wait(0.1);
+
+        Assert.Equal([$"{ConnectionOf(sara)} in {arena.Island}"], crate.Events);
     }
 
     private Action<LogLevel, string> FailingOnce(Action<LogLevel, string> log) => (level, message) =>

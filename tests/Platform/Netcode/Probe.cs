@@ -1,3 +1,4 @@
+using Velsamo.Engine;
 using Velsamo.Netcode;
 
 namespace Velsamo.Tests.Platform.Netcode;
@@ -16,6 +17,16 @@ internal sealed partial class Probe : NetComponent
 
     /// <summary>What the server does on <c>CmdEvict</c>.</summary>
     public Action? Evict { get; set; }
+
+    /// <summary>The server's connections that it heard of, in its own island.</summary>
+    public List<string> Events { get; } = [];
+
+    /// <summary>Waited for in the next physics step.</summary>
+    public ManualResetEventSlim? Stall { get; set; }
+
+    protected override void OnStartServer() => Net.Server.Connected += connection => Events.Add($"{connection} in {Island.Current}");
+
+    protected override void OnPhysicsStep() => Stall?.Wait();
 
     protected override void OnStartNetwork() => Score.Changed += (previous, next, _) => Heard.Add($"score {previous}>{next}");
 
