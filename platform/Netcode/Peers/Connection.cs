@@ -38,7 +38,7 @@ public sealed class Connection
     /// <remarks>Locked, since two islands may each have something for a client that is passing from one room to the next.</remarks>
     internal void Send(ReadOnlySpan<byte> message, Channel channel = Channel.Reliable)
     {
-        if (outbox is not null)
+        if (outbox is not null && IsActive)
         {
             lock (outbox)
             {

@@ -257,8 +257,15 @@ public sealed partial class NetServer : NetPeer
             connections.Remove(connection.ClientId);
             foreach (NetScene scene in connection.Scenes)
             {
-                using Application.Scope? idle = scene.Scene.Island?.Enter();
-                scene.Observers.Remove(connection);
+                // A room still stepping lets go of it at its next step; what it sends meanwhile to one who left is dropped.
+                if (scene.Scene.Island is { IsStepping: true } late)
+                {
+                    late.Post(() => scene.Observers.Remove(connection));
+                }
+                else if (scene.Scene.Island is not { IsLost: true })
+                {
+                    scene.Observers.Remove(connection);
+                }
             }
 
             connection.Scenes.Clear();
