@@ -64,6 +64,12 @@ public sealed class Island : IDisposable
     /// <summary>Whether it has been given up for good, after a failure or a step that never came back.</summary>
     public bool IsLost { get; private set; }
 
+    /// <summary>A step was handed to a worker and has not come back: work for it is then posted, or waits for it.</summary>
+    public bool IsStepping => Volatile.Read(ref state) == Stepping;
+
+    /// <summary>Whether its step never came back: a thread may still be running in its objects, which nothing else may touch.</summary>
+    public bool IsAbandoned => Volatile.Read(ref state) == Abandoned;
+
     internal Scheduler Scheduler { get; }
 
     internal RoutineRunner Routines { get; }
@@ -75,12 +81,6 @@ public sealed class Island : IDisposable
 
     /// <summary>An exception that escaped the island's own guards in its last step.</summary>
     internal Exception? Failure { get; private set; }
-
-    /// <summary>A step was handed to a worker and has not come back: work for it is then posted, or waits for it.</summary>
-    public bool IsStepping => Volatile.Read(ref state) == Stepping;
-
-    /// <summary>Whether its step never came back: a thread may still be running in its objects, which nothing else may touch.</summary>
-    public bool IsAbandoned => Volatile.Read(ref state) == Abandoned;
 
     /// <summary>Real seconds since a worker began the step under way; 0 while it waits for one.</summary>
     internal double SteppingSeconds => Volatile.Read(ref steppingSince) is > 0 and long since ? Stopwatch.GetElapsedTime(since).TotalSeconds : 0;
@@ -148,6 +148,8 @@ public sealed class Island : IDisposable
 
     internal void MarkLost() => IsLost = true;
 
+    internal void Fail(Exception error) => Failure ??= error;
+
     /// <summary>On the thread that was stuck in it, once it wakes: what only the island used is let go of here.</summary>
     internal void LetGoAfterAbandon()
     {
@@ -197,7 +199,7 @@ public sealed class Island : IDisposable
         }
         catch (Exception error)
         {
-            Failure = error;
+            Fail(error);
             Log.Unhandled(this, error);
         }
     }

@@ -103,8 +103,8 @@ internal sealed class WorkerPool : IDisposable
             }
             catch (Exception error)
             {
-                // A step keeps its own failures; this is only for what its logging might still throw.
-                _ = error;
+                // A step keeps its own failures; this is for one that escaped even that, which closes the island all the same.
+                island.Fail(error);
             }
 
             bool wasAbandoned = !island.EndStepping();
