@@ -56,7 +56,7 @@ public sealed partial class NetServer
     private void Announce(NetObject netObject)
     {
         netObject.Start(Side.Server);
-        if (netObject.NetScene is { } scene)
+        if (netObject.NetScene is { IsCut: false } scene)
         {
             netObject.IsAnnounced = true;
             foreach (Connection observer in scene.Observers.OrderBy(observer => observer.IsLocal).ToArray())

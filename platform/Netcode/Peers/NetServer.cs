@@ -134,14 +134,18 @@ public sealed partial class NetServer : NetPeer
             return;
         }
 
+        scene.IsCut = island.IsAbandoned;
         foreach (Connection observer in scene.Observers)
         {
             observer.Scenes.Remove(scene);
             TellUnloaded(scene, observer);
         }
 
-        scene.Observers.Clear();
-        if (island.IsAbandoned)
+        if (!island.IsAbandoned)
+        {
+            scene.Observers.Clear();
+        }
+        else
         {
             Scenes.Remove(scene.Id);
             foreach (NetObject netObject in scene.Objects.Concat(scene.Placed))
