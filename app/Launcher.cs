@@ -105,6 +105,9 @@ internal static class Launcher
 
             // Only the online server runs rooms side by side; the LAN server and the window step everything on one thread.
             RoomWorkers = command.Role == Role.OnlineServer ? settings.RoomWorkersHere : null,
+
+            // A room still stepping when the next tick is due is not waited for.
+            RoomPatience = TimeSpan.FromSeconds(ServerLoop.Tick),
         };
     }
 

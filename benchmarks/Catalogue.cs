@@ -1,3 +1,4 @@
+using Velsamo.Benchmarks.Chaos;
 using Velsamo.Benchmarks.Frame;
 using Velsamo.Benchmarks.Hostile;
 using Velsamo.Benchmarks.Lan;
@@ -27,6 +28,7 @@ internal static class Catalogue
         new("server", "[ROOMS]", "the online server's tick, memory and traffic with 20 full rooms at play", ServerBenchmark.Run),
         new("badnet", "[-delay MS]", "a whole 21-player match over a slow link that loses a tenth", BadNetBenchmark.Run),
         new("soak", "[N] [-seed N]", "N matches (200) on one server, with players who come, go, drop and return", SoakBenchmark.Run),
+        new("chaos", "[SECONDS]", "20 rooms in real time, of which one every few seconds fails, stalls or unloads itself", ChaosBenchmark.Run),
         new("hostile", "[SEED]", "a million random and mutated inputs against both servers, beside honest races", HostileBenchmark.Run),
         new("lansearch", "", "the LAN search between two network namespaces, without a default route and with it elsewhere", LanSearchBenchmark.Run),
         new("fuzz", "[SECONDS]", "every parser of outside bytes under afl++, each for SECONDS (default 60)", _ =>

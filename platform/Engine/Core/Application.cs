@@ -26,9 +26,13 @@ public sealed class Application : IDisposable
     private readonly Clock clock = new();
     private readonly Random random;
     private readonly List<Island> islands = [];
-    private readonly Action<int> stepIsland;
+    private readonly List<Island> stepped = [];
+    private readonly List<Island> roster = [];
+    private readonly Func<bool> steppedAreBack;
     private readonly WorkerPool? workers;
-    private double islandSeconds;
+    private readonly TimeSpan? roomPatience;
+    private readonly TimeSpan roomStallWarning;
+    private readonly TimeSpan roomAbandonAfter;
     private bool disposed;
 
     public Application(ApplicationOptions options)
@@ -41,8 +45,9 @@ public sealed class Application : IDisposable
         IsBatchMode = options.IsBatchMode;
         Device = options.Device;
         random = options.Seed is { } seed ? new Random(seed) : new Random();
-        workers = options.RoomWorkers is { } count ? new WorkerPool(count) : null;
-        stepIsland = index => islands[index].Step(islandSeconds, clock.Frame);
+        workers = options.RoomWorkers is { } count ? new WorkerPool(count, island => island.Step(island.Due.Seconds, island.Due.Frame)) : null;
+        (roomPatience, roomStallWarning, roomAbandonAfter) = (options.RoomPatience, options.RoomStallWarning, options.RoomAbandonAfter);
+        steppedAreBack = () => stepped.TrueForAll(island => !island.IsStepping);
 
         using Scope scope = Enter();
         Preferences = new Preferences(Path.Combine(DataFolder, "preferences.json"));
@@ -81,6 +86,13 @@ public sealed class Application : IDisposable
     public Display Display { get; } = new();
     public Mixer Mixer { get; } = new();
     public WebAccess Web { get; } = new();
+
+    /// <summary>
+    /// On the main thread: an island was given up, because an error escaped its step or its step did not come back. Its scene
+    /// is still loaded; once the handlers are done, the application unloads it if they have not. For an abandoned island,
+    /// <see cref="Island.Enter"/> throws, and its objects must not be touched: a thread may still be running in them.
+    /// </summary>
+    public event Action<Island>? IslandLost;
 
     /// <summary>Whether the engine steps the shared physics world by itself, or leaves every world to a component.</summary>
     public PhysicsStepping PhysicsStepping { get; set; }
@@ -194,6 +206,15 @@ public sealed class Application : IDisposable
 
         disposed = true;
         using Scope scope = Enter();
+
+        // Nothing may be closed under a step that is still under way.
+        if (workers is not null)
+        {
+            stepped.AddRange(islands.Where(island => island.IsStepping));
+            AwaitStepped(roomAbandonAfter);
+            stepped.Clear();
+        }
+
         Broadcast(component => component.NotifyQuit());
         Scenes.Close();
         Slots.Dispose();
@@ -202,10 +223,35 @@ public sealed class Application : IDisposable
 
     internal void Write(LogLevel level, string message)
     {
-        // Islands log from their workers.
+        // Islands log from their workers. The sink is quick, as the console's queues its lines.
         lock (logLock)
         {
-            logSink?.Invoke(level, message);
+            try
+            {
+                logSink?.Invoke(level, message);
+            }
+            catch (Exception)
+            {
+                // A log that cannot be written must not take down the one who wrote to it: the line is lost.
+                LostLogLines++;
+            }
+        }
+    }
+
+    /// <summary>Lines that the log's sink threw on.</summary>
+    public long LostLogLines { get; private set; }
+
+    /// <summary>Waits, from another thread than its worker, until the island is not stepping; throws once it is lost.</summary>
+    internal void AwaitIdle(Island island)
+    {
+        while (island.IsStepping && !workers!.Wait(() => !island.IsStepping, TimeSpan.FromMilliseconds(100)))
+        {
+            Watch(island);
+        }
+
+        if (island.IsAbandoned)
+        {
+            throw new IslandLostException(island);
         }
     }
 
@@ -243,14 +289,22 @@ public sealed class Application : IDisposable
         return island;
     }
 
+    /// <summary>Takes an island off the list, once its scene is closed; an abandoned one keeps what is its own to its thread.</summary>
     internal void RemoveIsland(Island island)
     {
         islands.Remove(island);
-        island.RunHandoffs();
-        island.Dispose();
+        island.MarkLost();
+        if (!island.IsAbandoned)
+        {
+            island.Dispose();
+        }
     }
 
-    /// <summary>Steps every island, side by side, and then runs on this thread what they handed over, island by island.</summary>
+    /// <summary>
+    /// Steps every island that is back from its last step, side by side, and waits for them as long as it may; then runs on
+    /// this thread what each that is back handed over, island by island. One still out is not waited for: its hand-offs and
+    /// the game time it misses wait for it.
+    /// </summary>
     private void StepIslands(double seconds)
     {
         if (workers is null || islands.Count == 0)
@@ -258,14 +312,129 @@ public sealed class Application : IDisposable
             return;
         }
 
-        islandSeconds = seconds;
-        workers.Run(islands.Count, stepIsland);
-
-        // By index: a hand-off may unload an island.
-        for (int i = 0; i < islands.Count; i++)
+        // A copy of the list, as a hand-off may unload an island, or load one.
+        stepped.Clear();
+        roster.Clear();
+        roster.AddRange(islands);
+        foreach (Island island in roster)
         {
-            islands[i].RunHandoffs();
+            if (island.IsLost)
+            {
+                continue;
+            }
+
+            if (island.IsStepping)
+            {
+                island.Owed += seconds;
+                Watch(island);
+                continue;
+            }
+
+            // Back since the last frame: what it handed over then goes first.
+            island.RunHandoffs();
+            if (!island.IsLost && !LoseIfFailed(island))
+            {
+                island.Due = (island.Owed + seconds, clock.Frame);
+                island.Owed = 0;
+                island.BeginStepping();
+                stepped.Add(island);
+                workers.Start(island);
+            }
         }
+
+        AwaitStepped(roomPatience);
+        foreach (Island island in stepped)
+        {
+            if (!island.IsStepping && !island.IsLost)
+            {
+                island.RunHandoffs();
+                LoseIfFailed(island);
+            }
+        }
+
+        stepped.Clear();
+        roster.Clear();
+    }
+
+    /// <summary>Waits for the islands of this frame, naming and giving up those that stall meanwhile.</summary>
+    private void AwaitStepped(TimeSpan? patience)
+    {
+        TimeSpan slice = TimeSpan.FromMilliseconds(100);
+        TimeSpan left = patience ?? TimeSpan.MaxValue;
+        while (!workers!.Wait(steppedAreBack, left < slice ? left : slice))
+        {
+            stepped.ForEach(Watch);
+            left -= slice;
+            if (left <= TimeSpan.Zero)
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>Names an island whose step has gone on too long, and gives it up when it has gone on far too long.</summary>
+    private void Watch(Island island)
+    {
+        if (!island.IsStepping)
+        {
+            return;
+        }
+
+        double seconds = island.SteppingSeconds;
+        if (seconds >= roomAbandonAfter.TotalSeconds && island.TryAbandon())
+        {
+            Write(LogLevel.Error, $"{Describe(island)} has not come back from its step in {seconds:F1} s, running {island.Activity ?? "nothing of its own"}. It is closed.");
+            workers!.Replace();
+            Lose(island);
+        }
+        else if (seconds >= roomStallWarning.TotalSeconds && !island.IsStallNamed)
+        {
+            island.IsStallNamed = true;
+            Write(LogLevel.Warning, $"{Describe(island)} has been stepping for {seconds:F1} s, running {island.Activity ?? "nothing of its own"}.");
+        }
+    }
+
+    private static string Describe(Island island)
+    {
+        try
+        {
+            return island.Describe?.Invoke() is { Length: > 0 } players ? $"{island} ({players})" : island.ToString();
+        }
+        catch (Exception)
+        {
+            return island.ToString();
+        }
+    }
+
+    private bool LoseIfFailed(Island island)
+    {
+        if (island.Failure is null)
+        {
+            return false;
+        }
+
+        Write(LogLevel.Error, $"{Describe(island)} is closed: an error escaped its step.");
+        Lose(island);
+        return true;
+    }
+
+    /// <summary>Tells whoever keeps the island's records, and unloads its scene unless they did.</summary>
+    private void Lose(Island island)
+    {
+        island.MarkLost();
+        foreach (Action<Island> handler in Delegate.EnumerateInvocationList(IslandLost))
+        {
+            try
+            {
+                handler(island);
+            }
+            catch (Exception error)
+            {
+                Log.Unhandled($"the closing of {island}", error);
+            }
+        }
+
+        Scenes.Unload(island.Scene);
     }
 
     private void Broadcast(Action<Component> notify)

@@ -86,10 +86,36 @@ public sealed class SceneList
     /// <summary>Destroys the scene and all in it, at once.</summary>
     public void Unload(Scene scene)
     {
-        if (!loaded.Remove(Checked(scene)))
+        if (!loaded.Contains(Checked(scene)))
         {
             return;
         }
+
+        try
+        {
+            // Nothing is closed under a step that is under way.
+            if (scene.Island is { IsAbandoned: false } stepping)
+            {
+                app.AwaitIdle(stepping);
+            }
+        }
+        catch (IslandLostException)
+        {
+            // Given up while waiting, which unloaded it.
+            return;
+        }
+
+        loaded.Remove(scene);
+        if (scene.Island is { IsAbandoned: true } abandoned)
+        {
+            // Its objects, physics and statics are left to the thread that is stuck in them.
+            app.RemoveIsland(abandoned);
+            SceneUnloaded?.Invoke(scene);
+            return;
+        }
+
+        // What it handed over goes first, while its objects are still there.
+        scene.Island?.RunHandoffs();
 
         using (scene.Island?.Enter())
         {
@@ -101,9 +127,9 @@ public sealed class SceneList
             scene.Physics.Dispose();
         }
 
-        if (scene.Island is { } island)
+        if (scene.Island is { } closed)
         {
-            app.RemoveIsland(island);
+            app.RemoveIsland(closed);
         }
 
         SceneUnloaded?.Invoke(scene);

@@ -5,6 +5,8 @@ namespace Velsamo.Netcode;
 /// <summary>A loaded scene as the network knows it. The connections that have it loaded observe every object in it.</summary>
 internal sealed class NetScene(int id, Scene scene, bool isCopy, IdRange? ids = null)
 {
+    private bool isCut;
+
     /// <summary>The scene's handle on the server.</summary>
     public int Id => id;
 
@@ -27,8 +29,23 @@ internal sealed class NetScene(int id, Scene scene, bool isCopy, IdRange? ids = 
     /// <summary>Whether it is to be unloaded once nobody observes it.</summary>
     public bool IsReleased { get; set; }
 
+    /// <summary>
+    /// Set when its room is given up while a thread may still be running in it: nothing more goes out to its observers, and
+    /// their list is no longer changed, since that thread may be reading it.
+    /// </summary>
+    public bool IsCut
+    {
+        get => Volatile.Read(ref isCut);
+        set => Volatile.Write(ref isCut, value);
+    }
+
     public void Broadcast(ReadOnlySpan<byte> message, Channel channel = Channel.Reliable, Connection? except = null)
     {
+        if (IsCut)
+        {
+            return;
+        }
+
         foreach (Connection observer in Observers)
         {
             if (observer != except)

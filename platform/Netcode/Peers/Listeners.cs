@@ -29,19 +29,39 @@ internal sealed class Listeners<T>
     }
 
     /// <summary>Calls every handler, whatever the others throw. One added or removed meanwhile counts from the next time.</summary>
+    /// <remarks>
+    /// From the main thread. A room that is still stepping hears the event at the start of its next step, so that the main
+    /// thread does not wait for it; a room that is gone, or was given up, hears nothing.
+    /// </remarks>
     public void Raise(T argument)
     {
         foreach ((Action<T> handler, Island? island) in handlers)
         {
-            using Application.Scope? scope = island?.Enter();
-            try
+            if (island is { IsLost: true })
             {
-                handler(argument);
+                continue;
             }
-            catch (Exception error)
+
+            if (island is { IsStepping: true } && Island.Current != island)
             {
-                Log.Unhandled(handler.Target ?? "a network event's handler", error);
+                island.Post(() => Call(handler, island, argument));
+                continue;
             }
+
+            Call(handler, island, argument);
+        }
+    }
+
+    private static void Call(Action<T> handler, Island? island, T argument)
+    {
+        using Application.Scope? scope = island?.Enter();
+        try
+        {
+            handler(argument);
+        }
+        catch (Exception error)
+        {
+            Log.Unhandled(handler.Target ?? "a network event's handler", error);
         }
     }
 }

@@ -29,6 +29,12 @@ public sealed partial class NetServer
 
     internal override void Remove(NetObject netObject)
     {
+        // Gone already, or forgotten with a room that was given up.
+        if (!Objects.ContainsKey(netObject.Id))
+        {
+            return;
+        }
+
         using Application.Scope? entered = netObject.Island?.Enter();
         if (netObject.IsAnnounced)
         {
@@ -51,7 +57,7 @@ public sealed partial class NetServer
     private void Announce(NetObject netObject)
     {
         netObject.Start(Side.Server);
-        if (netObject.NetScene is { } scene)
+        if (netObject.NetScene is { IsCut: false } scene)
         {
             netObject.IsAnnounced = true;
             foreach (Connection observer in scene.Observers.OrderBy(observer => observer.IsLocal).ToArray())

@@ -86,12 +86,15 @@ public sealed partial class NetServer
         return opened;
     }
 
+    /// <remarks>A room's observers and objects change only while its island is not stepping, as the island reads them.</remarks>
     private void Show(NetScene scene, Connection observer)
     {
         if (!observer.IsActive || observer.Scenes.Contains(scene))
         {
             return;
         }
+
+        using Application.Scope? idle = scene.Scene.Island?.Enter();
 
         observer.Scenes.Add(scene);
         scene.Observers.Add(observer);
@@ -108,12 +111,11 @@ public sealed partial class NetServer
 
     private void Hide(NetScene scene, Connection observer)
     {
+        using Application.Scope? idle = observer.Scenes.Contains(scene) ? scene.Scene.Island?.Enter() : null;
         if (observer.Scenes.Remove(scene))
         {
             scene.Observers.Remove(observer);
-            NetWriter writer = Manager.Writer.Begin(MessageKind.UnloadScene);
-            writer.WriteCount(scene.Id);
-            observer.Send(writer.Written);
+            TellUnloaded(scene, observer);
         }
     }
 
@@ -144,6 +146,13 @@ public sealed partial class NetServer
 
         rangesFreedAt[index] = double.PositiveInfinity;
         return new IdRange(index);
+    }
+
+    private void TellUnloaded(NetScene scene, Connection observer)
+    {
+        NetWriter writer = Manager.Writer.Begin(MessageKind.UnloadScene);
+        writer.WriteCount(scene.Id);
+        observer.Send(writer.Written);
     }
 
     private void UnloadUnusedCopies()

@@ -26,6 +26,14 @@ public sealed partial class NetServer : NetPeer
     private readonly Listeners<Connection> joined = new();
     private readonly Listeners<Connection> disconnected = new();
     private readonly Listeners<SceneLoad> loadEnded = new();
+    private readonly Listeners<Scene> copyLost = new();
+
+    /// <summary>A copy's island was given up. Its clients have been told to unload it; the copy goes after the handlers.</summary>
+    public event Action<Scene>? CopyLost
+    {
+        add => copyLost.Add(value);
+        remove => copyLost.Remove(value);
+    }
 
     /// <summary>A client arrived and has been sent nothing yet. A handler may turn it away with <see cref="Disconnect"/>.</summary>
     public event Action<Connection>? Connected
@@ -77,6 +85,8 @@ public sealed partial class NetServer : NetPeer
     {
         if (State == LinkState.Stopped)
         {
+            Manager.App.IslandLost -= OnIslandLost;
+            Manager.App.IslandLost += OnIslandLost;
             SetState(LinkState.Starting);
             Manager.Transport.Start(Side.Server);
         }
@@ -91,6 +101,7 @@ public sealed partial class NetServer : NetPeer
         }
 
         Flush();
+        Manager.App.IslandLost -= OnIslandLost;
         SetState(LinkState.Stopping);
         Manager.Transport.Stop(Side.Server);
         if (LocalConnection is not null)
@@ -138,6 +149,62 @@ public sealed partial class NetServer : NetPeer
         {
             Log.Warning($"[Net] Disconnecting {sender}: {offence.Message}.");
             Disconnect(sender);
+        }
+    }
+
+    /// <summary>
+    /// Takes a given-up island's copy off the network. The objects of an abandoned one are only forgotten, never touched, as
+    /// a thread may still be running in them; those of one that failed are despawned as the copy closes.
+    /// </summary>
+    private void OnIslandLost(Island island)
+    {
+        if (Scenes.GetValueOrDefault(island.Scene.Handle) is not { } scene)
+        {
+            return;
+        }
+
+        scene.IsCut = island.IsAbandoned;
+        foreach (Connection observer in scene.Observers)
+        {
+            observer.Scenes.Remove(scene);
+            TellUnloaded(scene, observer);
+        }
+
+        if (!island.IsAbandoned)
+        {
+            scene.Observers.Clear();
+        }
+        else
+        {
+            Scenes.Remove(scene.Id);
+            foreach (NetObject netObject in scene.Objects.Concat(scene.Placed))
+            {
+                Objects.TryRemove(netObject.Id, out _);
+            }
+        }
+
+        copyLost.Raise(scene.Scene);
+        if (!island.IsAbandoned && Scenes.ContainsKey(scene.Id))
+        {
+            Close(scene);
+        }
+    }
+
+    /// <summary>A call for the main thread that waited behind the sender's calls to a room.</summary>
+    internal void Hear(NetComponent component, Connection sender, byte[] call)
+    {
+        if (!sender.IsActive || !component.IsAlive || !sender.Observes(component.NetObject))
+        {
+            return;
+        }
+
+        try
+        {
+            component.Receive(Reader.Open(call), sender);
+        }
+        catch (MalformedMessageException offence)
+        {
+            Reject(sender, offence);
         }
     }
 
@@ -221,7 +288,19 @@ public sealed partial class NetServer : NetPeer
         {
             connection.IsActive = false;
             connections.Remove(connection.ClientId);
-            connection.Scenes.ForEach(scene => scene.Observers.Remove(connection));
+            foreach (NetScene scene in connection.Scenes)
+            {
+                // A room still stepping lets go of it at its next step; what it sends meanwhile to one who left is dropped.
+                if (scene.Scene.Island is { IsStepping: true } late)
+                {
+                    late.Post(() => scene.Observers.Remove(connection));
+                }
+                else if (scene.Scene.Island is not { IsLost: true })
+                {
+                    scene.Observers.Remove(connection);
+                }
+            }
+
             connection.Scenes.Clear();
             disconnected.Raise(connection);
         }
@@ -268,6 +347,11 @@ public sealed partial class NetServer : NetPeer
                     if (component.Object.Scene.Island is { } island)
                     {
                         inboxes.GetValue(island, island => new Inbox(this, island, Objects)).Add(component, sender, message.Rest);
+                    }
+                    else if (sender.Awaiting is { IsOpen: true } inbox)
+                    {
+                        // Behind the calls it made to its room before this one.
+                        inbox.Add(component, sender, message.Rest);
                     }
                     else
                     {
