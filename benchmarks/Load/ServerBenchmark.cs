@@ -50,6 +50,8 @@ internal static class ServerBenchmark
             DateTimeOffset.UtcNow,
             server.Consumed.Cpu,
             meter.BytesToClients + (meter.DatagramsToClients * Loopback.HeaderBytes),
+            meter.DatagramsToClients,
+            meter.DatagramsToServer,
             server.Errors.Count(),
             crowds.Sum(crowd => crowd.ReadUsage().CpuMicroseconds));
     }
@@ -66,6 +68,8 @@ internal static class ServerBenchmark
         Figures.Print("tick_over_physics", tick / physics);
         Figures.Print("memory_mb", memory / 1024.0 / 1024);
         Figures.Print("down_kb_per_player_s", (after.BytesDown - before.BytesDown) / 1024.0 / meteredPlayers / seconds);
+        Figures.Print("down_datagrams_per_player_s", (after.DatagramsDown - before.DatagramsDown) / (double)meteredPlayers / seconds);
+        Figures.Print("up_datagrams_per_player_s", (after.DatagramsUp - before.DatagramsUp) / (double)meteredPlayers / seconds);
         Figures.Print("disconnects", after.Census.Disconnects);
         Figures.Print("errors", after.Errors);
         Figures.Print("ticks_missed_percent", Math.Max(0, 100 - (100 * ticks.Length * Clock.PhysicsStep / seconds)));
@@ -82,5 +86,13 @@ internal static class ServerBenchmark
     }
 
     /// <param name="BytesDown">What the server has sent to the metered players, with the IP and UDP headers.</param>
-    private sealed record Reading(Crowd.Census Census, DateTimeOffset Time, TimeSpan Cpu, long BytesDown, int Errors, double CrowdCpuMicroseconds);
+    private sealed record Reading(
+        Crowd.Census Census,
+        DateTimeOffset Time,
+        TimeSpan Cpu,
+        long BytesDown,
+        long DatagramsDown,
+        long DatagramsUp,
+        int Errors,
+        double CrowdCpuMicroseconds);
 }
