@@ -10,7 +10,7 @@ namespace Velsamo.Netcode;
 public sealed class Outbox(int datagramSize, Action<Channel, ReadOnlySpan<byte>> send)
 {
     // Enough for a tick in play; what a burst such as a scene's spawns needs beyond them goes back to the collector.
-    private const int MostSpares = 2;
+    private const int MostSpares = 4;
 
     private readonly NetWriter[] pending = [new(), new()];
     private readonly List<(Channel Channel, NetWriter Datagram)> full = [];
