@@ -64,4 +64,8 @@ build() {
 }
 
 APP=artifacts/bin/Velsamo.App/release/velsamo
+
+# The online server collects garbage on every core it has: with one collector thread, thousands of players' traffic made pauses
+# that cost it ticks. A window keeps the collector it was built with.
+ONLINE_SERVER_ENV=DOTNET_gcServer=1
 SERVICES=artifacts/bin/Velsamo.Services/release/velsamo-services
