@@ -15,7 +15,7 @@ internal static class ServerBenchmark
 
     public static void Run(string[] arguments)
     {
-        int serverCores = Arguments.Option(ref arguments, "-server-cores", Cores.Allowed.Count * 2 / 3, Cores.Allowed.Count);
+        int serverCores = Arguments.Option(ref arguments, "-server-cores", Math.Max(1, Cores.Allowed.Count * 2 / 3), Cores.Allowed.Count);
         int rooms = Arguments.Number(arguments, byDefault: 20, MostRooms);
 
         // The crowds, and this process's meter, take the cores that the server leaves; on all of them, they share.
