@@ -25,7 +25,7 @@ internal static class Catalogue
         new("transport", "", "the cost of an echoed message with 200 clients, next to a bare socket", TransportBenchmark.Run),
         new("voice", "", "the delay and bandwidth of voice chat, and twenty players talking at once", VoiceBenchmark.Run),
         new("videos", "[DIR]", "renders the intro and the lobby loop anew, into content/Videos", VideoRenderer.Run),
-        new("server", "[ROOMS]", "the online server's tick, memory and traffic with 20 full rooms at play", ServerBenchmark.Run),
+        new("server", "[ROOMS] [-server-cores N]", "the online server's tick, memory and traffic with 20 full rooms, on N cores (two thirds)", ServerBenchmark.Run),
         new("badnet", "[-delay MS]", "a whole 21-player match over a slow link that loses a tenth", BadNetBenchmark.Run),
         new("soak", "[N] [-seed N]", "N matches (200) on one server, with players who come, go, drop and return", SoakBenchmark.Run),
         new("chaos", "[SECONDS]", "20 rooms in real time, of which one every few seconds fails, stalls or unloads itself", ChaosBenchmark.Run),

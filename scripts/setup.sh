@@ -81,4 +81,8 @@ web_port() {
 first_lan_port() { setting lan_ports | sed -E -n 's/^ *([0-9]+).*$/\1/p'; }
 
 APP=artifacts/bin/Velsamo.App/release/velsamo
+
+# The online server collects garbage on every core it has: with one collector thread, thousands of players' traffic made pauses
+# that cost it ticks. A window keeps the collector it was built with.
+ONLINE_SERVER_ENV=DOTNET_gcServer=1
 SERVICES=artifacts/bin/Velsamo.Services/release/velsamo-services

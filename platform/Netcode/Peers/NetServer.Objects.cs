@@ -118,11 +118,14 @@ public sealed partial class NetServer
         List<NetComponent> changed = IslandChanges.Value;
         if (changed.Count == 0)
         {
-            island.AtEnd(() => SendChangedValues(changed));
+            SendAtEnd(island, changed);
         }
 
         changed.Add(component);
     }
+
+    // Apart, so that only the first change of a step makes the closure, not every change.
+    private void SendAtEnd(Island island, List<NetComponent> changed) => island.AtEnd(() => SendChangedValues(changed));
 
     private void SendChangedValues() => SendChangedValues(Changed);
 
