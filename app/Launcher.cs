@@ -10,6 +10,7 @@ using Velsamo.Desktop.Sound;
 using Velsamo.Engine;
 using Velsamo.Frontend;
 using Velsamo.Netcode;
+using Velsamo.Online.Rooms;
 
 namespace Velsamo.App;
 
@@ -29,6 +30,7 @@ internal static class Launcher
         }
 
         using var stop = new CancellationTokenSource();
+        PosixSignal? stoppedBy = null;
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         if (command.IsTethered)
@@ -36,29 +38,42 @@ internal static class Launcher
             _ = Console.OpenStandardInput().CopyToAsync(Stream.Null).ContinueWith(_ => stop.Cancel(), TaskScheduler.Default);
         }
 
+        int exitCode = RunUntilStopped(command, settings, stop.Token);
+        if (stoppedBy is { } signalled)
+        {
+            // Last, once the game has closed down, so that it is the last line an operator sees.
+            ConsoleLog.Write(LogLevel.Info, $"Stopped on {signalled}.");
+        }
+
+        return exitCode;
+
+        // A second signal is left to end the process at once.
+        void Stop(PosixSignalContext signal)
+        {
+            signal.Cancel = !stop.IsCancellationRequested;
+            stoppedBy ??= signal.Signal;
+            stop.Cancel();
+        }
+    }
+
+    private static int RunUntilStopped(CommandLine command, GameSettings settings, CancellationToken stop)
+    {
         using var app = new Application(OptionsFor(command, settings));
         using Application.Scope scope = app.Enter();
         GameSettings.Current = settings;
         NetTransport.CreateOnline = command.Role == Role.OnlineServer ? Lumenet.ForDedicatedServer : () => new Lumenet();
         if (command.Role == Role.Window)
         {
-            Play(app, command.Profile, settings.DrawingThreads, stop.Token);
+            Play(app, command.Profile, settings.DrawingThreads, stop);
         }
         else
         {
             using TickLog? tickLog = command.TickLogPath is { } path ? new TickLog(path) : null;
             GameContent.Start(command.Role == Role.OnlineServer ? SceneNames.Lobby : SceneNames.LanLobby);
-            ServerLoop.Run(app, tickLog, stop.Token);
+            ServerLoop.Run(app, tickLog, stop);
         }
 
         return app.ExitCode ?? 0;
-
-        // A second signal is left to end the process at once.
-        void Stop(PosixSignalContext signal)
-        {
-            signal.Cancel = !stop.IsCancellationRequested;
-            stop.Cancel();
-        }
     }
 
     private static void Play(Application app, string? profile, int threads, CancellationToken stop)
@@ -74,6 +89,11 @@ internal static class Launcher
     private static ApplicationOptions OptionsFor(CommandLine command, GameSettings settings)
     {
         string folder = MakeDataFolder(command.DataFolder);
+        if (command.Role == Role.OnlineServer)
+        {
+            PrepareServerFolders(folder);
+        }
+
         return new ApplicationOptions
         {
             DataFolder = folder,
@@ -86,7 +106,23 @@ internal static class Launcher
 
             // Only the online server runs rooms side by side; the LAN server and the window step everything on one thread.
             RoomWorkers = command.Role == Role.OnlineServer ? settings.RoomWorkersHere : null,
+
+            // A room still stepping when the next tick is due is not waited for.
+            RoomPatience = TimeSpan.FromSeconds(ServerLoop.Tick),
         };
+    }
+
+    /// <summary>The load figures and the reported chats are the operator's record: a server that cannot keep them does not start.</summary>
+    private static void PrepareServerFolders(string dataFolder)
+    {
+        try
+        {
+            ServerFolders.Prepare(dataFolder);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"cannot write to the data folder '{dataFolder}': {error.Message}");
+        }
     }
 
     private static string MakeDataFolder(string path)

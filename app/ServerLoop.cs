@@ -6,7 +6,8 @@ namespace Velsamo.App;
 /// <summary>Steps a server once for each physics step, and sleeps in between.</summary>
 internal static class ServerLoop
 {
-    private const double Tick = 0.02;
+    /// <summary>Seconds from one tick to the next.</summary>
+    public const double Tick = 0.02;
 
     public static void Run(Application app, TickLog? log, CancellationToken stop)
     {

@@ -1,3 +1,4 @@
+using Velsamo.Benchmarks.Chaos;
 using Velsamo.Benchmarks.Frame;
 using Velsamo.Benchmarks.Hostile;
 using Velsamo.Benchmarks.Lan;
@@ -24,9 +25,10 @@ internal static class Catalogue
         new("transport", "", "the cost of an echoed message with 200 clients, next to a bare socket", TransportBenchmark.Run),
         new("voice", "", "the delay and bandwidth of voice chat, and twenty players talking at once", VoiceBenchmark.Run),
         new("videos", "[DIR]", "renders the intro and the lobby loop anew, into content/Videos", VideoRenderer.Run),
-        new("server", "[ROOMS]", "the online server's tick, memory and traffic with 20 full rooms at play", ServerBenchmark.Run),
+        new("server", "[ROOMS] [-server-cores N]", "the online server's tick, memory and traffic with 20 full rooms, on N cores (two thirds)", ServerBenchmark.Run),
         new("badnet", "[-delay MS]", "a whole 21-player match over a slow link that loses a tenth", BadNetBenchmark.Run),
         new("soak", "[N] [-seed N]", "N matches (200) on one server, with players who come, go, drop and return", SoakBenchmark.Run),
+        new("chaos", "[SECONDS]", "20 rooms in real time, of which one every few seconds fails, stalls or unloads itself", ChaosBenchmark.Run),
         new("hostile", "[SEED]", "a million random and mutated inputs against both servers, beside honest races", HostileBenchmark.Run),
         new("lansearch", "", "the LAN search between two network namespaces, without a default route and with it elsewhere", LanSearchBenchmark.Run),
         new("fuzz", "[SECONDS]", "every parser of outside bytes under afl++, each for SECONDS (default 60)", _ =>

@@ -5,6 +5,9 @@ internal static class Figures
 {
     public static void Print(string key, double value) => Console.WriteLine($"{key}={value:0.###}");
 
+    /// <summary>For a small figure, such as a share of a core, that three decimals would round away.</summary>
+    public static void PrintSmall(string key, double value) => Console.WriteLine($"{key}={value:0.####e0}");
+
     /// <summary>The sample below which <paramref name="percent"/> of the samples lie.</summary>
     public static double Percentile(IEnumerable<double> samples, double percent)
     {

@@ -4,7 +4,7 @@ if (args.Length == 0)
 {
     foreach (Benchmark listed in Catalogue.All.Where(entry => entry.Summary is not null))
     {
-        Console.WriteLine($"{listed.Name + " " + listed.Arguments,-18} {listed.Summary}");
+        Console.WriteLine($"{listed.Name + " " + listed.Arguments,-32} {listed.Summary}");
     }
 
     return 0;

@@ -1,6 +1,7 @@
 # Shared by the four commands: installs what is missing and builds. Source it from the repository's root.
 
 export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
+SETUP_ROOT=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
 
 FONT_PACKAGE=vazirmatn@33.0.3
 FONT_FOLDER=.cache/fonts
@@ -35,6 +36,7 @@ need_packages() {
 # The Persian font is fetched, not committed. Without it the game falls back to DejaVu Sans.
 need_font() {
     [[ -f $FONT_FOLDER/Vazirmatn-Bold.ttf ]] && return 0
+    echo "Fetching the font..."
     command -v npm >/dev/null || (need_packages npm) 2>/dev/null || true
     local work
     work=$(mktemp -d)
@@ -63,5 +65,24 @@ build() {
     }
 }
 
+# setting NAME: what the game will use, from the environment or else from its settings file.
+setting() {
+    printenv "VELSAMO_$(tr a-z A-Z <<<"$1")" || sed -n "s/^ *$1 *= *//p" "$SETUP_ROOT/app/settings.ini"
+}
+
+# The port that the web services take: that of web_address, or 80 if it names none.
+web_port() {
+    local port
+    port=$(setting web_address | sed -E -n 's|^https?://[^/]*:([0-9]+)(/.*)?$|\1|p')
+    echo "${port:-80}"
+}
+
+# The first of the LAN ports, which the one-match servers that the matchmaker starts take, as the game looks for them there.
+first_lan_port() { setting lan_ports | sed -E -n 's/^ *([0-9]+).*$/\1/p'; }
+
 APP=artifacts/bin/Velsamo.App/release/velsamo
+
+# The online server collects garbage on every core it has: with one collector thread, thousands of players' traffic made pauses
+# that cost it ticks. A window keeps the collector it was built with.
+ONLINE_SERVER_ENV=DOTNET_gcServer=1
 SERVICES=artifacts/bin/Velsamo.Services/release/velsamo-services

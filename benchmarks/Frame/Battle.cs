@@ -72,7 +72,7 @@ internal sealed class Battle(FullGrid grid, Dictionary<TestPlayer, Autopilot> dr
         foreach (Island room in grid.Game.Server.App.Islands)
         {
             using Application.Scope scope = room.Enter();
-            foreach (EnemyHealth car in EnemyHealth.ActiveVehicles)
+            foreach (EnemyHealth car in EnemyHealth.ActiveVehiclesOfRoom)
             {
                 // A mine takes up to 80 at once, which the viewer has to survive.
                 car.ServerHeal(car.CurrentHealth < (car.Vehicle.PlayerName == FullGrid.ViewerName ? 95 : 35) ? car.maxHealth : 0);

@@ -19,6 +19,7 @@ internal sealed class LossyRelay : IDisposable
     private long _bytesToServer;
     private long _bytesToClients;
     private long _datagramsToClients;
+    private long _datagramsToServer;
     private volatile bool _isDisposed;
 
     public LossyRelay(IPEndPoint server, LinkQuality quality)
@@ -47,6 +48,8 @@ internal sealed class LossyRelay : IDisposable
     public long BytesToClients => Interlocked.Read(ref _bytesToClients);
 
     public long DatagramsToClients => Interlocked.Read(ref _datagramsToClients);
+
+    public long DatagramsToServer => Interlocked.Read(ref _datagramsToServer);
 
     public void Dispose()
     {
@@ -90,6 +93,7 @@ internal sealed class LossyRelay : IDisposable
         }
 
         HeardFromClient?.Invoke(datagram);
+        Interlocked.Increment(ref _datagramsToServer);
         Carry(upstream, datagram, _server, ref _bytesToServer);
     }
 

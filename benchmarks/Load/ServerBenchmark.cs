@@ -15,8 +15,14 @@ internal static class ServerBenchmark
 
     public static void Run(string[] arguments)
     {
+        int serverCores = Arguments.Option(ref arguments, "-server-cores", Math.Max(1, Cores.Allowed.Count * 2 / 3), Cores.Allowed.Count);
         int rooms = Arguments.Number(arguments, byDefault: 20, MostRooms);
-        using var server = ServerProcess.Online();
+
+        // The crowds, and this process's meter, take the cores that the server leaves; on all of them, they share.
+        Range serverShare = ..serverCores;
+        Range crowdShare = serverCores < Cores.Allowed.Count ? serverCores.. : ..;
+        Cores.KeepProcessTo(crowdShare);
+        using var server = Cores.Starting(serverShare, ServerProcess.Online);
         using var meter = new LossyRelay(server.EndPoint, new LinkQuality());
         IEnumerable<int[]> shares = Enumerable.Range(0, rooms).Chunk(RoomsPerCrowd);
         ChildProcess[] crowds = [.. shares.Select(share => Crowd.Start(server.EndPoint.Port, meter.EndPoint.Port, share))];
@@ -29,6 +35,8 @@ internal static class ServerBenchmark
             Reading after = Read();
             long memory = server.Consumed.PeakMemoryBytes;
             Tick[] ticks = [.. server.Stop().Where(tick => tick.EndedAt > before.Time && tick.EndedAt <= after.Time)];
+            Figures.Print("server_cores_allowed", serverCores);
+            Figures.Print("crowd_cores_allowed", Cores.Allowed.Take(crowdShare).Count());
             Figures.Print("workers", server.Workers);
             Report(before, after, ticks, memory, meteredPlayers: rooms);
         }
@@ -42,7 +50,10 @@ internal static class ServerBenchmark
             DateTimeOffset.UtcNow,
             server.Consumed.Cpu,
             meter.BytesToClients + (meter.DatagramsToClients * Loopback.HeaderBytes),
-            server.Errors.Count());
+            meter.DatagramsToClients,
+            meter.DatagramsToServer,
+            server.Errors.Count(),
+            crowds.Sum(crowd => crowd.ReadUsage().CpuMicroseconds));
     }
 
     private static void Report(Reading before, Reading after, Tick[] ticks, long memory, int meteredPlayers)
@@ -57,15 +68,31 @@ internal static class ServerBenchmark
         Figures.Print("tick_over_physics", tick / physics);
         Figures.Print("memory_mb", memory / 1024.0 / 1024);
         Figures.Print("down_kb_per_player_s", (after.BytesDown - before.BytesDown) / 1024.0 / meteredPlayers / seconds);
+        Figures.Print("down_datagrams_per_player_s", (after.DatagramsDown - before.DatagramsDown) / (double)meteredPlayers / seconds);
+        Figures.Print("up_datagrams_per_player_s", (after.DatagramsUp - before.DatagramsUp) / (double)meteredPlayers / seconds);
         Figures.Print("disconnects", after.Census.Disconnects);
         Figures.Print("errors", after.Errors);
         Figures.Print("ticks_missed_percent", Math.Max(0, 100 - (100 * ticks.Length * Clock.PhysicsStep / seconds)));
-        Figures.Print("cpu_cores", (after.Cpu - before.Cpu).TotalSeconds / seconds);
+        double cores = (after.Cpu - before.Cpu).TotalSeconds / seconds;
+        double crowdCores = (after.CrowdCpuMicroseconds - before.CrowdCpuMicroseconds) / 1e6 / seconds;
+        int players = Math.Min(before.Census.Started, after.Census.Started);
+        Figures.Print("cpu_cores", cores);
+        Figures.PrintSmall("server_cores_per_player", cores / players);
+        Figures.Print("crowd_cores", crowdCores);
+        Figures.PrintSmall("crowd_cores_per_player", crowdCores / players);
         Figures.Print("calls_per_s", (ticks[^1].CallsDispatched - ticks[0].CallsDispatched) / seconds);
         Figures.Print("shots_per_s", (after.Census.Shots - before.Census.Shots) / seconds);
         Figures.Print("still_racing", after.Census.Racing);
     }
 
     /// <param name="BytesDown">What the server has sent to the metered players, with the IP and UDP headers.</param>
-    private sealed record Reading(Crowd.Census Census, DateTimeOffset Time, TimeSpan Cpu, long BytesDown, int Errors);
+    private sealed record Reading(
+        Crowd.Census Census,
+        DateTimeOffset Time,
+        TimeSpan Cpu,
+        long BytesDown,
+        long DatagramsDown,
+        long DatagramsUp,
+        int Errors,
+        double CrowdCpuMicroseconds);
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Content.Modelling;
 
 namespace Velsamo.Content.Course;
@@ -8,7 +9,7 @@ internal static class RoadSweep
     /// <summary>Metres of road in one piece. The jump and the open stretch begin and end on multiples of it.</summary>
     public const int Step = 4;
 
-    public static readonly int[] Sides = [-1, 1];
+    public static readonly ImmutableArray<int> Sides = [-1, 1];
 
     /// <summary>From one distance up to, and not including, another.</summary>
     public static IEnumerable<float> Every(float step, float from, float to) =>

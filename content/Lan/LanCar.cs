@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Content.Cars;
 using Velsamo.Content.Ui;
 using Velsamo.Engine;
@@ -14,9 +15,10 @@ namespace Velsamo.Content.Lan;
 internal static class LanCar
 {
     /// <summary>For a car whose own colour is taken. No car has these in the garage.</summary>
-    private static readonly Colour[] SpareColours = [Colour.Hex(0xF2F2F2), Colour.Hex(0x9B3DF0)];
+    private static readonly ImmutableArray<Colour> SpareColours = [Colour.Hex(0xF2F2F2), Colour.Hex(0x9B3DF0)];
 
-    public static Template[] Templates { get; } = [.. CarCatalogue.All.Select(design => new Template(design.Name, () => Declare(design)))];
+    public static ImmutableArray<Template> Templates { get; } =
+        [.. CarCatalogue.All.Select(design => new Template(design.Name, () => Declare(design)))];
 
     private static SceneObject Declare(CarDesign design)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Content.Effects;
 using Velsamo.Engine;
 using Velsamo.Match.Damage;
@@ -17,7 +18,7 @@ internal static class MatchEffects
     public static readonly Template HazardHit = Pooled("Hazard Hit", EffectLooks.HazardHit);
     public static readonly Template Splash = Pooled("Splash", EffectLooks.Splash);
 
-    public static readonly Template[] BulletHoles =
+    public static readonly ImmutableArray<Template> BulletHoles =
     [
         .. Enumerable.Range(0, EffectLooks.BulletHoleKinds)
             .Select(kind => new Template("Bullet Hole", () => EffectLooks.BulletHole(kind).With(new BulletHoleMark()))),

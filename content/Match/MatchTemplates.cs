@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Content.Cars;
 using Velsamo.Content.Props;
 using Velsamo.Content.Sound;
@@ -16,10 +17,10 @@ public static class MatchTemplates
 
     public static Template Mine { get; } = new("Mine", DeclareMine);
 
-    public static Template[] Cars { get; } =
+    public static ImmutableArray<Template> Cars { get; } =
         [.. CarCatalogue.All.Select(design => new Template(design.Name, () => OnlineCar.Declare(design)))];
 
-    public static Template[] Spawnable { get; } = [RaceManager, Mine, .. Cars];
+    public static ImmutableArray<Template> Spawnable { get; } = [RaceManager, Mine, .. Cars];
 
     private static SceneObject DeclareMine()
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Content.Cars;
 using Velsamo.Content.Scenes.Showroom;
 using Velsamo.Content.Sound;
@@ -24,7 +25,7 @@ internal static class GarageScene
     private const float ShelfHeight = 164;
     private const float BarHeight = 52;
 
-    private static readonly CarDefinition[] Cars =
+    private static readonly ImmutableArray<CarDefinition> Cars =
     [
         .. CarCatalogue.All.Select(car =>
             new CarDefinition(car.ProductKey, car.Name, car.ResourcePath, CarPortrait.Of(CarCatalogue.Previews[car.ResourcePath]))),
@@ -97,7 +98,7 @@ internal static class GarageScene
             new GarageLoadingPanel { panel = loadingPanel, loadingText = loadingText },
             new CarManager
             {
-                cars = Cars,
+                cars = [.. Cars],
                 carItemTemplate = CarItem,
                 carListContent = list,
                 carPreviewPoint = stand,

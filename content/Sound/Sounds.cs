@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Engine.Audio;
 
 namespace Velsamo.Content.Sound;
@@ -5,11 +6,12 @@ namespace Velsamo.Content.Sound;
 /// <summary>Every clip of the game. All are made equally loud; <see cref="SoundSources"/> sets them against each other.</summary>
 public static class Sounds
 {
-    public static readonly Clip[] GunShots = Takes(nameof(GunShots), 4, 0.4, (tape, random) => Combat.Shot(tape, random, calibre: 1));
-    public static readonly Clip[] TurretShots =
+    public static readonly ImmutableArray<Clip> GunShots =
+        Takes(nameof(GunShots), 4, 0.4, (tape, random) => Combat.Shot(tape, random, calibre: 1));
+    public static readonly ImmutableArray<Clip> TurretShots =
         Takes(nameof(TurretShots), 3, 0.9, Combat.Cannon);
-    public static readonly Clip[] Impacts = Takes(nameof(Impacts), 5, 0.3, Combat.BulletOnSteel);
-    public static readonly Clip[] Crashes = Takes(nameof(Crashes), 3, 0.8, Combat.Crash);
+    public static readonly ImmutableArray<Clip> Impacts = Takes(nameof(Impacts), 5, 0.3, Combat.BulletOnSteel);
+    public static readonly ImmutableArray<Clip> Crashes = Takes(nameof(Crashes), 3, 0.8, Combat.Crash);
     public static readonly Clip Splash = Take(nameof(Splash), 1.6, Combat.Splash);
 
     /// <summary>A car blowing up.</summary>
@@ -38,7 +40,7 @@ public static class Sounds
     public static readonly Clip Nitrous = Take(nameof(Nitrous), 2, Machinery.NitrousJet);
 
     public static readonly Clip GarageMusic = Tunes.Showroom.ToClip();
-    public static readonly Clip[] MatchTunes = [Tunes.Caravan.ToClip(), Tunes.Pursuit.ToClip()];
+    public static readonly ImmutableArray<Clip> MatchTunes = [Tunes.Caravan.ToClip(), Tunes.Pursuit.ToClip()];
 
     /// <summary>Those that no source holds until the moment they are played.</summary>
     public static IEnumerable<Clip> Cued =>
@@ -47,6 +49,6 @@ public static class Sounds
     private static Clip Take(string name, double seconds, Action<float[], Random> make, int seed = 0) =>
         new(name, seconds, tape => make(tape, new Random(seed)));
 
-    private static Clip[] Takes(string name, int count, double seconds, Action<float[], Random> make) =>
+    private static ImmutableArray<Clip> Takes(string name, int count, double seconds, Action<float[], Random> make) =>
         [.. Enumerable.Range(1, count).Select(take => Take($"{name}{take}", seconds, make, seed: take))];
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Content.Sound;
 using Velsamo.Engine;
 using Velsamo.Engine.Audio;
@@ -20,9 +21,11 @@ public sealed class DeviceOverlay : Component
     private const float HurriedSeconds = 1.2f;
 
     /// <summary>Where a toast stands: low in the window, or else where it covers no control that the player may need next.</summary>
-    private static readonly (Vector2 Anchor, float Y)[] Places = [(Anchor.Bottom, 150), (Anchor.Top, -150), (Anchor.Centre, 0)];
+    private static readonly ImmutableArray<(Vector2 Anchor, float Y)> Places =
+        [(Anchor.Bottom, 150), (Anchor.Top, -150), (Anchor.Centre, 0)];
 
     private (Dialog Dialog, SceneObject View)? question;
+    private SoundSource? clicks;
     private (Toast Toast, Widget View, Widget Plate, double Since)? notice;
 
     /// <summary>Before the game, which must not see the Escape that a dialog takes.</summary>
@@ -38,7 +41,7 @@ public sealed class DeviceOverlay : Component
         {
             if (app.Scenes.Persistent.Find<DeviceOverlay>() is null)
             {
-                app.Scenes.Persistent.Add(new SceneObject(nameof(DeviceOverlay)).With(new DeviceOverlay(), SoundSources.Interface()));
+                app.Scenes.Persistent.Add(new SceneObject(nameof(DeviceOverlay)).With(new DeviceOverlay()));
             }
         }
     }
@@ -61,7 +64,20 @@ public sealed class DeviceOverlay : Component
         FollowToasts();
     }
 
-    private void Sound(Control control) => Object.Require<SoundSource>().PlayOnce(Sounds.Click, ClickVolume);
+    /// <summary>
+    /// The clicks sound from an object of their own: a match stops every sound that outlives the earlier screens by destroying what
+    /// carries it, and the overlay, with the dialogs and toasts that it alone shows, must not go with them.
+    /// </summary>
+    private void Sound(Control control)
+    {
+        if (clicks.Alive() is not { } source)
+        {
+            clicks = source = SoundSources.Interface();
+            new SceneObject("Clicks").With(source).MoveUnder(Object, keepWorldPose: false);
+        }
+
+        source.PlayOnce(Sounds.Click, ClickVolume);
+    }
 
     private void Cancel(Dialog dialog)
     {
@@ -134,7 +150,12 @@ public sealed class DeviceOverlay : Component
     private bool GiveWay(Widget plate)
     {
         Area toast = plate.WindowBounds;
-        int place = Array.FindIndex(Places, place => place.Anchor == plate.AnchorMin);
+        int place = Places.Length - 1;
+        while (place >= 0 && Places[place].Anchor != plate.AnchorMin)
+        {
+            place--;
+        }
+
         if (toast.IsEmpty || place == Places.Length - 1 || !CoversAny(toast))
         {
             return false;

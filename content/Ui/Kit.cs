@@ -51,6 +51,8 @@ public static partial class Kit
             BlocksPointer = true,
         });
 
+    private static void Opaque(Image image) => (image.Colour, image.Gradient) = (image.Colour.WithAlpha(1), image.Gradient?.WithAlpha(1));
+
     /// <summary>A row on a plate, for lists. Add a <see cref="Button"/> to make all of it clickable.</summary>
     public static SceneObject Card(string name, params IEnumerable<SceneObject> children) =>
         Row(name, children).Padded(14, 8).With(new Image { Colour = Theme.Raised, Radius = Theme.Radius });
@@ -60,10 +62,13 @@ public static partial class Kit
         .Padded(14, 5).Spaced(8).Aligned(Anchor.Centre)
         .With(new Image { Colour = Theme.HudGlass, Radius = Theme.Radius, Outline = Theme.Edge });
 
-    /// <summary>A panel in the middle of a shade that keeps clicks from the screen under it.</summary>
+    /// <summary>
+    /// A panel in the middle of a shade that keeps clicks from the screen under it. It is opaque, and it is hidden while a newer one
+    /// shows, so that the texts of two never run into each other.
+    /// </summary>
     public static SceneObject Modal(string name, float width, params IEnumerable<SceneObject> children) =>
-        Group(name, Panel("Panel", children).Spaced(16).Sized(width).At(Anchor.Centre)).Inset()
-            .With(new Image { Colour = Theme.Night.WithAlpha(0.7f), BlocksPointer = true });
+        Group(name, Panel("Panel", children).Spaced(16).Sized(width).At(Anchor.Centre).Set<Image>(Opaque)).Inset()
+            .With(new Image { Colour = Theme.Night.WithAlpha(0.7f), BlocksPointer = true }, new OneDialogAtATime());
 
     /// <summary>One line, set against the right edge.</summary>
     public static SceneObject Text(string name, string text = "", float size = Theme.BodySize, bool bold = false) => Group(name).With(

@@ -12,7 +12,7 @@ public enum VoicePath
 /// <summary>The addresses and choices of the settings file. The defaults are this machine's own servers.</summary>
 public sealed record GameSettings
 {
-    private static readonly PerApp<GameSettings> InUse = new(() => new GameSettings(), shared: true);
+    private static readonly PerApp<GameSettings> InUse = new(() => new GameSettings(), settled: true);
 
     public static GameSettings Current
     {

@@ -60,15 +60,40 @@ public sealed partial class LANGameManager
         }
 
         SaveNameIfNeeded();
-        if (ipInput?.Text.Trim() is { Length: > 0 } address)
-        {
-            AbandonJoins();
-            autoRoutine = Run(TryJoinAcrossPorts(address));
-        }
-        else
+        string typed = ipInput?.Text.Trim() ?? "";
+        bool readable = TryReadAddress(typed, out string address, out ushort? port);
+        if (address == "")
         {
             SetStatus("IP وارد نشده");
         }
+        else if (!readable)
+        {
+            string badPort = typed[(typed.LastIndexOf(':') + 1)..].Trim();
+            SetStatus($"پورت «{badPort}» درست نیست؛ عددی از 1 تا 65535 بنویسید.", badPort);
+        }
+        else
+        {
+            AbandonJoins();
+            autoRoutine = Run(TryJoinAcrossPorts(address, port is { } given ? [given] : serverPorts));
+        }
+    }
+
+    /// <summary>
+    /// Takes "host" or "host:port", as a host's panel shows its own address. A port must be a number from 1 to 65535; a text with
+    /// more than one colon is taken for a host alone, since clients speak IPv4.
+    /// </summary>
+    public static bool TryReadAddress(string typed, out string host, out ushort? port)
+    {
+        (host, port) = (typed, null);
+        int colon = typed.IndexOf(':');
+        if (colon < 0 || colon != typed.LastIndexOf(':'))
+        {
+            return true;
+        }
+
+        host = typed[..colon].Trim();
+        port = ushort.TryParse(typed[(colon + 1)..].Trim(), out ushort given) && given > 0 ? given : null;
+        return host != "" && port is not null;
     }
 
     /// <summary>Joins the host that the last search heard, or without one, the server that the matchmaker names.</summary>
@@ -88,7 +113,7 @@ public sealed partial class LANGameManager
                 patience: 1.2f,
                 pause: 0,
                 trying: _ => { },
-                joined: port => SetStatus($"وصل شد → {address}:{port}"),
+                joined: port => SetStatus($"وصل شد → {address}:{port}", $"{address}:{port}"),
                 failed: () =>
                 {
                     SetStatus("میزبان پاسخ نداد؛ دوباره جستجو کنید.");
@@ -145,11 +170,11 @@ public sealed partial class LANGameManager
     }
 
     /// <summary>The status comes last, or the client's start would at once replace it with one of success.</summary>
-    private void Join(string address, ushort port, string status)
+    private void Join(string address, ushort port, string status, string code)
     {
         (Transport.ClientAddress, Transport.Port) = (address, port);
         StartClient();
-        SetStatus(status);
+        SetStatus(status, code);
     }
 
     private IEnumerable<Wait> MatchmakingRoutine()
@@ -175,7 +200,7 @@ public sealed partial class LANGameManager
             && match is { ok: true, ip.Length: > 0, port: > 0 and <= IPEndPoint.MaxPort })
         {
             Log.Info($"Match found on port: {match.port}");
-            Join(match.ip, (ushort)match.port, $"اتصال به بازی روی پورت {match.port}");
+            Join(match.ip, (ushort)match.port, $"اتصال به بازی روی پورت {match.port}", $"{match.port}");
         }
         else
         {
@@ -183,13 +208,13 @@ public sealed partial class LANGameManager
         }
     }
 
-    private IEnumerable<Wait> TryJoinAcrossPorts(string address) => Sweep(
+    private IEnumerable<Wait> TryJoinAcrossPorts(string address, ushort[] ports) => Sweep(
         address,
-        serverPorts,
+        ports,
         patience: 1.2f,
         pause: 0.2f,
         trying: _ => { },
-        joined: port => SetStatus($"وصل شد → {address}:{port}"),
+        joined: port => SetStatus($"وصل شد → {address}:{port}", $"{address}:{port}"),
         failed: () =>
         {
             SetStatus("هیچ سروری پیدا نشد → ساخت Host");
@@ -224,7 +249,7 @@ public sealed partial class LANGameManager
         {
             string status = $"تلاش روی {address}:{port}";
             trying(port);
-            Join(address, port, status);
+            Join(address, port, status, $"{address}:{port}");
             double deadline = Time.Now + patience;
             yield return Wait.Until(() => Client.IsStarted || Time.Now >= deadline);
             if (Client.IsStarted)
@@ -235,7 +260,7 @@ public sealed partial class LANGameManager
             }
 
             StopNetwork();
-            SetStatus(status);
+            SetStatus(status, $"{address}:{port}");
             yield return Wait.Seconds(pause);
         }
 
@@ -271,7 +296,7 @@ public sealed partial class LANGameManager
         if (!serverFound && !IsBusy)
         {
             (serverFound, lastDiscoveredServer) = (true, server);
-            SetStatus($"{server.EndPoint.Address} :گروهی پیدا شد");
+            SetStatus($"{server.EndPoint.Address} :گروهی پیدا شد", $"{server.EndPoint.Address}");
 
             // Both the auto button and the join by address lead to this host now.
             ipInput?.Text = $"{server.EndPoint.Address}";

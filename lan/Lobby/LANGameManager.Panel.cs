@@ -123,7 +123,8 @@ public sealed partial class LANGameManager
         lobbyPanel.Alive()?.Active = true;
     }
 
-    private void SetStatus(string text) => networkStatusText?.Text = Fa.faConvert(text);
+    /// <param name="code">An address or a port in the text, which keeps its Latin digits, as it must be typed.</param>
+    private void SetStatus(string text, string? code = null) => networkStatusText?.Text = Fa.faConvert(text, code);
 
     private string RandomName() => $"Driver {App.Random.Next(1000, 9999)}";
 

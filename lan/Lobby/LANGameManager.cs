@@ -71,7 +71,11 @@ public sealed partial class LANGameManager(KcpTransport transport, IReadOnlyList
 
         Log.Info("[SERVER] Running in Headless mode. Starting server immediately.");
         StartServer();
-        if (!Server.IsStarted)
+        if (Server.IsStarted)
+        {
+            Log.Info($"[SERVER] LAN server listening on UDP port {Transport.Port}.");
+        }
+        else
         {
             Log.Error($"[SERVER] Could not start on port {Transport.Port}.");
             App.Quit(1);
@@ -181,14 +185,26 @@ public sealed partial class LANGameManager(KcpTransport transport, IReadOnlyList
         RaceSystem.Instance?.ServerEvaluateRaceFlow();
     }
 
+    /// <summary>The last good value holds. A bad one is ignored, but said so, or the server would seem to listen where it does not.</summary>
     private void ApplyPortFromCommandLine()
     {
-        foreach ((string option, string value) in App.Arguments.Zip(App.Arguments.Skip(1)))
+        IReadOnlyList<string> arguments = App.Arguments;
+        for (int i = 0; i < arguments.Count; i++)
         {
-            if (option.Equals("-port", StringComparison.OrdinalIgnoreCase) && ushort.TryParse(value, out ushort port) && port > 0)
+            if (!arguments[i].Equals("-port", StringComparison.OrdinalIgnoreCase))
+            {
+                continue;
+            }
+
+            string? value = i + 1 < arguments.Count ? arguments[i + 1] : null;
+            if (ushort.TryParse(value, out ushort port) && port > 0)
             {
                 Transport.Port = port;
                 Log.Info($"[SERVER] Port = {port}");
+            }
+            else
+            {
+                Log.Warning($"[SERVER] {arguments[i]} {value ?? "without a value"} is not a port from 1 to 65535; it is ignored.");
             }
         }
     }

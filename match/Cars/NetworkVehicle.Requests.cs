@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Engine;
 using Velsamo.Engine.Physics;
 using Velsamo.Match.Race;
@@ -16,7 +17,7 @@ public sealed partial class NetworkVehicle
     private const float RespawnRoom = 4.8f;
 
     /// <summary>Metres to the right of a respawn point, in the order they are tried.</summary>
-    private static readonly float[] RespawnLanes = [0, -5.5f, 5.5f];
+    private static readonly ImmutableArray<float> RespawnLanes = [0, -5.5f, 5.5f];
 
     public float rearSuspensionNormal = 0.3f;
     public float rearSuspensionLowered = 0.03f;

@@ -30,8 +30,11 @@ public sealed partial class EnemyHealth : NetComponent, IDamageable
     /// <summary>The connections that watch this car: the owners of its victims, and whoever was watching those.</summary>
     private readonly HashSet<Connection> spectators = [];
 
-    /// <summary>On a server, the cars of all its matches.</summary>
-    public static IReadOnlyList<EnemyHealth> ActiveVehicles => Started.Value;
+    /// <summary>
+    /// On a server, the started cars of the room that this runs in: one island's, where rooms are stepped apart, or every
+    /// scene's where they are not. Whoever walks it takes the cars of its own scene.
+    /// </summary>
+    public static IReadOnlyList<EnemyHealth> ActiveVehiclesOfRoom => Started.Value;
 
     public bool IsDead => isDeadSynced.Value;
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Engine;
 using Velsamo.Engine.Audio;
 using Velsamo.Engine.Widgets;
@@ -17,7 +18,7 @@ public sealed class OnlineSceneManagement : PingReadout
     private const float SlowestMineKmh = 10;
     private const float SlowestSquatKmh = 20;
 
-    private static readonly string[] EmojiToasts = ["🤩", "🥰", "🤣", "🤪", "😭"];
+    private static readonly ImmutableArray<string> EmojiToasts = ["🤩", "🥰", "🤣", "🤪", "😭"];
 
     public required SoundSource gameAudioSource;
     public required IReadOnlyList<Clip> gameAudioClips;

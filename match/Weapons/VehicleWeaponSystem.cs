@@ -24,7 +24,7 @@ public sealed partial class VehicleWeaponSystem : CarWeapon
     /// <summary>Hurts the cars of this match round a point, the less the farther they are from it.</summary>
     public void ApplyExplosionDamage(Vector3 explosionPoint)
     {
-        foreach (EnemyHealth car in EnemyHealth.ActiveVehicles.Where(car => car.Object.Scene == Object.Scene))
+        foreach (EnemyHealth car in EnemyHealth.ActiveVehiclesOfRoom.Where(car => car.Object.Scene == Object.Scene))
         {
             float strength = 1 - (Vector3.Distance(car.Object.Position, explosionPoint) / weapon.explosionRadius);
             car.ServerTakeDamage(weapon.damage * strength * (car.Vehicle == OwnerVehicle ? weapon.selfDamageMultiplier : 1), NetObject);

@@ -11,8 +11,11 @@ internal sealed class ChatHistory
 
     private const double ReportCooldown = 10;
 
-    /// <summary>By client id, for all chats together: the real time of the reports that still count.</summary>
-    private static readonly PerApp<Dictionary<int, double>> RecentReports = new(() => []);
+    /// <summary>
+    /// By client id, for all chats together, rooms' and global: the real time of the reports that still count. The main
+    /// thread's, so a room's report is written from there.
+    /// </summary>
+    private static readonly PerApp<Dictionary<int, double>> RecentReports = new(() => [], shared: true);
 
     /// <summary>The sender's heading, which ends in its one line break, and the text, oldest first.</summary>
     private readonly Queue<(string Heading, string Text)> entries = new();
@@ -42,15 +45,19 @@ internal sealed class ChatHistory
 
     public void Clear() => entries.Clear();
 
-    /// <summary>Writes the lines to a new file, named by the stem and a random number. False if refused, or if that fails.</summary>
-    public bool TryReport(Connection reporter, string folderName, string stem)
+    /// <summary>
+    /// Writes the lines, as they now stand, to a new file named by the stem and a random number, on the main thread, and
+    /// then answers in the chat's own room: false if refused, or if that fails.
+    /// </summary>
+    public void Report(Connection reporter, string folderName, string stem, Action<bool> answer)
     {
         Application app = Application.Current;
-        if (!TryTakeTurn(reporter.ClientId, app.Clock.RealNow))
-        {
-            return false;
-        }
+        (string Heading, string Text)[] lines = [.. entries];
+        app.Handoff(() => TryTakeTurn(reporter.ClientId, app.Clock.RealNow) && TryWrite(app, lines, folderName, stem), answer);
+    }
 
+    private static bool TryWrite(Application app, (string Heading, string Text)[] entries, string folderName, string stem)
+    {
         try
         {
             string folder = Directory.CreateDirectory(Path.Combine(app.DataFolder, folderName)).FullName;

@@ -59,8 +59,8 @@ public sealed partial class GlobalChat : NetComponent
     [ToServer(Sender.Anyone)]
     private void OnCmdReportGlobalChat(Connection sender)
     {
-        bool reported = history.TryReport(sender, "globalChatReports", $"GlobalChat_{Time.UtcTime:yyyyMMdd_HHmmss}");
-        TargetReportResult(sender, reported, ChatHistory.Verdict(reported));
+        history.Report(sender, ServerFolders.GlobalChatReports, $"GlobalChat_{Time.UtcTime:yyyyMMdd_HHmmss}", reported =>
+            TargetReportResult(sender, reported, ChatHistory.Verdict(reported)));
     }
 
     [ToClient]

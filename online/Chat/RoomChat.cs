@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Engine;
 using Velsamo.Netcode;
 using Velsamo.Online.Rooms;
@@ -7,7 +8,7 @@ namespace Velsamo.Online.Chat;
 /// <summary>The chat of one started room. It lives in the room's copy of the match scene, so only the members hear it.</summary>
 public sealed partial class RoomChat : NetComponent
 {
-    private static readonly char[] NotInFileNames = [.. Path.GetInvalidFileNameChars(), '/', '\\'];
+    private static readonly ImmutableArray<char> NotInFileNames = [.. Path.GetInvalidFileNameChars(), '/', '\\'];
 
     /// <summary>A chat of a room is rationed as the global one is, with a few lines at once for a quick exchange.</summary>
     private const int Burst = 5;
@@ -58,8 +59,8 @@ public sealed partial class RoomChat : NetComponent
     [ToServer(Sender.Anyone)]
     private void OnCmdReportChat(Connection sender)
     {
-        bool reported = history.TryReport(sender, "chatReports", string.Join('_', RoomId.Split(NotInFileNames)));
-        TargetReportResult(sender, reported, ChatHistory.Verdict(reported));
+        history.Report(sender, ServerFolders.RoomChatReports, string.Join('_', RoomId.Split(NotInFileNames.AsSpan())), reported =>
+            TargetReportResult(sender, reported, ChatHistory.Verdict(reported)));
     }
 
     [ToClient]

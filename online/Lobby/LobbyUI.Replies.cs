@@ -122,6 +122,11 @@ public sealed partial class LobbyUI
         connectsByItself = false;
         SetStatus("Connection lost. Reconnecting...");
         reconnectPanel.Active = true;
+
+        // What a lost server said of its rooms and players is stale, and would invite clicks that nobody answers.
+        shownRoomList = "";
+        roomListContent.DestroyChildren();
+        onlinePlayersText.Text = "";
     }
 
     public void OnReconnectAttempt(int attempt, int max) =>

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Engine;
 using Velsamo.Engine.Widgets;
 using Velsamo.Frontend;
@@ -9,7 +10,7 @@ namespace Velsamo.Online.Matchmaking;
 /// <summary>The panel for finding opponents: the group's size, and then the search with its names and countdown.</summary>
 public sealed class MatchmakingUI : Component
 {
-    private static readonly string[] Dots = [" ", " .", " ..", " ..."];
+    private static readonly ImmutableArray<string> Dots = [" ", " .", " ..", " ..."];
 
     public required SceneObject sizeSelectionPanel;
     public required SceneObject nextSizeSelectionPanel;

@@ -2,6 +2,7 @@ using Velsamo.Engine;
 using Velsamo.Frontend.Devices;
 using Velsamo.Netcode;
 using Velsamo.Online.Lobby;
+using Velsamo.Online.Spawning;
 
 namespace Velsamo.Online.Rooms;
 
@@ -113,9 +114,15 @@ public sealed partial class RoomServer
             return;
         }
 
+        EndRoom(room, sender);
+    }
+
+    /// <summary>Closes a room for all in it: each guest is told that the host left, and the host that the room is closed.</summary>
+    private void EndRoom(Room room, Connection? host)
+    {
         foreach (int member in room.Players.ToArray())
         {
-            if (member != sender.ClientId && Net.Server.FindConnection(member) is { } guest)
+            if (member != host?.ClientId && Net.Server.FindConnection(member) is { } guest)
             {
                 // A guest stays connected, so it keeps its session: it still counts as online, and can still return after a drop.
                 TargetHostLeftRoom(guest);
@@ -127,10 +134,14 @@ public sealed partial class RoomServer
             }
 
             ForgetRateLimits(member);
+            PlayerSpawner.DespawnPlayer(member);
             Unseat(room, member);
         }
 
-        TargetHostRoomClosed(sender);
+        if (host is not null)
+        {
+            TargetHostRoomClosed(host);
+        }
     }
 
     [ToClient]

@@ -83,6 +83,12 @@ public sealed partial class RoomServer
     private void Furnish(Room room, Scene scene)
     {
         room.ActualScene = scene;
+        if (scene.Island is { } island)
+        {
+            island.Name = $"room {room.RoomId}";
+            island.Describe = () => string.Join(", ", room.Players.Select(id => room.PlayerNames.GetValueOrDefault(id, $"client {id}")));
+        }
+
         room.ChatInstance = Net.Server.Spawn(chatPrefab, scene).Object.Require<RoomChat>();
         room.ChatInstance.RoomId = room.RoomId;
         Net.Server.Spawn(raceManagerPrefab, scene).Object.Require<IMatchDirector>().Initialize([.. room.Players], this, room.RoomId);

@@ -38,6 +38,13 @@ public sealed partial class RoomServer
         return float.IsFinite(estimate) ? Math.Max(players, int.CreateSaturating(MathF.Floor(estimate))) : players;
     }
 
+    /// <summary>
+    /// What the managed heap takes from the machine: its committed size at the last collection, or what is in use now if that
+    /// is more. Whole megabytes, rounded up: a lean server's heap is under one, and 0 would read as a figure that is missing.
+    /// </summary>
+    public static long ManagedMemoryMB(long inUseBytes, long committedBytes) =>
+        (Math.Max(Math.Max(inUseBytes, committedBytes), 0) + (long)BytesPerMegabyte - 1) / (long)BytesPerMegabyte;
+
     private static float GetProcessMemoryMB() => Environment.WorkingSet is > 0 and var bytes ? bytes / BytesPerMegabyte : -1;
 
     private static float GetSystemMemoryMB() => GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / BytesPerMegabyte;
@@ -47,7 +54,7 @@ public sealed partial class RoomServer
         serverStartTime = Time.RealNow;
         try
         {
-            string folder = Directory.CreateDirectory(Path.Combine(App.DataFolder, "serverMetrics")).FullName;
+            string folder = Directory.CreateDirectory(Path.Combine(App.DataFolder, ServerFolders.Metrics)).FullName;
             metricsFilePath = Path.Combine(folder, $"metrics_{Time.LocalTime:yyyy-MM-dd}.log");
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
@@ -87,7 +94,7 @@ public sealed partial class RoomServer
             $"ProcessMemoryMB={processMB:F1} " +
             $"SystemMemoryMB={systemMB:F0} " +
             $"MemoryPressure={pressure:F1}% " +
-            $"ManagedMemoryMB={GC.GetTotalMemory(forceFullCollection: false) >> 20} " +
+            $"ManagedMemoryMB={ManagedMemoryMB(GC.GetTotalMemory(forceFullCollection: false), GC.GetGCMemoryInfo().TotalCommittedBytes)} " +
             $"EstimatedMaxPlayers={EstimateMaxPlayers(players, cpu, processMB, systemMB)} " +
             $"TargetCPU={targetCpuPercent:F0}% " +
             $"TargetMemory={targetMemoryPercent:F0}% ";

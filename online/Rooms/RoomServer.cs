@@ -42,8 +42,15 @@ public sealed partial class RoomServer : NetComponent
     /// <summary>Client id to the name of the car template it chose.</summary>
     public static Dictionary<int, string> PlayerCarSelections => CarSelectionsOfApp.Value;
 
-    /// <summary>By id, oldest first.</summary>
-    public IReadOnlyDictionary<string, Room> Rooms => rooms;
+    /// <summary>By id, oldest first. The main thread's, like every map of the room server.</summary>
+    public IReadOnlyDictionary<string, Room> Rooms
+    {
+        get
+        {
+            RoomRules.RequireOutsideRooms(App, "the room server's rooms");
+            return rooms;
+        }
+    }
 
     public static bool IsValidPassword(string password) => password.Length is 3 or 4 && password.All(char.IsDigit);
 
@@ -72,13 +79,25 @@ public sealed partial class RoomServer : NetComponent
     {
         Net.Server.Disconnected += OnConnectionStopped;
         Net.Server.LoadEnded += RoomServer_OnLoadEnd;
+        Net.Server.CopyLost += OnCopyLost;
         StartMetrics();
+    }
+
+    /// <summary>A room's match failed or stalled for good: the room ends, as when its host closes it.</summary>
+    private void OnCopyLost(Scene scene)
+    {
+        if (rooms.Values.FirstOrDefault(room => room.ActualScene == scene) is { } room)
+        {
+            Log.Warning($"[RoomServer] Room {room.RoomId} ends: its match could not go on.");
+            EndRoom(room, room.Players is [int host, ..] ? Net.Server.FindConnection(host) : null);
+        }
     }
 
     protected override void OnStopServer()
     {
         Net.Server.Disconnected -= OnConnectionStopped;
         Net.Server.LoadEnded -= RoomServer_OnLoadEnd;
+        Net.Server.CopyLost -= OnCopyLost;
         metricsCoroutine?.Stop();
         rooms.Clear();
         sessionsByGuid.Clear();

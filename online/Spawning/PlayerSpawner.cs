@@ -36,6 +36,7 @@ public sealed class PlayerSpawner : NetComponent
         }
     }
 
+    /// <summary>On the main thread, which keeps the table of cars and the choices of car; the car is made in the room.</summary>
     public void SpawnPlayer(Connection connection, Scene scene)
     {
         if (!IsServer)
@@ -50,16 +51,25 @@ public sealed class PlayerSpawner : NetComponent
             return;
         }
 
+        if (CreateCar(connection, scene, RoomServer.PlayerCarSelections.GetValueOrDefault(connection.ClientId)) is { } car)
+        {
+            cars[connection.ClientId] = car;
+        }
+    }
+
+    /// <summary>The room's part of a spawn: its next spawn point, and a car drawn from its own random numbers if none was chosen.</summary>
+    private NetObject? CreateCar(Connection connection, Scene scene, string? selection)
+    {
+        using Application.Scope? room = Island?.Enter();
         SceneObject? point = spawnPoints.Count > 0 ? spawnPoints[spawnIndex++ % spawnPoints.Count] : null;
-        string? selection = RoomServer.PlayerCarSelections.GetValueOrDefault(connection.ClientId);
         Template? template = playerPrefab.FirstOrDefault(car => car is not null && car.Name == selection) ?? App.Random.Pick(playerPrefab);
         if (template is null)
         {
             Log.Error("[PlayerSpawner] No player prefab assigned!");
-            return;
+            return null;
         }
 
-        cars[connection.ClientId] = Net.Server.Spawn(template, scene, point?.Position ?? default, point?.Rotation, connection);
+        return Net.Server.Spawn(template, scene, point?.Position ?? default, point?.Rotation, connection);
     }
 
     protected override void OnCreate()
@@ -68,7 +78,8 @@ public sealed class PlayerSpawner : NetComponent
         Singleton<PlayerSpawner>.Instance = this;
     }
 
-    protected override void OnStartServer()
+    /// <summary>A spawner starts in its room, and the registry is the main thread's: a copy's placed objects start from there.</summary>
+    protected override void OnStartServer() => App.Handoff(() =>
     {
         Registry registry = Shared.Value;
         registry._sceneToSpawner[Object.Scene.Handle] = this;
@@ -77,9 +88,13 @@ public sealed class PlayerSpawner : NetComponent
             registry._globalListenerRegistered = true;
             Net.Server.LoadEnded += OnSceneLoadedGlobal;
         }
-    }
+    });
 
-    protected override void OnStopServer() => Shared.Value._sceneToSpawner.Remove(Object.Scene.Handle);
+    protected override void OnStopServer()
+    {
+        int handle = Object.Scene.Handle;
+        App.Handoff(() => Shared.Value._sceneToSpawner.Remove(handle));
+    }
 
     private static void OnSceneLoadedGlobal(SceneLoad load)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Velsamo.Vehicles;
 
 namespace Velsamo.Content.Cars;
@@ -5,7 +6,7 @@ namespace Velsamo.Content.Cars;
 /// <summary>How each car drives. A dearer car is better at something, and none is best at everything.</summary>
 public static class CarHandling
 {
-    private static readonly Dictionary<string, Handling> ByName = new()
+    private static readonly FrozenDictionary<string, Handling> ByName = new Dictionary<string, Handling>()
     {
         // Balanced and forgiving.
         ["Shahin"] = new() { Mass = 1200, TopSpeed = 190, Acceleration = 8.5f, Grip = 1.75f, SlideAngle = 26, FrontDrive = 0.5f },
@@ -83,7 +84,7 @@ public static class CarHandling
             MinRpm = 1000,
             MaxRpm = 9000,
         },
-    };
+    }.ToFrozenDictionary();
 
     public static Handling Of(CarDesign design) => ByName[design.Name];
 }

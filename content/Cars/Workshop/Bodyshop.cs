@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Velsamo.Content.Modelling;
 using Velsamo.Engine;
 
@@ -9,13 +10,13 @@ internal sealed class Bodyshop(CarShape shape)
     /// <summary>Metres between figures that lie on one another: enough for the depth buffer as far as they show.</summary>
     private const float Film = 0.003f;
 
-    private static readonly Dictionary<Lamp, Colour> LensColours = new()
+    private static readonly FrozenDictionary<Lamp, Colour> LensColours = new Dictionary<Lamp, Colour>()
     {
         [Lamp.Head] = Colour.Hex(0xDDE8F0),
         [Lamp.Brake] = Colour.Hex(0xA80F16),
         [Lamp.Reverse] = Colour.Hex(0xB9BEC4),
         [Lamp.RightIndicator] = Colour.Hex(0xD9821A),
-    };
+    }.ToFrozenDictionary();
 
     private float noseLift;
     private float tailLift;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Content.Match;
 using static Velsamo.Content.Course.PropKind;
 
@@ -21,7 +22,7 @@ public static class Placements
     /// Guns start empty, so each lane of the grid leads through a file of full loads, one for each car in it. The middle
     /// file runs half a step ahead of the outer two, so that the boxes stand in chevrons.
     /// </summary>
-    private static readonly (float Distance, PropKind Kind, float[] Offsets)[] Opening =
+    private static readonly ImmutableArray<(float Distance, PropKind Kind, float[] Offsets)> Opening =
     [
         .. Enumerable.Range(0, CourseLayout.Grid.Count / CourseLayout.Lanes.Count).SelectMany(rank =>
             CourseLayout.Lanes.Select(lane => (FileFrom + ((rank + (lane == 0 ? 0 : 0.5f)) * FileSpacing), Ammo, (float[])[lane]))),
@@ -30,7 +31,7 @@ public static class Placements
         (330, Ammo, [.. CourseLayout.Lanes]),
     ];
 
-    private static readonly (float Distance, PropKind Kind, float[] Offsets)[] Rows =
+    private static readonly ImmutableArray<(float Distance, PropKind Kind, float[] Offsets)> Rows =
     [
         (400, Barrel, [-7.5f, -6]),
         (450, Mystery, [-5, 0, 5]),
@@ -68,7 +69,8 @@ public static class Placements
     /// <summary>The teleporter lies on the slow, outer side of the upper hairpin, and skips the lower one.</summary>
     public static Pose TeleporterExit { get; } = CourseLayout.Line.PoseAt(1235, 0, 0.6f);
 
-    private static IEnumerable<Placement> Place((float Distance, PropKind Kind, float[] Offsets)[] rows, (int Min, int Max) rounds) =>
+    private static IEnumerable<Placement> Place(
+        ImmutableArray<(float Distance, PropKind Kind, float[] Offsets)> rows, (int Min, int Max) rounds) =>
         rows.SelectMany(row => row.Offsets.Select(offset =>
             new Placement(row.Kind, CourseLayout.Line.PoseAt(row.Distance, offset), rounds)));
 }

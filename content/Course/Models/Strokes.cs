@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Content.Modelling;
 using Velsamo.Engine;
 
@@ -7,7 +8,8 @@ namespace Velsamo.Content.Course.Models;
 internal static class Strokes
 {
     /// <summary>Half of a pointed arch, as fractions of its half-width and its rise.</summary>
-    private static readonly Vector2[] HalfArch = [new(1, 0), new(0.93f, 0.3f), new(0.72f, 0.56f), new(0.36f, 0.8f), new(0, 1)];
+    private static readonly ImmutableArray<Vector2> HalfArch =
+        [new(1, 0), new(0.93f, 0.3f), new(0.72f, 0.56f), new(0.36f, 0.8f), new(0, 1)];
 
     /// <summary>A lathed shape of (radius, height) points, without its ends.</summary>
     public static MeshBuilder Spire(this MeshBuilder mesh, int sides, params Vector2[] profile) =>

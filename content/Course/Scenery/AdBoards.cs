@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Content.Course.Models;
 using Velsamo.Content.Modelling;
 using Velsamo.Engine;
@@ -16,7 +17,7 @@ internal static class AdBoards
     private const float DrawDistance = 320;
     private const float FriezeHeight = 0.8f;
 
-    private static readonly (float Distance, float Offset)[] Sites = [(138, 18), (402, -19), (1500, 18), (2300, 18)];
+    private static readonly ImmutableArray<(float Distance, float Offset)> Sites = [(138, 18), (402, -19), (1500, 18), (2300, 18)];
 
     private static readonly Mesh Frame = new MeshBuilder().At(default, Furniture.AdFrame).Build();
     private static readonly Mesh Pinwheel = new MeshBuilder().At(default, Furniture.Pinwheel).Build();
@@ -29,7 +30,7 @@ internal static class AdBoards
 
     /// <summary>Whether something that stands here would hide a board from the road.</summary>
     public static bool WouldBeHiddenFrom(float distance, float offset) =>
-        Array.Exists(Sites, site => site.Distance - distance is > -9 and < 30 && MathF.Abs(site.Offset - offset) < 9);
+        Sites.Any(site => site.Distance - distance is > -9 and < 30 && MathF.Abs(site.Offset - offset) < 9);
 
     private static SceneObject Board(float distance, float offset, string slot)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Engine;
 using Velsamo.Engine.Graphics;
 
@@ -6,7 +7,7 @@ namespace Velsamo.Content.Course.Scenery;
 /// <summary>The textures of the course.</summary>
 internal static class CoursePictures
 {
-    private static readonly string[] Wordmark =
+    private static readonly ImmutableArray<string> Wordmark =
     [
         "##...##.######.##......#####...####...##...##..#####.",
         "##...##.##.....##.....##......##..##..###.###.##...##",

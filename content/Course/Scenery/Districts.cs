@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Content.Course.Models;
 using Velsamo.Content.Modelling;
 using Velsamo.Engine;
@@ -12,7 +13,8 @@ internal sealed class Districts(Chunks chunks)
     private const float GateDistance = 290;
     private const float PierSpacing = 30;
 
-    private static readonly (float Distance, float Offset)[] Moorings = [(1900, -70), (1960, 85), (1990, -150), (1930, 190), (2010, 50)];
+    private static readonly ImmutableArray<(float Distance, float Offset)> Moorings =
+        [(1900, -70), (1960, 85), (1990, -150), (1930, 190), (2010, 50)];
 
     // Seeded, so that every player sees the same place.
     private readonly Random random = new(7);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Engine;
 
 namespace Velsamo.Content.Course.Scenery;
@@ -22,10 +23,10 @@ internal static class Paints
     public static readonly Colour Leaf = Colour.Hex(0x4C9139);
     public static readonly Colour Shade = Colour.Hex(0x573A2C);
 
-    public static readonly Colour[] Festive = [Crimson, Saffron, Turquoise, Chalk, Lapis];
+    public static readonly ImmutableArray<Colour> Festive = [Crimson, Saffron, Turquoise, Chalk, Lapis];
 
-    public static readonly Colour[] Plasters = [Brick, Colour.Hex(0xE8C391), Colour.Hex(0xCF9463), Colour.Hex(0xF0D9B2)];
+    public static readonly ImmutableArray<Colour> Plasters = [Brick, Colour.Hex(0xE8C391), Colour.Hex(0xCF9463), Colour.Hex(0xF0D9B2)];
 
-    public static readonly Colour[] Strata =
+    public static readonly ImmutableArray<Colour> Strata =
         [RedRock, Colour.Hex(0xCB8A5E), Colour.Hex(0xA65A40), Colour.Hex(0xD5A074), Colour.Hex(0xBF7750)];
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Content.Course.Models;
 using Velsamo.Content.Modelling;
 using Velsamo.Engine;
@@ -16,10 +17,10 @@ internal static class Roadway
     // Paint floats this far over the asphalt, so that the two do not flicker.
     private const float PaintHeight = 0.03f;
 
-    private static readonly Vector2[] Parapet =
+    private static readonly ImmutableArray<Vector2> Parapet =
         [new(RailOffset, 0), new(RailOffset + 0.1f, 1), new(RailOffset + 0.45f, 1), new(RailOffset + 0.5f, -0.3f)];
 
-    private static readonly Vector2[] Beam =
+    private static readonly ImmutableArray<Vector2> Beam =
         [new(RailOffset + 0.1f, 0.4f), new(RailOffset, 0.62f), new(RailOffset + 0.1f, 0.95f), new(RailOffset + 0.12f, 0.4f)];
 
     public static void Draw(Chunks chunks)
@@ -58,7 +59,7 @@ internal static class Roadway
 
         if (from is < Land.TownEnd - 60 or (>= Land.BridgeFrom and < Land.BridgeTo) or >= FinishDistance - 120)
         {
-            mesh.Paint(odd ? Paints.Turquoise : Paints.Chalk).Sweep(from, to, side, Parapet);
+            mesh.Paint(odd ? Paints.Turquoise : Paints.Chalk).Sweep(from, to, side, Parapet.AsSpan());
             if (!IsRailed(from - Step))
             {
                 mesh.Box(Line.PositionAt(from, side * (RailOffset + 0.3f), 0.5f), new Vector3(0.6f, 1.1f, 0.6f));
@@ -67,7 +68,7 @@ internal static class Roadway
             return;
         }
 
-        mesh.Paint(Paints.Steel).Sweep(from, to, side, Beam);
+        mesh.Paint(Paints.Steel).Sweep(from, to, side, Beam.AsSpan());
         Vector3 foot = Line.PositionAt(from, side * (RailOffset + 0.25f), -0.3f);
         mesh.Paint(Paints.Steel.Shaded(0.55f)).At(foot, post => post.Spire(3, new(0.13f, 0), new(0.13f, 1.25f)));
     }

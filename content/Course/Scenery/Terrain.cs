@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Content.Modelling;
 using Velsamo.Engine;
 using static Velsamo.Content.Course.CourseLayout;
@@ -15,10 +16,11 @@ internal static class Terrain
     // Nearer to the road than this the grid ducks under the band.
     private const float Covered = 58;
 
-    private static readonly float[] BandOffsets =
+    private static readonly ImmutableArray<float> BandOffsets =
         [-68, -60, -42, -26, -25, -24, -19, -18, -17, -13, -9.8f, 9.8f, 13, 17, 18, 19, 24, 25, 26, 42, 60, 68];
 
-    private static readonly Vector3[] LakeCorners = [new(-700, 0, -380), new(-700, 0, 380), new(700, 0, 380), new(700, 0, -380)];
+    private static readonly ImmutableArray<Vector3> LakeCorners =
+        [new(-700, 0, -380), new(-700, 0, 380), new(700, 0, 380), new(700, 0, -380)];
 
     public static void Draw(Chunks chunks)
     {
@@ -26,7 +28,7 @@ internal static class Terrain
         DrawGrid(chunks);
 
         Vector3 lake = Line.PositionAt((Land.BridgeFrom + Land.BridgeTo) / 2).Flat();
-        Vector3[] shore = Array.ConvertAll(LakeCorners, corner => lake + corner);
+        Vector3[] shore = [.. LakeCorners.Select(corner => lake + corner)];
         chunks.At(lake, Finish.Water).Face(shore, [.. shore.Select(corner => new Vector2(corner.X, corner.Z) / 45)]);
     }
 
@@ -49,7 +51,7 @@ internal static class Terrain
             near = far;
         }
 
-        static (Vector3 Plain, Vector3 Worn)[] Row(float distance) => Array.ConvertAll(BandOffsets, offset =>
+        static (Vector3 Plain, Vector3 Worn)[] Row(float distance) => Array.ConvertAll(BandOffsets.ToArray(), offset =>
         {
             Vector3 plain = Land.Beside(distance, offset);
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Content.Ui;
 using Velsamo.Engine;
 using Velsamo.Engine.Widgets;
@@ -8,7 +9,7 @@ namespace Velsamo.Content.Hud;
 /// <summary>Numbers a row of the results, in a medal's colour for the first three, and picks out the player's own.</summary>
 internal sealed class PlaceMark(Label place, Label name, Image plate) : Component
 {
-    private static readonly Colour[] Medals = [Theme.Accent, Colour.Hex(0xDDE4F0), Colour.Hex(0xE0894A)];
+    private static readonly ImmutableArray<Colour> Medals = [Theme.Accent, Colour.Hex(0xDDE4F0), Colour.Hex(0xE0894A)];
 
     protected override void OnStart()
     {

@@ -41,8 +41,9 @@ internal sealed class Toolbar
             unreadDot = parts.UnreadDot,
         }.BoundTo(parts);
 
-        // Enter on an empty line is the other way back to the wheel.
+        // Escape closes the chat at once, sent line or not, as its hint says; Enter on an empty line is the other way back to the wheel.
         chatField.Submitted += text => chatPanel.Active = !string.IsNullOrWhiteSpace(text);
+        chatField.Escaped += Chat.OnClickCloseChat;
 
         Root = Group(
             "Toolbar",

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Content.Course.Models;
 using Velsamo.Content.Course.Scenery;
 using Velsamo.Content.Modelling;
@@ -13,7 +14,7 @@ internal static class Skyline
     private const float SkyRadius = 120;
     private const float SkyTop = 48;
 
-    private static readonly (float Height, Colour Colour)[] Dusk =
+    private static readonly ImmutableArray<(float Height, Colour Colour)> Dusk =
     [
         (0, Colour.Hex(0xFFD27A)), (0.16f, Colour.Hex(0xFF9350)), (0.34f, Colour.Hex(0xE0527A)), (0.6f, Colour.Hex(0x6B3A92)),
         (1, Colour.Hex(0x232258)),
@@ -35,7 +36,8 @@ internal static class Skyline
 
     private static Colour DuskAt(float height)
     {
-        int above = Math.Max(1, Array.FindIndex(Dusk, stop => stop.Height >= height));
+        int below = Dusk.TakeWhile(stop => stop.Height < height).Count();
+        int above = Math.Max(1, below < Dusk.Length ? below : -1);
         return Colour.Blend(Dusk[above - 1].Colour, Dusk[above].Colour, Maths.Progress(Dusk[above - 1].Height, Dusk[above].Height, height));
     }
 

@@ -1,10 +1,12 @@
+using System.Collections.Immutable;
 using Velsamo.Engine.Audio;
 
 namespace Velsamo.Content.Sound;
 
 /// <summary>A piece of music that loops without a seam.</summary>
 /// <param name="Mode">The seven degrees of its scale, in cents above the tonic; Persian modes need the quarter tones.</param>
-internal sealed record Tune(string Name, float TonicHertz, int[] Mode, double StepSeconds, int SectionSteps, params Stave[] Staves)
+internal sealed record Tune(
+    string Name, float TonicHertz, ImmutableArray<int> Mode, double StepSeconds, int SectionSteps, params ImmutableArray<Stave> Staves)
 {
     private const string Degrees = "ba0123456789";
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using static Velsamo.Content.Sound.Instruments;
 
 namespace Velsamo.Content.Sound;
@@ -5,9 +6,9 @@ namespace Velsamo.Content.Sound;
 /// <summary>The game's music, written out.</summary>
 internal static class Tunes
 {
-    private static readonly int[] Esfahan = [0, 200, 300, 500, 700, 840, 1080];
-    private static readonly int[] Shur = [0, 150, 300, 500, 700, 800, 1000];
-    private static readonly int[] Chahargah = [0, 140, 390, 500, 700, 840, 1090];
+    private static readonly ImmutableArray<int> Esfahan = [0, 200, 300, 500, 700, 840, 1080];
+    private static readonly ImmutableArray<int> Shur = [0, 150, 300, 500, 700, 800, 1000];
+    private static readonly ImmutableArray<int> Chahargah = [0, 140, 390, 500, 700, 840, 1090];
 
     /// <summary>An easy groove at 96 beats a minute, with gaps in its bass line for the showroom's camera to breathe in.</summary>
     public static readonly Tune Showroom = new(

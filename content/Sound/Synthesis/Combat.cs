@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Engine;
 using static Velsamo.Content.Sound.Signals;
 
@@ -7,14 +8,14 @@ namespace Velsamo.Content.Sound;
 internal static class Combat
 {
     /// <summary>The partials of a steel panel.</summary>
-    private static readonly float[] Panel = [1, 1.59f, 2.14f, 2.65f, 3.5f, 4.83f];
+    private static readonly ImmutableArray<float> Panel = [1, 1.59f, 2.14f, 2.65f, 3.5f, 4.83f];
 
     /// <param name="calibre">Lowers and lengthens the shot; 1 is a light machine gun.</param>
     public static void Shot(float[] tape, Random random, float calibre) => tape
         .Layer(Hiss(random, 3800 / calibre, 0.6f, 0.006f), 1.6f)
         .Layer(Burst(random, random.Between(4500, 6000) / calibre, 500, 0.04f * calibre), 2.2f)
         .Layer(Thump(random.Between(270, 330) / calibre, 85 / calibre, 0.04f * calibre), 0.9f)
-        .Layer(Ring(random.Between(1700, 2100) / calibre, 0.012f, Panel), 0.08f, from: 0.06f * calibre)
+        .Layer(Ring(random.Between(1700, 2100) / calibre, 0.012f, [.. Panel]), 0.08f, from: 0.06f * calibre)
         .Reverberate(0.16f).Saturate(2.5f).FadeOut(0.15f);
 
     /// <summary>The turret: a sharp crack, a deep boom that carries over the engine and the wind, and the breech's clank.</summary>
@@ -22,7 +23,7 @@ internal static class Combat
         .Layer(Hiss(random, 5200, 0.7f, 0.004f), 2)
         .Layer(Burst(random, random.Between(2600, 3200), 260, 0.09f), 2.6f)
         .Layer(Thump(random.Between(120, 140), 42, 0.22f), 1.5f)
-        .Layer(Ring(random.Between(900, 1100), 0.05f, Panel), 0.22f, from: 0.16f)
+        .Layer(Ring(random.Between(900, 1100), 0.05f, [.. Panel]), 0.22f, from: 0.16f)
         .Reverberate(0.3f).Saturate(3).FadeOut(0.3f);
 
     /// <summary>A car hitting water: a slap, the plunge, and the water closing over it.</summary>
@@ -35,7 +36,7 @@ internal static class Combat
 
     public static void BulletOnSteel(float[] tape, Random random) => tape
         .Layer(Hiss(random, 4500, 0.8f, 0.008f), 1.8f)
-        .Layer(Ring(random.Between(600, 1300), 0.06f, Panel), 0.55f)
+        .Layer(Ring(random.Between(600, 1300), 0.06f, [.. Panel]), 0.55f)
         .Layer(Thump(260, 140, 0.025f), 0.6f)
         .Saturate(1.5f).FadeOut(0.1f);
 
@@ -45,7 +46,7 @@ internal static class Combat
         for (int fold = 0; fold < 9; fold++)
         {
             float at = fold * random.Between(0.012f, 0.03f);
-            tape.Layer(Ring(random.Between(140, 620), 0.05f, Panel), 0.4f * Decay(at, 0.14f), at, seconds: 0.3f);
+            tape.Layer(Ring(random.Between(140, 620), 0.05f, [.. Panel]), 0.4f * Decay(at, 0.14f), at, seconds: 0.3f);
         }
 
         Scatter(tape, random, until: 0.6f).Saturate(2.2f).FadeOut(0.2f);
@@ -66,7 +67,7 @@ internal static class Combat
         for (int piece = 0; piece < 22; piece++)
         {
             float at = random.Between(0.08f, until);
-            tape.Layer(Ring(random.Between(1400, 4200), 0.02f, Panel), 0.12f * Decay(at, until / 2), at, seconds: 0.12f);
+            tape.Layer(Ring(random.Between(1400, 4200), 0.02f, [.. Panel]), 0.12f * Decay(at, until / 2), at, seconds: 0.12f);
         }
 
         return tape;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using static Velsamo.Content.Sound.Signals;
 
 namespace Velsamo.Content.Sound;
@@ -9,7 +10,7 @@ internal static class Machinery
     public const float LoopRpm = 3000;
 
     /// <summary>No two cylinders fire quite alike, and that unevenness is the growl.</summary>
-    private static readonly float[] Cylinders = [1, 0.62f, 0.9f, 0.5f];
+    private static readonly ImmutableArray<float> Cylinders = [1, 0.62f, 0.9f, 0.5f];
 
     /// <param name="load">From 0, coasting, to 1, at full throttle.</param>
     public static void EngineLoop(float[] tape, Random random, float load) =>

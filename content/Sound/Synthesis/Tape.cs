@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Velsamo.Engine.Audio;
 
 namespace Velsamo.Content.Sound;
@@ -6,7 +7,7 @@ namespace Velsamo.Content.Sound;
 internal static class Tape
 {
     /// <summary>Walls at uneven distances, so that their echoes blur into a room: seconds, and strength.</summary>
-    private static readonly (float Delay, float Gain)[] Walls =
+    private static readonly ImmutableArray<(float Delay, float Gain)> Walls =
         [(0.031f, 0.5f), (0.047f, -0.45f), (0.073f, 0.4f), (0.109f, -0.33f), (0.163f, 0.27f), (0.229f, -0.2f), (0.317f, 0.14f)];
 
     public static float[] Blank(double seconds) => new float[SamplesIn(seconds)];

@@ -17,14 +17,22 @@ public sealed class Application : IDisposable
     [ThreadStatic]
     private static Island? currentIsland;
 
+    /// <summary>Whether this thread is in the step of <see cref="currentIsland"/>, rather than in a call from the main thread.</summary>
+    [ThreadStatic]
+    private static bool inStep;
+
     private readonly Action<LogLevel, string>? logSink;
     private readonly Lock logLock = new();
     private readonly Clock clock = new();
     private readonly Random random;
     private readonly List<Island> islands = [];
-    private readonly Action<int> stepIsland;
+    private readonly List<Island> stepped = [];
+    private readonly List<Island> roster = [];
+    private readonly Func<bool> steppedAreBack;
     private readonly WorkerPool? workers;
-    private double islandSeconds;
+    private readonly TimeSpan? roomPatience;
+    private readonly TimeSpan roomStallWarning;
+    private readonly TimeSpan roomAbandonAfter;
     private bool disposed;
 
     public Application(ApplicationOptions options)
@@ -37,8 +45,9 @@ public sealed class Application : IDisposable
         IsBatchMode = options.IsBatchMode;
         Device = options.Device;
         random = options.Seed is { } seed ? new Random(seed) : new Random();
-        workers = options.RoomWorkers is { } count ? new WorkerPool(count) : null;
-        stepIsland = index => islands[index].Step(islandSeconds, clock.Frame);
+        workers = options.RoomWorkers is { } count ? new WorkerPool(count, island => island.Step(island.Due.Seconds, island.Due.Frame)) : null;
+        (roomPatience, roomStallWarning, roomAbandonAfter) = (options.RoomPatience, options.RoomStallWarning, options.RoomAbandonAfter);
+        steppedAreBack = () => stepped.TrueForAll(island => !island.IsStepping);
 
         using Scope scope = Enter();
         Preferences = new Preferences(Path.Combine(DataFolder, "preferences.json"));
@@ -78,6 +87,13 @@ public sealed class Application : IDisposable
     public Mixer Mixer { get; } = new();
     public WebAccess Web { get; } = new();
 
+    /// <summary>
+    /// On the main thread: an island was given up, because an error escaped its step or its step did not come back. Its scene
+    /// is still loaded; once the handlers are done, the application unloads it if they have not. For an abandoned island,
+    /// <see cref="Island.Enter"/> throws, and its objects must not be touched: a thread may still be running in them.
+    /// </summary>
+    public event Action<Island>? IslandLost;
+
     /// <summary>Whether the engine steps the shared physics world by itself, or leaves every world to a component.</summary>
     public PhysicsStepping PhysicsStepping { get; set; }
 
@@ -95,28 +111,39 @@ public sealed class Application : IDisposable
 
     private Island? IslandHere => currentIsland is { } island && island.App == this ? island : null;
 
-    /// <summary>Makes this the current application until the scope is disposed of.</summary>
-    public Scope Enter()
-    {
-        var scope = new Scope(current, currentIsland);
-        (current, currentIsland) = (this, null);
-        return scope;
-    }
+    /// <summary>Makes this the current application, outside any island, until the scope is disposed of.</summary>
+    public Scope Enter() => Enter(null);
 
     /// <summary>
-    /// Runs <paramref name="action"/> on the main thread: at once when called there, or, from an island, once every island
-    /// has been stepped. This is the one way for a room's code to reach what the rooms share.
+    /// Runs <paramref name="action"/> on the main thread, outside every island: from an island's step, once every island has
+    /// been stepped; otherwise at once. This is the one way for a room's code to reach what the rooms share.
     /// </summary>
     public void Handoff(Action action)
     {
-        if (IslandHere is { } island)
+        if (IslandHere is { } island && inStep)
         {
             island.Hand(action);
+            return;
         }
-        else
+
+        // The main thread, perhaps within a room it entered to spawn something: what is shared is its own.
+        using Scope scope = Enter();
+        action();
+    }
+
+    /// <summary>
+    /// As <see cref="Handoff(Action)"/>, and then gives what <paramref name="work"/> found to <paramref name="answer"/>, back
+    /// within the island that asked, if any: a room's question to what the rooms share.
+    /// </summary>
+    public void Handoff<T>(Func<T> work, Action<T> answer)
+    {
+        Island? asking = IslandHere;
+        Handoff(() =>
         {
-            action();
-        }
+            T found = work();
+            using Scope? back = asking?.Enter();
+            answer(found);
+        });
     }
 
     /// <summary>Runs game code from outside a frame, as a test or a host does.</summary>
@@ -179,6 +206,15 @@ public sealed class Application : IDisposable
 
         disposed = true;
         using Scope scope = Enter();
+
+        // Nothing may be closed under a step that is still under way.
+        if (workers is not null)
+        {
+            stepped.AddRange(islands.Where(island => island.IsStepping));
+            AwaitStepped(roomAbandonAfter);
+            stepped.Clear();
+        }
+
         Broadcast(component => component.NotifyQuit());
         Scenes.Close();
         Slots.Dispose();
@@ -187,18 +223,56 @@ public sealed class Application : IDisposable
 
     internal void Write(LogLevel level, string message)
     {
-        // Islands log from their workers.
+        // Islands log from their workers. The sink is quick, as the console's queues its lines.
         lock (logLock)
         {
-            logSink?.Invoke(level, message);
+            try
+            {
+                logSink?.Invoke(level, message);
+            }
+            catch (Exception)
+            {
+                // A log that cannot be written must not take down the one who wrote to it: the line is lost.
+                LostLogLines++;
+            }
         }
     }
 
-    internal Scope EnterIsland(Island island)
+    /// <summary>Lines that the log's sink threw on.</summary>
+    public long LostLogLines { get; private set; }
+
+    /// <summary>Waits, from another thread than its worker, until the island is not stepping; throws once it is lost.</summary>
+    internal void AwaitIdle(Island island)
     {
-        var scope = new Scope(current, currentIsland);
-        (current, currentIsland) = (this, island);
+        while (island.IsStepping && !workers!.Wait(() => !island.IsStepping, TimeSpan.FromMilliseconds(100)))
+        {
+            Watch(island);
+        }
+
+        if (island.IsAbandoned)
+        {
+            throw new IslandLostException(island);
+        }
+    }
+
+    /// <summary>The one place that sets the current island: <see cref="Island.Enter"/> and <see cref="Enter()"/> come here.</summary>
+    internal Scope Enter(Island? island, bool stepping = false)
+    {
+        var scope = new Scope(current, currentIsland, inStep);
+        (current, currentIsland, inStep) = (this, island, stepping || (inStep && island is not null && island == currentIsland));
         return scope;
+    }
+
+    /// <summary>
+    /// Throws, where the rules are checked, if this thread is running a room's code of <paramref name="app"/>: what the rooms
+    /// share belongs to the main thread.
+    /// </summary>
+    internal static void CheckOutsideRooms(Application app, string what)
+    {
+        if (RoomRules.Checked && currentIsland is { } island && island.App == app)
+        {
+            RoomRules.Refuse(island, what);
+        }
     }
 
     /// <summary>Gives a newly stacked scene an island of its own, when this application steps them apart.</summary>
@@ -215,14 +289,22 @@ public sealed class Application : IDisposable
         return island;
     }
 
+    /// <summary>Takes an island off the list, once its scene is closed; an abandoned one keeps what is its own to its thread.</summary>
     internal void RemoveIsland(Island island)
     {
         islands.Remove(island);
-        island.RunHandoffs();
-        island.Dispose();
+        island.MarkLost();
+        if (!island.IsAbandoned)
+        {
+            island.Dispose();
+        }
     }
 
-    /// <summary>Steps every island, side by side, and then runs on this thread what they handed over, island by island.</summary>
+    /// <summary>
+    /// Steps every island that is back from its last step, side by side, and waits for them as long as it may; then runs on
+    /// this thread what each that is back handed over, island by island. One still out is not waited for: its hand-offs and
+    /// the game time it misses wait for it.
+    /// </summary>
     private void StepIslands(double seconds)
     {
         if (workers is null || islands.Count == 0)
@@ -230,14 +312,129 @@ public sealed class Application : IDisposable
             return;
         }
 
-        islandSeconds = seconds;
-        workers.Run(islands.Count, stepIsland);
-
-        // By index: a hand-off may unload an island.
-        for (int i = 0; i < islands.Count; i++)
+        // A copy of the list, as a hand-off may unload an island, or load one.
+        stepped.Clear();
+        roster.Clear();
+        roster.AddRange(islands);
+        foreach (Island island in roster)
         {
-            islands[i].RunHandoffs();
+            if (island.IsLost)
+            {
+                continue;
+            }
+
+            if (island.IsStepping)
+            {
+                island.Owed += seconds;
+                Watch(island);
+                continue;
+            }
+
+            // Back since the last frame: what it handed over then goes first.
+            island.RunHandoffs();
+            if (!island.IsLost && !LoseIfFailed(island))
+            {
+                island.Due = (island.Owed + seconds, clock.Frame);
+                island.Owed = 0;
+                island.BeginStepping();
+                stepped.Add(island);
+                workers.Start(island);
+            }
         }
+
+        AwaitStepped(roomPatience);
+        foreach (Island island in stepped)
+        {
+            if (!island.IsStepping && !island.IsLost)
+            {
+                island.RunHandoffs();
+                LoseIfFailed(island);
+            }
+        }
+
+        stepped.Clear();
+        roster.Clear();
+    }
+
+    /// <summary>Waits for the islands of this frame, naming and giving up those that stall meanwhile.</summary>
+    private void AwaitStepped(TimeSpan? patience)
+    {
+        TimeSpan slice = TimeSpan.FromMilliseconds(100);
+        TimeSpan left = patience ?? TimeSpan.MaxValue;
+        while (!workers!.Wait(steppedAreBack, left < slice ? left : slice))
+        {
+            stepped.ForEach(Watch);
+            left -= slice;
+            if (left <= TimeSpan.Zero)
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>Names an island whose step has gone on too long, and gives it up when it has gone on far too long.</summary>
+    private void Watch(Island island)
+    {
+        if (!island.IsStepping)
+        {
+            return;
+        }
+
+        double seconds = island.SteppingSeconds;
+        if (seconds >= roomAbandonAfter.TotalSeconds && island.TryAbandon())
+        {
+            Write(LogLevel.Error, $"{Describe(island)} has not come back from its step in {seconds:F1} s, running {island.Activity ?? "nothing of its own"}. It is closed.");
+            workers!.Replace();
+            Lose(island);
+        }
+        else if (seconds >= roomStallWarning.TotalSeconds && !island.IsStallNamed)
+        {
+            island.IsStallNamed = true;
+            Write(LogLevel.Warning, $"{Describe(island)} has been stepping for {seconds:F1} s, running {island.Activity ?? "nothing of its own"}.");
+        }
+    }
+
+    private static string Describe(Island island)
+    {
+        try
+        {
+            return island.Describe?.Invoke() is { Length: > 0 } players ? $"{island} ({players})" : island.ToString();
+        }
+        catch (Exception)
+        {
+            return island.ToString();
+        }
+    }
+
+    private bool LoseIfFailed(Island island)
+    {
+        if (island.Failure is null)
+        {
+            return false;
+        }
+
+        Write(LogLevel.Error, $"{Describe(island)} is closed: an error escaped its step.");
+        Lose(island);
+        return true;
+    }
+
+    /// <summary>Tells whoever keeps the island's records, and unloads its scene unless they did.</summary>
+    private void Lose(Island island)
+    {
+        island.MarkLost();
+        foreach (Action<Island> handler in Delegate.EnumerateInvocationList(IslandLost))
+        {
+            try
+            {
+                handler(island);
+            }
+            catch (Exception error)
+            {
+                Log.Unhandled($"the closing of {island}", error);
+            }
+        }
+
+        Scenes.Unload(island.Scene);
     }
 
     private void Broadcast(Action<Component> notify)
@@ -247,8 +444,8 @@ public sealed class Application : IDisposable
     }
 
     /// <summary>Restores the application that was current before <see cref="Enter"/>.</summary>
-    public readonly struct Scope(Application? previous, Island? previousIsland) : IDisposable
+    public readonly struct Scope(Application? previous, Island? previousIsland, bool previousInStep) : IDisposable
     {
-        public void Dispose() => (current, currentIsland) = (previous, previousIsland);
+        public void Dispose() => (current, currentIsland, inStep) = (previous, previousIsland, previousInStep);
     }
 }

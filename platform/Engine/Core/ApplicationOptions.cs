@@ -24,8 +24,20 @@ public sealed record ApplicationOptions
     public Action<LogLevel, string>? LogSink { get; init; }
 
     /// <summary>
-    /// With a number, every stacked scene is an island of its own, and this many threads, the caller's included, step the
-    /// islands side by side. Without, stacked scenes are stepped with the rest, on the caller's thread.
+    /// With a number, every stacked scene is an island of its own, and this many threads step the islands side by side,
+    /// while the caller waits. Without, stacked scenes are stepped with the rest, on the caller's thread.
     /// </summary>
     public int? RoomWorkers { get; init; }
+
+    /// <summary>
+    /// How long a frame waits for the islands it stepped. One that is still stepping then is left to finish by itself while
+    /// the others go on; without a figure, a frame waits until every island is back or has been given up.
+    /// </summary>
+    public TimeSpan? RoomPatience { get; init; }
+
+    /// <summary>A step that has gone on this long is named in the log, with what the island was running.</summary>
+    public TimeSpan RoomStallWarning { get; init; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>A step that has gone on this long is given up: its island is closed, and never touched again.</summary>
+    public TimeSpan RoomAbandonAfter { get; init; } = TimeSpan.FromSeconds(10);
 }

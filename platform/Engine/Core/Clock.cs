@@ -50,10 +50,13 @@ public sealed class Clock
     /// <summary>How far this frame lies between the last physics step and the next, from 0 to 1.</summary>
     public float StepBlend => (float)Math.Clamp(unsimulated / PhysicsStep, 0, 1);
 
-    internal void BeginFrame(double seconds)
+    internal void BeginFrame(double seconds) => BeginFrame(seconds, Frame + 1);
+
+    /// <summary>Begins frame number <paramref name="frame"/>, which for a copy that missed some is more than one on.</summary>
+    internal void BeginFrame(double seconds, long frame)
     {
         double played = Math.Min(seconds, LongestFrame);
-        Frame++;
+        Frame = frame;
         RealNow += seconds;
         LastStall = played < seconds ? RealNow : LastStall;
         Now += played;

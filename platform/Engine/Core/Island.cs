@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Velsamo.Engine.Physics;
 
 namespace Velsamo.Engine;
@@ -7,14 +8,30 @@ namespace Velsamo.Engine;
 /// schedule of callbacks, routines and timers, clock, random numbers and statics, so that no two islands share anything
 /// that changes. Whatever it must do to what they share goes to the main thread through <see cref="Application.Handoff"/>.
 /// </summary>
+/// <remarks>
+/// A step may outlast the frame it began in: the main thread then goes on without it, and whatever it has for the island
+/// waits until the step is over. An island whose step never comes back is abandoned: from then on nothing but the thread
+/// that is stuck in it ever touches it, and that thread, if it wakes, lets go of what is the island's own and ends.
+/// </remarks>
 public sealed class Island : IDisposable
 {
-    private readonly List<Action> handoffs = [];
-    private readonly List<Action> arrivals = [];
-    private readonly List<Action> endings = [];
+    private const int Idle = 0;
+    private const int Stepping = 1;
+    private const int Abandoned = 2;
+
+    private readonly Lock arrivalsLock = new();
     private readonly Action runArrivals;
     private readonly Action runEndings;
     private readonly Action stepWorld;
+    private readonly List<Action> endings = [];
+    private List<Action> arrivals = [];
+    private List<Action> arrived = [];
+    private List<Action> handoffs = [];
+    private List<Action> handing = [];
+    private int nextHandoff;
+    private int handoffDepth;
+    private int state;
+    private long steppingSince;
 
     internal Island(Application app, Scene scene, Clock clock, int seed)
     {
@@ -23,7 +40,8 @@ public sealed class Island : IDisposable
         Clock = clock;
         Random = new Random(seed);
         Routines = new RoutineRunner(this);
-        (runArrivals, runEndings, stepWorld) = (() => RunAll(arrivals), () => RunAll(endings), () => World.Step(Clock.PhysicsStep));
+        Scheduler = new Scheduler(this);
+        (runArrivals, runEndings, stepWorld) = (RunArrivals, () => RunAll(endings), () => World.Step(Clock.PhysicsStep));
     }
 
     /// <summary>The island whose code this thread is running, if any.</summary>
@@ -37,72 +55,194 @@ public sealed class Island : IDisposable
 
     public Random Random { get; }
 
-    internal Scheduler Scheduler { get; } = new();
+    /// <summary>How the log names it, for example by its room; set on the main thread.</summary>
+    public string? Name { get; set; }
+
+    /// <summary>Who is in it, for the log line that names a stalled island; asked on the main thread.</summary>
+    public Func<string>? Describe { get; set; }
+
+    /// <summary>Whether it has been given up for good, after a failure or a step that never came back.</summary>
+    public bool IsLost { get; private set; }
+
+    /// <summary>A step was handed to a worker and has not come back: work for it is then posted, or waits for it.</summary>
+    public bool IsStepping => Volatile.Read(ref state) == Stepping;
+
+    /// <summary>Whether its step never came back: a thread may still be running in its objects, which nothing else may touch.</summary>
+    public bool IsAbandoned => Volatile.Read(ref state) == Abandoned;
+
+    internal Scheduler Scheduler { get; }
 
     internal RoutineRunner Routines { get; }
 
     internal AppSlots Slots { get; } = new();
 
+    /// <summary>What the island was doing last, for a line about a stall; read from other threads.</summary>
+    internal object? Activity { get; set; }
+
+    /// <summary>An exception that escaped the island's own guards in its last step.</summary>
+    internal Exception? Failure { get; private set; }
+
+    /// <summary>Real seconds since a worker began the step under way; 0 while it waits for one.</summary>
+    internal double SteppingSeconds => Volatile.Read(ref steppingSince) is > 0 and long since ? Stopwatch.GetElapsedTime(since).TotalSeconds : 0;
+
+    /// <summary>Whether the stall under way has been named in the log already.</summary>
+    internal bool IsStallNamed { get; set; }
+
+    /// <summary>Game time that frames went on without this island; it is given at its next step.</summary>
+    internal double Owed { get; set; }
+
+    /// <summary>The seconds and the frame number of the step handed to a worker.</summary>
+    internal (double Seconds, long Frame) Due { get; set; }
+
+    /// <summary>Calls made before each step's own work; tests and benchmarks only, to make a step fail or stall.</summary>
+    internal Action? BeforeStep { get; set; }
+
     private PhysicsWorld World => Scene.Physics;
 
-    /// <summary>Makes this island, and its application, current until the scope is disposed of.</summary>
-    public Application.Scope Enter() => App.EnterIsland(this);
+    /// <summary>
+    /// Makes this island, and its application, current until the scope is disposed of. Every way into a room's code comes
+    /// through here, whoever calls it and on whichever thread; entering the island that is current already changes nothing.
+    /// From another thread while the island is stepping, it first waits for the step to end: whatever the main thread has
+    /// for a room waits for the room.
+    /// </summary>
+    /// <exception cref="IslandLostException">The island was abandoned, before or while waiting.</exception>
+    public Application.Scope Enter()
+    {
+        if (Current != this)
+        {
+            App.AwaitIdle(this);
+        }
+
+        return App.Enter(this);
+    }
 
     /// <summary>Queues work for the start of the island's next step, on its own thread. From the main thread only.</summary>
-    public void Post(Action action) => arrivals.Add(action);
+    public void Post(Action action)
+    {
+        lock (arrivalsLock)
+        {
+            arrivals.Add(action);
+        }
+    }
 
     /// <summary>Queues work for the end of the step under way, on the island's own thread. From within the island only.</summary>
     public void AtEnd(Action action) => endings.Add(action);
 
     public void Dispose() => Slots.Dispose();
 
+    public override string ToString() => Name ?? $"the island of {Scene}";
+
     internal void Hand(Action action) => handoffs.Add(action);
 
+    /// <summary>On the main thread, just before the step is handed to a worker.</summary>
+    internal void BeginStepping()
+    {
+        (Failure, IsStallNamed) = (null, false);
+        Volatile.Write(ref steppingSince, 0);
+        Volatile.Write(ref state, Stepping);
+    }
+
+    /// <summary>On the worker, when the step is over; false when the island was abandoned meanwhile.</summary>
+    internal bool EndStepping() => Interlocked.CompareExchange(ref state, Idle, Stepping) == Stepping;
+
+    /// <summary>On the main thread: gives up on a step that has not come back; false when it came back after all.</summary>
+    internal bool TryAbandon() => Interlocked.CompareExchange(ref state, Abandoned, Stepping) == Stepping;
+
+    internal void MarkLost() => IsLost = true;
+
+    internal void Fail(Exception error) => Failure ??= error;
+
+    /// <summary>On the thread that was stuck in it, once it wakes: what only the island used is let go of here.</summary>
+    internal void LetGoAfterAbandon()
+    {
+        try
+        {
+            Scene.Physics.Dispose();
+            Slots.Dispose();
+        }
+        catch (Exception error)
+        {
+            Log.Unhandled(this, error);
+        }
+    }
+
     /// <summary>One frame of this island alone: what arrived for it, then the same phases as the application's.</summary>
+    /// <remarks>Never throws: what escapes the island's own guards is kept as its <see cref="Failure"/>, and the island is closed.</remarks>
     internal void Step(double seconds, long frame)
     {
-        using Application.Scope scope = Enter();
-
-        // A copy made earlier in this frame already counts it.
-        if (Clock.Frame < frame)
+        Volatile.Write(ref steppingSince, Stopwatch.GetTimestamp());
+        using Application.Scope scope = App.Enter(this, stepping: true);
+        try
         {
-            Clock.BeginFrame(seconds);
-        }
+            BeforeStep?.Invoke();
 
-        Guarded(runArrivals);
-        Scheduler.Run(Phase.EarlyFrame);
-        while (Clock.TryBeginPhysicsStep())
+            // A copy made earlier in this frame already counts it.
+            if (Clock.Frame < frame)
+            {
+                Clock.BeginFrame(seconds, frame);
+            }
+
+            Guarded(runArrivals);
+            Scheduler.Run(Phase.EarlyFrame);
+            while (Clock.TryBeginPhysicsStep())
+            {
+                Scheduler.Run(Phase.PhysicsStep);
+                Activity = "its physics";
+                Guarded(stepWorld);
+            }
+
+            Scheduler.Run(Phase.Frame);
+            Activity = "its routines";
+            Routines.Resume(Clock);
+            Scheduler.Run(Phase.LateFrame);
+            Activity = "the end of its step";
+            Guarded(runEndings);
+            Activity = null;
+        }
+        catch (Exception error)
         {
-            Scheduler.Run(Phase.PhysicsStep);
-            Guarded(stepWorld);
+            Fail(error);
+            Log.Unhandled(this, error);
         }
-
-        Scheduler.Run(Phase.Frame);
-        Routines.Resume(Clock);
-        Scheduler.Run(Phase.LateFrame);
-        Guarded(runEndings);
     }
 
-    /// <summary>On the main thread, once every island has been stepped: what this one handed over, in the order it did.</summary>
+    /// <summary>On the main thread, while the island is not stepping: what it handed over, in the order it did.</summary>
+    /// <remarks>
+    /// A hand-off may unload this very island, which runs the rest of them before its scene closes. That inner call goes on
+    /// from where this one stands, so none runs twice and none after its objects are gone.
+    /// </remarks>
     internal void RunHandoffs()
     {
-        // By index: a hand-off may queue another.
-        for (int i = 0; i < handoffs.Count; i++)
+        if (handoffDepth++ == 0)
         {
-            try
-            {
-                handoffs[i]();
-            }
-            catch (Exception error)
-            {
-                Log.Unhandled($"a hand-off of {Scene}", error);
-            }
+            (handoffs, handing) = (handing, handoffs);
         }
 
-        handoffs.Clear();
+        try
+        {
+            // By index: a hand-off may queue another.
+            while (nextHandoff < handing.Count)
+            {
+                Action handoff = handing[nextHandoff++];
+                try
+                {
+                    handoff();
+                }
+                catch (Exception error)
+                {
+                    Log.Unhandled($"a hand-off of {this}", error);
+                }
+            }
+        }
+        finally
+        {
+            if (--handoffDepth == 0)
+            {
+                handing.Clear();
+                nextHandoff = 0;
+            }
+        }
     }
-
-    public override string ToString() => $"the island of {Scene}";
 
     private static void RunAll(List<Action> actions)
     {
@@ -119,6 +259,28 @@ public sealed class Island : IDisposable
         }
     }
 
+    private void RunArrivals()
+    {
+        Activity = "what arrived for it";
+        lock (arrivalsLock)
+        {
+            (arrivals, arrived) = (arrived, arrivals);
+        }
+
+        // Each on its own: one that throws must not take the rest with it.
+        try
+        {
+            foreach (Action arrival in arrived)
+            {
+                Guarded(arrival);
+            }
+        }
+        finally
+        {
+            arrived.Clear();
+        }
+    }
+
     private void Guarded(Action action)
     {
         try
@@ -132,3 +294,7 @@ public sealed class Island : IDisposable
         }
     }
 }
+
+/// <summary>Work was meant for an island that has been given up.</summary>
+public sealed class IslandLostException(Island island)
+    : InvalidOperationException($"{island} has been closed, as its step did not come back.");

@@ -17,6 +17,9 @@ public static class Log
 
     public static void Error(string message) => Application.Current.Write(LogLevel.Error, message);
 
-    /// <summary>Reports an exception that game code let escape, naming who threw it.</summary>
-    public static void Unhandled(object source, Exception error) => Error($"Unhandled error in {source}: {error}");
+    /// <summary>Reports an exception that game code let escape, naming who threw it, and in which island.</summary>
+    public static void Unhandled(object source, Exception error) =>
+        Error(Island.Current is { } island && source != island
+            ? $"Unhandled error in {source}, in {island}: {error}"
+            : $"Unhandled error in {source}: {error}");
 }

@@ -10,7 +10,8 @@ internal enum Phase
 }
 
 /// <summary>Keeps, for each phase, the components that want it, by <see cref="Component.Order"/> and then by arrival.</summary>
-internal sealed class Scheduler
+/// <param name="island">The island whose schedule this is, which notes what it is running for a line about a stall.</param>
+internal sealed class Scheduler(Island? island = null)
 {
     private static readonly Phase[] Phases = Enum.GetValues<Phase>();
 
@@ -47,6 +48,11 @@ internal sealed class Scheduler
         int kept = 0;
         for (int i = 0; i < list.Count; i++)
         {
+            if (island is not null)
+            {
+                island.Activity = list[i];
+            }
+
             if (list[i].Tick(phase))
             {
                 list[kept++] = list[i];

@@ -1,98 +1,124 @@
 namespace Velsamo.Engine;
 
-/// <summary>Threads that share out a batch of independent jobs with the thread that asks for it, and return when all are done.</summary>
+/// <summary>
+/// Threads that step islands handed to them, each island on one thread at a time. The thread that hands them over does
+/// not step any itself, so that it never waits on one; it waits, as long as it chooses, for those it handed over.
+/// </summary>
 internal sealed class WorkerPool : IDisposable
 {
-    private readonly Thread[] threads;
-    private readonly SemaphoreSlim start = new(0);
-    private readonly ManualResetEventSlim finished = new(false);
-    private Action<int>? job;
-    private int count;
-    private int next;
-    private int busy;
+    private readonly Queue<Island> queue = new();
+    private readonly SemaphoreSlim ready = new(0);
+    private readonly Lock queueLock = new();
+    private readonly object finished = new();
+    private readonly List<Thread> threads = [];
+    private readonly Action<Island> step;
+    private int started;
     private volatile bool stopping;
 
-    /// <param name="workers">Threads in all, the caller's included.</param>
-    public WorkerPool(int workers)
+    public WorkerPool(int workers, Action<Island> step)
     {
         Workers = Math.Max(1, workers);
-        threads = new Thread[Workers - 1];
-        for (int i = 0; i < threads.Length; i++)
+        this.step = step;
+        for (int i = 0; i < Workers; i++)
         {
-            threads[i] = new Thread(Work) { IsBackground = true, Name = $"Room worker {i + 1}" };
-            threads[i].Start();
+            StartThread();
         }
     }
 
     public int Workers { get; }
 
-    /// <summary>Calls <paramref name="body"/> once for each index below <paramref name="jobs"/>, spread over the workers.</summary>
-    /// <remarks>The body must not throw.</remarks>
-    public void Run(int jobs, Action<int> body)
+    /// <summary>Hands a step to the first free worker. The island must be marked as stepping already.</summary>
+    public void Start(Island island)
     {
-        int helpers = Math.Min(threads.Length, jobs - 1);
-        if (helpers <= 0)
+        lock (queueLock)
         {
-            for (int i = 0; i < jobs; i++)
-            {
-                body(i);
-            }
-
-            return;
+            queue.Enqueue(island);
         }
 
-        (job, count, next) = (body, jobs, 0);
-        finished.Reset();
-        Volatile.Write(ref busy, helpers + 1);
-        start.Release(helpers);
-        Share();
-        finished.Wait();
-        job = null;
+        ready.Release();
     }
+
+    /// <summary>Waits until <paramref name="isDone"/> holds or <paramref name="timeout"/> is over, whichever comes first.</summary>
+    public bool Wait(Func<bool> isDone, TimeSpan timeout)
+    {
+        long until = Environment.TickCount64 + (long)Math.Ceiling(timeout.TotalMilliseconds);
+        lock (finished)
+        {
+            while (!isDone())
+            {
+                long left = until - Environment.TickCount64;
+                if (left <= 0)
+                {
+                    return false;
+                }
+
+                Monitor.Wait(finished, (int)Math.Min(left, int.MaxValue));
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>A worker is stuck in an island that was given up: another takes its place, so that the rest keep their pace.</summary>
+    public void Replace() => StartThread();
 
     public void Dispose()
     {
         stopping = true;
-        if (threads.Length > 0)
-        {
-            start.Release(threads.Length);
-        }
+        ready.Release(threads.Count);
 
+        // One stuck in an abandoned island may never return; it is a background thread, and ends with the process.
         foreach (Thread thread in threads)
         {
-            thread.Join();
+            thread.Join(TimeSpan.FromSeconds(1));
         }
+    }
 
-        start.Dispose();
-        finished.Dispose();
+    private void StartThread()
+    {
+        var thread = new Thread(Work) { IsBackground = true, Name = $"Room worker {++started}" };
+        threads.Add(thread);
+        thread.Start();
     }
 
     private void Work()
     {
         while (true)
         {
-            start.Wait();
+            ready.Wait();
             if (stopping)
             {
                 return;
             }
 
-            Share();
-        }
-    }
+            Island island;
+            lock (queueLock)
+            {
+                island = queue.Dequeue();
+            }
 
-    /// <summary>Takes jobs until none are left; the last to finish wakes the caller.</summary>
-    private void Share()
-    {
-        Action<int> body = job!;
-        for (int i = Interlocked.Increment(ref next) - 1; i < count; i = Interlocked.Increment(ref next) - 1)
-        {
-            body(i);
-        }
+            try
+            {
+                step(island);
+            }
+            catch (Exception error)
+            {
+                // A step keeps its own failures; this is for one that escaped even that, which closes the island all the same.
+                island.Fail(error);
+            }
 
-        if (Interlocked.Decrement(ref busy) == 0)
-        {
-            finished.Set();
+            bool wasAbandoned = !island.EndStepping();
+            lock (finished)
+            {
+                Monitor.PulseAll(finished);
+            }
+
+            if (wasAbandoned)
+            {
+                // Another thread has taken this one's place, and nothing else will touch the island again.
+                island.LetGoAfterAbandon();
+                return;
+            }
         }
     }
 }

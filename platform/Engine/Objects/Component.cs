@@ -52,9 +52,8 @@ public abstract class Component
     /// <summary>Drops every pending call of that name.</summary>
     public void CancelTimer(string name) => Object.Scene.Routines.CancelTimers(this, name);
 
-    /// <summary>Enters the island of this component's scene, unless there is none or it is current already.</summary>
-    public Application.Scope? IslandScope() =>
-        owner?.SceneOrNull?.Island is { } island && Island.Current != island ? island.Enter() : null;
+    /// <summary>The island of this component's scene, if it is stepped apart: its code runs there, through <see cref="Engine.Island.Enter"/>.</summary>
+    public Island? Island => owner?.SceneOrNull?.Island;
 
     /// <summary>Takes this component off its object for good.</summary>
     public void Destroy()
@@ -220,7 +219,7 @@ public abstract class Component
     private void Guard<T>(T argument, Action<Component, T> callback)
     {
         // A callback runs in its own island, whoever causes it: a spawn from the main thread, say.
-        using Application.Scope? scope = IslandScope();
+        using Application.Scope? scope = Island?.Enter();
         try
         {
             callback(this, argument);

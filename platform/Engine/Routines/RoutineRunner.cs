@@ -11,7 +11,7 @@ internal sealed class RoutineRunner(Island? island)
         routines.Add(routine);
 
         // An island's routine runs in that island from its first step, whoever starts it.
-        using Application.Scope? scope = island is not null && Island.Current != island ? island.Enter() : null;
+        using Application.Scope? scope = island?.Enter();
         routine.Resume(Application.Current.Clock, first: true);
         return routine;
     }

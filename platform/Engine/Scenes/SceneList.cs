@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Velsamo.Engine.Physics;
 
 namespace Velsamo.Engine;
@@ -20,6 +21,7 @@ public sealed class SceneList
 {
     private readonly Application app;
     private readonly List<Scene> loaded = [];
+    private readonly Scene persistent;
     private Scene? active;
     private string? requested;
     private int lastHandle;
@@ -28,7 +30,7 @@ public sealed class SceneList
     {
         this.app = app;
         SharedPhysics = new PhysicsWorld();
-        Persistent = new Scene(app, "Persistent", ++lastHandle, SharedPhysics);
+        persistent = new Scene(app, "Persistent", ++lastHandle, SharedPhysics);
     }
 
     /// <summary>Raised after the scene's components were created and enabled, and before they start.</summary>
@@ -38,22 +40,22 @@ public sealed class SceneList
     public event Action<Scene>? SceneUnloaded;
 
     /// <summary>In load order, without <see cref="Persistent"/>.</summary>
-    public IReadOnlyList<Scene> Loaded => loaded;
+    public IReadOnlyList<Scene> Loaded => Checked(loaded);
 
     /// <summary>Holds the objects that outlive scene loads.</summary>
-    public Scene Persistent { get; }
+    public Scene Persistent => Checked(persistent);
 
     public PhysicsWorld SharedPhysics { get; }
 
     /// <summary>Where new objects go unless told otherwise.</summary>
     public Scene Active
     {
-        get => active is { IsLoaded: true } ? active : loaded.Count > 0 ? loaded[0] : Persistent;
-        set => active = value;
+        get => Checked(active is { IsLoaded: true } ? active : loaded.Count > 0 ? loaded[0] : persistent);
+        set => active = Checked(value);
     }
 
     /// <summary>Replaces every loaded scene towards the end of this frame. Of several requests in a frame, the last holds.</summary>
-    public void Load(string name) => requested = name;
+    public void Load(string name) => requested = Checked(name);
 
     /// <inheritdoc cref="Load(string)"/>
     public void Load(int buildIndex) => Load(app.Catalogue.Scenes[buildIndex].Name);
@@ -61,6 +63,7 @@ public sealed class SceneList
     /// <summary>Loads at once. With <see cref="LoadMode.Single"/> that may destroy the caller.</summary>
     public Scene LoadNow(string name, LoadMode mode = LoadMode.Single)
     {
+        Checked(name);
         SceneDefinition definition = app.Catalogue.FindScene(name) ?? throw new ArgumentException($"There is no scene '{name}'.");
         if (mode == LoadMode.Single)
         {
@@ -83,10 +86,36 @@ public sealed class SceneList
     /// <summary>Destroys the scene and all in it, at once.</summary>
     public void Unload(Scene scene)
     {
-        if (!loaded.Remove(scene))
+        if (!loaded.Contains(Checked(scene)))
         {
             return;
         }
+
+        try
+        {
+            // Nothing is closed under a step that is under way.
+            if (scene.Island is { IsAbandoned: false } stepping)
+            {
+                app.AwaitIdle(stepping);
+            }
+        }
+        catch (IslandLostException)
+        {
+            // Given up while waiting, which unloaded it.
+            return;
+        }
+
+        loaded.Remove(scene);
+        if (scene.Island is { IsAbandoned: true } abandoned)
+        {
+            // Its objects, physics and statics are left to the thread that is stuck in them.
+            app.RemoveIsland(abandoned);
+            SceneUnloaded?.Invoke(scene);
+            return;
+        }
+
+        // What it handed over goes first, while its objects are still there.
+        scene.Island?.RunHandoffs();
 
         using (scene.Island?.Enter())
         {
@@ -98,21 +127,21 @@ public sealed class SceneList
             scene.Physics.Dispose();
         }
 
-        if (scene.Island is { } island)
+        if (scene.Island is { } closed)
         {
-            app.RemoveIsland(island);
+            app.RemoveIsland(closed);
         }
 
         SceneUnloaded?.Invoke(scene);
     }
 
-    public Scene? Named(string name) => loaded.Find(scene => scene.Name == name);
+    public Scene? Named(string name) => Checked(loaded).Find(scene => scene.Name == name);
 
     /// <summary>The first component of that type in any scene, the persistent one first.</summary>
     public T? Find<T>(bool includeInactive = false)
         where T : class
     {
-        T? found = Persistent.Find<T>(includeInactive);
+        T? found = Checked(persistent).Find<T>(includeInactive);
         for (int i = 0; found is null && i < loaded.Count; i++)
         {
             found = loaded[i].Find<T>(includeInactive);
@@ -124,9 +153,20 @@ public sealed class SceneList
     public List<T> FindAll<T>(bool includeInactive = false)
         where T : class
     {
-        List<T> found = Persistent.FindAll<T>(includeInactive);
+        List<T> found = Checked(persistent).FindAll<T>(includeInactive);
         loaded.ForEach(scene => scene.FindAll(includeInactive, found));
         return found;
+    }
+
+    /// <summary>A room sees its own scene only: the list of them all, and each of its members, belongs to the main thread.</summary>
+    private TValue Checked<TValue>(TValue value, [CallerMemberName] string member = "")
+    {
+        if (RoomRules.Checked)
+        {
+            RoomRules.RequireOutsideRooms(app, $"the scene list (Scenes.{member})");
+        }
+
+        return value;
     }
 
     internal void ApplyRequests()
@@ -150,7 +190,7 @@ public sealed class SceneList
     internal void Close()
     {
         UnloadAll();
-        Persistent.Close();
+        persistent.Close();
         SharedPhysics.Dispose();
     }
 

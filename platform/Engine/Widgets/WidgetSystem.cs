@@ -199,9 +199,14 @@ public sealed class WidgetSystem
             MoveFocus(IsUncovered(Focused) ? Focused : null);
         }
 
-        if (Focused is not null && (!Reaches(Focused, modal) || (Focused is TextEntry && input.Take(Key.Escape))))
+        if (Focused is not null && !Reaches(Focused, modal))
         {
             MoveFocus(null);
+        }
+        else if (Focused is TextEntry field && input.Take(Key.Escape))
+        {
+            MoveFocus(null);
+            field.GiveUp();
         }
 
         Focused?.TakeKeys(input);
@@ -245,6 +250,8 @@ public sealed class WidgetSystem
             bool listens = Focused is not TextEntry && Reaches(button, modal);
             if (listens && button.WasKeyPressed(input))
             {
+                // A press is one button's: nothing later in the frame acts on it again, whether on this screen or the one it led to.
+                _ = input.Take(button.Key) || input.Take(button.SecondKey);
                 button.IsHeldByKey = true;
                 button.Hold(true);
                 Click(button);

@@ -18,6 +18,7 @@ public abstract partial class NetComponent
     /// <summary>Runs a call that arrived; <paramref name="sender"/> is null on a client.</summary>
     internal void Receive(NetReader reader, Connection? sender)
     {
+        using Application.Scope? scope = Island?.Enter();
         try
         {
             Dispatch(reader.ReadCount(), reader, sender);

@@ -69,6 +69,8 @@ public abstract partial class NetComponent : Component
 
     internal void Hear(NetEvent happening)
     {
+        // A placed object starts when its copy opens, from the main thread; its callbacks run in its room all the same.
+        using Application.Scope? scope = Island?.Enter();
         try
         {
             switch (happening)

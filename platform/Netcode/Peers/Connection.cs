@@ -28,6 +28,9 @@ public sealed class Connection
 
     internal List<NetScene> Scenes { get; } = [];
 
+    /// <summary>The inbox that holds calls from this client that have not run yet; its later calls wait behind them.</summary>
+    internal Inbox? Awaiting { get; set; }
+
     public bool Observes(NetObject netObject) => netObject.NetScene is { } scene && Scenes.Contains(scene);
 
     public override string ToString() => $"client {ClientId}";
@@ -35,7 +38,7 @@ public sealed class Connection
     /// <remarks>Locked, since two islands may each have something for a client that is passing from one room to the next.</remarks>
     internal void Send(ReadOnlySpan<byte> message, Channel channel = Channel.Reliable)
     {
-        if (outbox is not null)
+        if (outbox is not null && IsActive)
         {
             lock (outbox)
             {

@@ -26,6 +26,7 @@ public sealed class NetClient : NetPeer
     private bool isLocal;
     private double attemptTime;
     private double nextPingTime;
+    private double? firstUnansweredPing;
     private double? roundTrip;
     private double shortestRoundTrip;
 
@@ -40,6 +41,10 @@ public sealed class NetClient : NetPeer
     public int? ClientId { get; private set; }
 
     public double RoundTripMilliseconds => (roundTrip ?? 0) * 1000;
+
+    /// <summary>Seconds since the first ping that the server has not yet answered was sent; 0 while every ping is answered.</summary>
+    /// <remarks>The round trip keeps its last value while the server is silent, which would show a dead link as a good one.</remarks>
+    public double UnansweredSeconds => firstUnansweredPing is { } sent ? Now - sent : 0;
 
     /// <summary>Seconds by which the server's clock is ahead.</summary>
     internal double ClockOffset { get; private set; }
@@ -98,7 +103,7 @@ public sealed class NetClient : NetPeer
         }
 
         CloseAllScenes();
-        (outbox, isLocal, ClientId, roundTrip) = (null, false, null, null);
+        (outbox, isLocal, ClientId, roundTrip, firstUnansweredPing) = (null, false, null, null, null);
         SetState(LinkState.Stopped);
     }
 
@@ -110,6 +115,7 @@ public sealed class NetClient : NetPeer
         if (IsStarted && Now >= nextPingTime)
         {
             nextPingTime = Now + PingInterval;
+            firstUnansweredPing ??= isLocal ? null : Now;
             NetWriter ping = Manager.Writer.Begin(MessageKind.Ping);
             ping.WriteDouble(Now);
             Send(ping.Written, Channel.Unreliable);
@@ -200,6 +206,8 @@ public sealed class NetClient : NetPeer
 
     private void TakePong(double sentAt, double serverTime)
     {
+        firstUnansweredPing = null;
+
         // A ping that this side's own long frame held up, such as the load of a match, says nothing about the link.
         if (sentAt < Manager.App.Clock.LastStall && roundTrip is not null)
         {

@@ -12,7 +12,13 @@ public abstract class NetPeer
         Reader = new NetReader(Objects);
     }
 
-    public event Action<LinkState>? StateChanged;
+    private readonly Listeners<LinkState> stateChanged = new();
+
+    public event Action<LinkState>? StateChanged
+    {
+        add => stateChanged.Add(value);
+        remove => stateChanged.Remove(value);
+    }
 
     public LinkState State { get; private set; }
 
@@ -44,35 +50,17 @@ public abstract class NetPeer
         }
     }
 
-    /// <summary>Calls every handler, whatever the others throw.</summary>
-    private protected static void Raise<T>(Action<T>? handlers, T argument)
-    {
-        foreach (Action<T> handler in Delegate.EnumerateInvocationList(handlers))
-        {
-            // A room's component hears an event of the main thread within its own island.
-            using Application.Scope? scope = (handler.Target as Component)?.IslandScope();
-            try
-            {
-                handler(argument);
-            }
-            catch (Exception error)
-            {
-                Log.Unhandled(handler.Target ?? "a network event's handler", error);
-            }
-        }
-    }
-
     private protected void SetState(LinkState state)
     {
         if (state != State)
         {
             State = state;
-            Raise(StateChanged, state);
+            stateChanged.Raise(state);
         }
     }
 
     /// <summary>Removes a scene's objects, newest first, and unloads it if it is a copy.</summary>
-    private protected void Close(NetScene scene)
+    private protected virtual void Close(NetScene scene)
     {
         Scenes.Remove(scene.Id);
         foreach (NetObject netObject in Enumerable.Reverse(scene.Objects).ToArray())

@@ -6,7 +6,8 @@ public sealed partial class NetServer
 {
     private static readonly PerApp<List<NetComponent>> IslandChanges = new(() => []);
 
-    private uint lastObjectId;
+    /// <summary>The ids of the shared scene, which go on counting across a change of scene.</summary>
+    private readonly IdRange sharedIds = new(0);
 
     /// <summary>Creates a spawnable template in a networked scene, here and on every client that has that scene.</summary>
     public NetObject Spawn(
@@ -19,7 +20,7 @@ public sealed partial class NetServer
         }
 
         NetScene netScene = Known(scene);
-        using Application.Scope? entered = scene.Island is { } island && Island.Current != island ? island.Enter() : null;
+        using Application.Scope? entered = scene.Island?.Enter();
         NetObject netObject = template.Create(position, rotation ?? Quaternion.Identity, scene).Require<NetObject>();
         Register(netObject, netScene, new Origin(IsPlaced: false, index), owner);
         Announce(netObject);
@@ -28,7 +29,13 @@ public sealed partial class NetServer
 
     internal override void Remove(NetObject netObject)
     {
-        using Application.Scope? entered = netObject.IslandScope();
+        // Gone already, or forgotten with a room that was given up.
+        if (!Objects.ContainsKey(netObject.Id))
+        {
+            return;
+        }
+
+        using Application.Scope? entered = netObject.Island?.Enter();
         if (netObject.IsAnnounced)
         {
             NetWriter writer = Manager.Writer.Begin(MessageKind.Despawn);
@@ -41,7 +48,7 @@ public sealed partial class NetServer
 
     private void Register(NetObject netObject, NetScene scene, Origin origin, Connection? owner)
     {
-        netObject.Enter(Manager, scene, Interlocked.Increment(ref lastObjectId), origin);
+        netObject.Enter(Manager, scene, (scene.Ids ?? sharedIds).Take(Objects), origin);
         netObject.SetOwner(owner?.ClientId ?? NetObject.NoOwner, owner);
         Objects[netObject.Id] = netObject;
     }
@@ -50,7 +57,7 @@ public sealed partial class NetServer
     private void Announce(NetObject netObject)
     {
         netObject.Start(Side.Server);
-        if (netObject.NetScene is { } scene)
+        if (netObject.NetScene is { IsCut: false } scene)
         {
             netObject.IsAnnounced = true;
             foreach (Connection observer in scene.Observers.OrderBy(observer => observer.IsLocal).ToArray())
@@ -111,11 +118,14 @@ public sealed partial class NetServer
         List<NetComponent> changed = IslandChanges.Value;
         if (changed.Count == 0)
         {
-            island.AtEnd(() => SendChangedValues(changed));
+            SendAtEnd(island, changed);
         }
 
         changed.Add(component);
     }
+
+    // Apart, so that only the first change of a step makes the closure, not every change.
+    private void SendAtEnd(Island island, List<NetComponent> changed) => island.AtEnd(() => SendChangedValues(changed));
 
     private void SendChangedValues() => SendChangedValues(Changed);
 

@@ -9,10 +9,16 @@ public sealed record SceneLoad(Scene Scene, bool IsNew, IReadOnlyList<Connection
 // A client loads a scene the moment it is told to, and messages keep their order. So the objects can follow straight after.
 public sealed partial class NetServer
 {
+    /// <summary>
+    /// Seconds before the ids of a closed copy go to a new one, so that a call still on its way to an object of the old copy
+    /// cannot reach the new one's object of the same id.
+    /// </summary>
+    private const double IdQuarantine = 30;
+
     private NetScene? sharedScene;
 
-    /// <summary>Raised within <see cref="LoadCopy"/> and <see cref="AddToCopy"/>, after the copy's placed objects have started.</summary>
-    public event Action<SceneLoad>? LoadEnded;
+    /// <summary>When the copy that held each range of ids closed; the index is the range's, and one in use holds infinity.</summary>
+    private readonly List<double> rangesFreedAt = [double.PositiveInfinity];
 
     /// <summary>Loads a further copy of a scene, with its own physics, here and for these connections alone.</summary>
     public Scene LoadCopy(string name, IReadOnlyList<Connection> observers)
@@ -25,14 +31,14 @@ public sealed partial class NetServer
             Show(copy, observer);
         }
 
-        Raise(LoadEnded, new SceneLoad(copy.Scene, IsNew: true, observers));
+        loadEnded.Raise(new SceneLoad(copy.Scene, IsNew: true, observers));
         return copy.Scene;
     }
 
     public void AddToCopy(Scene copy, Connection observer)
     {
         Show(Known(copy), observer);
-        Raise(LoadEnded, new SceneLoad(copy, IsNew: false, [observer]));
+        loadEnded.Raise(new SceneLoad(copy, IsNew: false, [observer]));
     }
 
     /// <summary>Unloads a copy for one connection.</summary>
@@ -61,7 +67,7 @@ public sealed partial class NetServer
         CloseAllScenes();
         sharedScene = Open(Manager.App.Scenes.LoadNow(name), isCopy: false);
         Array.ForEach(everyone, connection => Show(sharedScene, connection));
-        Array.ForEach(everyone, connection => Raise(Joined, connection));
+        Array.ForEach(everyone, joined.Raise);
     }
 
     private NetScene Known(Scene scene) =>
@@ -69,7 +75,7 @@ public sealed partial class NetServer
 
     private NetScene Open(Scene scene, bool isCopy)
     {
-        var opened = new NetScene(scene.Handle, scene, isCopy);
+        var opened = new NetScene(scene.Handle, scene, isCopy, isCopy ? TakeIdRange() : null);
         Scenes.Add(opened.Id, opened);
         for (int i = 0; i < opened.Placed.Count; i++)
         {
@@ -80,12 +86,15 @@ public sealed partial class NetServer
         return opened;
     }
 
+    /// <remarks>A room's observers and objects change only while its island is not stepping, as the island reads them.</remarks>
     private void Show(NetScene scene, Connection observer)
     {
         if (!observer.IsActive || observer.Scenes.Contains(scene))
         {
             return;
         }
+
+        using Application.Scope? idle = scene.Scene.Island?.Enter();
 
         observer.Scenes.Add(scene);
         scene.Observers.Add(observer);
@@ -102,13 +111,48 @@ public sealed partial class NetServer
 
     private void Hide(NetScene scene, Connection observer)
     {
+        using Application.Scope? idle = observer.Scenes.Contains(scene) ? scene.Scene.Island?.Enter() : null;
         if (observer.Scenes.Remove(scene))
         {
             scene.Observers.Remove(observer);
-            NetWriter writer = Manager.Writer.Begin(MessageKind.UnloadScene);
-            writer.WriteCount(scene.Id);
-            observer.Send(writer.Written);
+            TellUnloaded(scene, observer);
         }
+    }
+
+    private protected override void Close(NetScene scene)
+    {
+        base.Close(scene);
+        if (scene.Ids is { } ids)
+        {
+            rangesFreedAt[ids.Index] = Manager.App.Clock.RealNow;
+        }
+    }
+
+    /// <summary>The lowest range out of quarantine. Taken in load order on the main thread, so a seeded run takes the same.</summary>
+    private IdRange TakeIdRange()
+    {
+        double now = Manager.App.Clock.RealNow;
+        int index = rangesFreedAt.FindIndex(freedAt => now - freedAt >= IdQuarantine);
+        if (index < 0)
+        {
+            index = rangesFreedAt.Count;
+            if (index > IdRange.Copies)
+            {
+                throw new InvalidOperationException($"More than {IdRange.Copies} copies are open.");
+            }
+
+            rangesFreedAt.Add(0);
+        }
+
+        rangesFreedAt[index] = double.PositiveInfinity;
+        return new IdRange(index);
+    }
+
+    private void TellUnloaded(NetScene scene, Connection observer)
+    {
+        NetWriter writer = Manager.Writer.Begin(MessageKind.UnloadScene);
+        writer.WriteCount(scene.Id);
+        observer.Send(writer.Written);
     }
 
     private void UnloadUnusedCopies()

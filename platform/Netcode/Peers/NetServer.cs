@@ -22,14 +22,46 @@ public sealed partial class NetServer : NetPeer
         manager.Transport.ServerReceived += OnDatagram;
     }
 
+    private readonly Listeners<Connection> connected = new();
+    private readonly Listeners<Connection> joined = new();
+    private readonly Listeners<Connection> disconnected = new();
+    private readonly Listeners<SceneLoad> loadEnded = new();
+    private readonly Listeners<Scene> copyLost = new();
+
+    /// <summary>A copy's island was given up. Its clients have been told to unload it; the copy goes after the handlers.</summary>
+    public event Action<Scene>? CopyLost
+    {
+        add => copyLost.Add(value);
+        remove => copyLost.Remove(value);
+    }
+
     /// <summary>A client arrived and has been sent nothing yet. A handler may turn it away with <see cref="Disconnect"/>.</summary>
-    public event Action<Connection>? Connected;
+    public event Action<Connection>? Connected
+    {
+        add => connected.Add(value);
+        remove => connected.Remove(value);
+    }
 
     /// <summary>A client now observes the shared scene: after it connected, and after each <see cref="ChangeScene"/>.</summary>
-    public event Action<Connection>? Joined;
+    public event Action<Connection>? Joined
+    {
+        add => joined.Add(value);
+        remove => joined.Remove(value);
+    }
 
     /// <summary>A client has gone. The objects that it owned stay until they are despawned.</summary>
-    public event Action<Connection>? Disconnected;
+    public event Action<Connection>? Disconnected
+    {
+        add => disconnected.Add(value);
+        remove => disconnected.Remove(value);
+    }
+
+    /// <summary>Raised within <see cref="LoadCopy"/> and <see cref="AddToCopy"/>, after the copy's placed objects have started.</summary>
+    public event Action<SceneLoad>? LoadEnded
+    {
+        add => loadEnded.Add(value);
+        remove => loadEnded.Remove(value);
+    }
 
     /// <summary>The current connections, oldest first.</summary>
     public IReadOnlyList<Connection> Connections => connections.Values;
@@ -53,6 +85,8 @@ public sealed partial class NetServer : NetPeer
     {
         if (State == LinkState.Stopped)
         {
+            Manager.App.IslandLost -= OnIslandLost;
+            Manager.App.IslandLost += OnIslandLost;
             SetState(LinkState.Starting);
             Manager.Transport.Start(Side.Server);
         }
@@ -67,6 +101,7 @@ public sealed partial class NetServer : NetPeer
         }
 
         Flush();
+        Manager.App.IslandLost -= OnIslandLost;
         SetState(LinkState.Stopping);
         Manager.Transport.Stop(Side.Server);
         if (LocalConnection is not null)
@@ -114,6 +149,62 @@ public sealed partial class NetServer : NetPeer
         {
             Log.Warning($"[Net] Disconnecting {sender}: {offence.Message}.");
             Disconnect(sender);
+        }
+    }
+
+    /// <summary>
+    /// Takes a given-up island's copy off the network. The objects of an abandoned one are only forgotten, never touched, as
+    /// a thread may still be running in them; those of one that failed are despawned as the copy closes.
+    /// </summary>
+    private void OnIslandLost(Island island)
+    {
+        if (Scenes.GetValueOrDefault(island.Scene.Handle) is not { } scene)
+        {
+            return;
+        }
+
+        scene.IsCut = island.IsAbandoned;
+        foreach (Connection observer in scene.Observers)
+        {
+            observer.Scenes.Remove(scene);
+            TellUnloaded(scene, observer);
+        }
+
+        if (!island.IsAbandoned)
+        {
+            scene.Observers.Clear();
+        }
+        else
+        {
+            Scenes.Remove(scene.Id);
+            foreach (NetObject netObject in scene.Objects.Concat(scene.Placed))
+            {
+                Objects.TryRemove(netObject.Id, out _);
+            }
+        }
+
+        copyLost.Raise(scene.Scene);
+        if (!island.IsAbandoned && Scenes.ContainsKey(scene.Id))
+        {
+            Close(scene);
+        }
+    }
+
+    /// <summary>A call for the main thread that waited behind the sender's calls to a room.</summary>
+    internal void Hear(NetComponent component, Connection sender, byte[] call)
+    {
+        if (!sender.IsActive || !component.IsAlive || !sender.Observes(component.NetObject))
+        {
+            return;
+        }
+
+        try
+        {
+            component.Receive(Reader.Open(call), sender);
+        }
+        catch (MalformedMessageException offence)
+        {
+            Reject(sender, offence);
         }
     }
 
@@ -176,7 +267,7 @@ public sealed partial class NetServer : NetPeer
     private void Admit(Connection connection)
     {
         connections.Add(connection.ClientId, connection);
-        Raise(Connected, connection);
+        connected.Raise(connection);
         if (!connection.IsActive)
         {
             return;
@@ -188,7 +279,7 @@ public sealed partial class NetServer : NetPeer
         connection.Send(writer.Written);
         Show(sharedScene!, connection);
         connection.Send(writer.Begin(MessageKind.Ready).Written);
-        Raise(Joined, connection);
+        joined.Raise(connection);
     }
 
     private void Drop(Connection connection)
@@ -197,9 +288,21 @@ public sealed partial class NetServer : NetPeer
         {
             connection.IsActive = false;
             connections.Remove(connection.ClientId);
-            connection.Scenes.ForEach(scene => scene.Observers.Remove(connection));
+            foreach (NetScene scene in connection.Scenes)
+            {
+                // A room still stepping lets go of it at its next step; what it sends meanwhile to one who left is dropped.
+                if (scene.Scene.Island is { IsStepping: true } late)
+                {
+                    late.Post(() => scene.Observers.Remove(connection));
+                }
+                else if (scene.Scene.Island is not { IsLost: true })
+                {
+                    scene.Observers.Remove(connection);
+                }
+            }
+
             connection.Scenes.Clear();
-            Raise(Disconnected, connection);
+            disconnected.Raise(connection);
         }
     }
 
@@ -244,6 +347,11 @@ public sealed partial class NetServer : NetPeer
                     if (component.Object.Scene.Island is { } island)
                     {
                         inboxes.GetValue(island, island => new Inbox(this, island, Objects)).Add(component, sender, message.Rest);
+                    }
+                    else if (sender.Awaiting is { IsOpen: true } inbox)
+                    {
+                        // Behind the calls it made to its room before this one.
+                        inbox.Add(component, sender, message.Rest);
                     }
                     else
                     {

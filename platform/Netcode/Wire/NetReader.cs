@@ -6,7 +6,8 @@ namespace Velsamo.Netcode;
 
 /// <summary>Reads what a <see cref="NetWriter"/> wrote, and throws <see cref="MalformedMessageException"/> at anything else.</summary>
 /// <param name="objects">The spawned objects that references are looked up in.</param>
-public sealed class NetReader(IReadOnlyDictionary<uint, NetObject>? objects = null)
+/// <param name="within">Where the objects must be found, if not anywhere: a room's calls name objects of that room alone.</param>
+public sealed class NetReader(IReadOnlyDictionary<uint, NetObject>? objects = null, Island? within = null)
 {
     /// <summary>No quantity of the game comes near this, and products of a few such numbers are still finite.</summary>
     private const float LargestFloat = 1e7f;
@@ -113,9 +114,10 @@ public sealed class NetReader(IReadOnlyDictionary<uint, NetObject>? objects = nu
         return items;
     }
 
-    /// <summary>None for an object that this side does not have, or has no longer.</summary>
+    /// <summary>None for an object that this side does not have, or has no longer, or that lives in another room.</summary>
     public NetObject? ReadObject() =>
-        ReadUInt() is var id && objects is not null && objects.TryGetValue(id, out NetObject? found) ? found : null;
+        ReadUInt() is var id && objects is not null && objects.TryGetValue(id, out NetObject? found)
+        && (within is null || found.Island == within) ? found : null;
 
     /// <inheritdoc cref="ReadObject"/>
     public T? ReadComponent<T>()

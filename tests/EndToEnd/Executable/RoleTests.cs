@@ -21,6 +21,21 @@ public sealed class RoleTests : IDisposable
 
         server.Signal("TERM");
         Assert.Equal(0, server.WaitForExit());
+        Assert.EndsWith(" Stopped on SIGTERM.", server.Lines.Last(), StringComparison.Ordinal);
+    }
+
+    /// <summary>Its load figures and the reported chats would be lost, line by line, for as long as it ran.</summary>
+    [Theory]
+    [InlineData("serverMetrics")]
+    [InlineData("globalChatReports")]
+    public void An_online_server_that_could_keep_no_metrics_or_reports_does_not_start(string taken)
+    {
+        File.WriteAllText(Path.Combine(Directory.CreateDirectory(deployment.Folder["game"]).FullName, taken), "");
+
+        TestProcess server = deployment.StartGame("-dedicated");
+
+        Assert.Equal(2, server.WaitForExit());
+        Assert.Contains("cannot write to the data folder", Assert.Single(server.Lines), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -51,6 +66,7 @@ public sealed class RoleTests : IDisposable
 
         server.Signal("TERM");
         Assert.Equal(0, server.WaitForExit());
+        Assert.EndsWith(" Stopped on SIGTERM.", server.Lines.Last(), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -74,6 +74,39 @@ public sealed class LanLobbyTests : IDisposable
         Assert.Equal(Ports.Last, second.Manager.Transport.Port);
     }
 
+    /// <summary>As the host's panel shows it; the port was once taken for a part of the host's name, and no port was tried.</summary>
+    [Fact]
+    public void An_address_typed_with_its_port_is_joined_on_that_port_and_shown_in_latin_digits()
+    {
+        (LanPlayer host, LanPlayer guest) = (party.Add("ali"), party.Add("sara"));
+        host.App.Run(() =>
+        {
+            host.Manager.Transport.Port = (ushort)Ports.Last;
+            host.Manager.StartHost();
+        });
+
+        guest.Screen.Type("AddressField", $" 127.0.0.1:{Ports.Last} ");
+        guest.Press("JoinAddress");
+        guest.AwaitCar();
+
+        Assert.Equal((LanMode.ClientOnly, Ports.Last), (guest.Manager.Mode, guest.Manager.Transport.Port));
+        Assert.Contains($"127.0.0.1:{Ports.Last}", guest.Manager.networkStatusText!.Text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1:99999", "«99999»")]
+    [InlineData("127.0.0.1:17772x", "«17772x»")]
+    [InlineData(":7777", "IP وارد نشده")]
+    public void An_address_with_a_bad_port_is_refused_before_any_port_is_tried(string typed, string shown)
+    {
+        LanPlayer player = party.Add("ali");
+
+        player.Screen.Type("AddressField", typed);
+        player.Press("JoinAddress");
+
+        Assert.True(player.Screen.Reads(shown) && !player.Manager.IsBusy);
+    }
+
     [Fact]
     public void Stop_ends_a_sweep_for_good_and_frees_the_lobby_after_the_search()
     {
@@ -135,6 +168,11 @@ public sealed class LanLobbyTests : IDisposable
         party.Until(() => server.App.ExitCode == 0);
 
         Assert.Single(server.Log, "Server Started");
+        Assert.Contains($"[SERVER] LAN server listening on UDP port {Ports.First + 1}.", server.Log);
+        Assert.Equal(
+            ["-port 70000", "-port x", "-port without a value"],
+            server.Log.Where(line => line.EndsWith("is not a port from 1 to 65535; it is ignored.", StringComparison.Ordinal))
+                .Select(line => line["[SERVER] ".Length..line.IndexOf(" is not", StringComparison.Ordinal)]));
         Assert.Equal("1210", string.Concat(server.Log.Where(line => line.Contains("[SERVER] Players = ")).Select(line => line[^1])));
     }
 
@@ -142,7 +180,7 @@ public sealed class LanLobbyTests : IDisposable
     public void A_headless_server_whose_port_is_taken_fails_instead_of_idling()
     {
         using var squatter = new UdpClient(new IPEndPoint(IPAddress.Any, Ports.First));
-        using var server = new TestApp(options => options with { Catalogue = Content.GameContent.Catalogue, HasDisplay = false });
+        using var server = new TestApp(options => options with { Catalogue = Content.GameContent.Catalogue, HasDisplay = false, IsBatchMode = true });
         server.ExpectsErrors = true;
         server.App.Run(() => GameSettings.Current = party.Settings);
         server.App.Run(() => Content.GameContent.Start(SceneNames.LanLobby));
@@ -151,6 +189,7 @@ public sealed class LanLobbyTests : IDisposable
 
         Assert.Equal(1, server.App.ExitCode);
         Assert.DoesNotContain("Server Started", server.Log);
+        Assert.Equal($"[SERVER] Could not start on port {Ports.First}.", server.Log[^1]);
     }
 
     [Fact]

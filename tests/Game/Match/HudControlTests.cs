@@ -124,11 +124,27 @@ public sealed class HudControlTests : IDisposable
         Assert.Equal(atTheFinish, Ammo);
     }
 
+    /// <summary>After a line was sent, the first Escape only took the keyboard from the field, and the chat stayed up.</summary>
+    [Fact]
+    public void Escape_closes_the_chat_even_after_a_line_was_sent_and_the_next_one_opens_the_menu()
+    {
+        Ali.Screen.Tap(Key.Enter);
+        Ali.App.Input.Type("gg");
+        Ali.Screen.Tap(Key.Enter);
+        Assert.True(Ali.Sees("ChatField"));
+
+        Ali.Screen.Tap(Key.Escape);
+        Assert.False(Ali.Sees("ChatField") || Ali.Sees("MatchMenu"));
+        Ali.Screen.Tap(Key.Escape);
+        Assert.True(Ali.Sees("MatchMenu"));
+    }
+
     [Fact]
     public void The_results_close_a_chat_that_was_left_open_over_them()
     {
         Ali.Screen.Tap(Key.Enter);
-        Ali.Screen.Tap(Key.Escape);
+        Ali.App.Input.Type("gg");
+        Ali.Screen.Tap(Key.Enter);
         Assert.True(Ali.Sees("ChatField"));
 
         Ali.DriveToFinish();

@@ -56,6 +56,22 @@ public sealed class ChatTests
     }
 
     [Fact]
+    public void One_report_in_ten_seconds_counts_over_the_global_chat_and_a_rooms_together()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara");
+        game.StartMatch();
+        game["ali"].Send<GlobalChat>(chat => chat.CmdReportGlobalChat());
+        game["ali"].Send<RoomChat>(chat => chat.CmdReportChat());
+        game["sara"].Send<RoomChat>(chat => chat.CmdReportChat());
+        game.Wait(0.2);
+
+        Assert.Single(Directory.GetFiles(Path.Combine(game.Server.App.DataFolder, "globalChatReports")));
+        Assert.Single(Directory.GetFiles(Path.Combine(game.Server.App.DataFolder, "chatReports")));
+        Assert.Contains("[Chat] Report result: Failed to submit report.", game["ali"].TestApp.Log);
+        Assert.Contains("[Chat] Report result: Report submitted.", game["sara"].TestApp.Log);
+    }
+
+    [Fact]
     public void A_rooms_chat_stays_in_its_room_and_its_report_in_its_folder_with_two_lines_an_entry()
     {
         using var game = TestGame.WithPlayers("ali", "sara", "reza", "mina");

@@ -1,4 +1,5 @@
 using Velsamo.Engine;
+using Velsamo.Match.Hud;
 using Velsamo.Online.Lobby;
 using Velsamo.Online.Rooms;
 using Velsamo.Testing;
@@ -139,6 +140,10 @@ public sealed class RoomTests
         Assert.Equal(25, game.Rooms.EstimateMaxPlayers(10, 30, 1024, 16384));
         Assert.Equal(230, game.Rooms.EstimateMaxPlayers(10, 0.5f, 1024, 16384), 1.0);
         Assert.Equal(int.MaxValue, game.Rooms.EstimateMaxPlayers(10, -1, -1, 16384));
+
+        // A lean server's heap is under a megabyte, and was written as none.
+        (long InUse, long Committed, long MB)[] heaps = [(0, 0, 0), (607_888, 0, 1), (1 << 20, 0, 1), (3 << 20, (4 << 20) + 1, 5)];
+        Assert.All(heaps, heap => Assert.Equal(heap.MB, RoomServer.ManagedMemoryMB(heap.InUse, heap.Committed)));
     }
 
     [Fact]
@@ -206,6 +211,29 @@ public sealed class RoomTests
 
         TestPlayer far = game.Add("far");
         game.Until(() => far.Sees("BadNetwork"));
+    }
+
+    /// <summary>A server that dies without a word: its last round trip was shown in green, and its rooms were listed, long after.</summary>
+    [Fact]
+    public void A_silent_server_reads_as_lost_within_two_seconds_in_the_race_and_the_lobby_forgets_its_rooms()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara", "reza", "mina");
+        (TestPlayer ali, TestPlayer reza) = (game["ali"], game["reza"]);
+        game.StartMatch("ali", "sara");
+        string roomId = game["mina"].CreateRoom();
+        game.Until(() => reza.Reads(roomId) && reza.Reads("+4"));
+        game.Wait(1);
+        PingReadout inRace = ali.Match!.Find<OnlineSceneManagement>()!, inLobby = reza.App.Scenes.Find<JustLobbyNotGame>()!;
+        Assert.All([inRace, inLobby], ping => Assert.Equal(PingReadout.GoodColor, ping.wifiIMG.Colour));
+
+        Array.ForEach([ali, reza], player => game.Network.Unplug(player.TestApp));
+        game.Wait(2);
+        Assert.All([inRace, inLobby], ping => Assert.Equal(
+            ("-- ms", PingReadout.BadColor, true),
+            (ping.pingText.Text, ping.wifiIMG.Colour, ping.popUpBadNetwork.Active)));
+
+        game.Until(() => reza.Sees("ReconnectPanel"), seconds: 20);
+        Assert.False(reza.Reads(roomId) || reza.Reads("+4"));
     }
 
     private static string InPersianDigits(string number) => string.Concat(number.Select(digit => (char)(digit - '0' + '۰')));

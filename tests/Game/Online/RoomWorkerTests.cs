@@ -7,12 +7,36 @@ using Velsamo.Netcode;
 using Velsamo.Online.Chat;
 using Velsamo.Online.Lobby;
 using Velsamo.Online.Rooms;
+using Velsamo.Online.Spawning;
 using Velsamo.Testing;
 
 namespace Velsamo.Tests.Game.Online;
 
 public sealed class RoomWorkerTests
 {
+    /// <summary>What the rooms share, each a way that a room's code might reach it.</summary>
+    public static TheoryData<string, Action<TestGame>> Shared => new()
+    {
+        { "the shared value RoomServer.PlayerRoomsOfApp", game => _ = RoomServer.PlayerRooms.Count },
+        { "the shared value RoomServer.CarSelectionsOfApp", _ => RoomServer.PlayerCarSelections.Remove(1) },
+        { "the room server's rooms", game => _ = game.Rooms.Rooms.Count },
+        { "the shared value PlayerSpawner.Shared", _ => PlayerSpawner.DespawnPlayer(1) },
+        { "the scene list (Scenes.Find)", game => game.Server.App.Scenes.Find<RoomServer>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shared))]
+    public void A_rooms_code_that_reaches_for_what_the_rooms_share_is_refused_and_told_why(string what, Action<TestGame> touch)
+    {
+        using var game = new TestGame(roomWorkers: 2);
+        Scene room = game.Server.App.Run(() => game.NetServer.LoadCopy(SceneNames.Game, []));
+
+        using Application.Scope inRoom = room.Island!.Enter();
+        InvalidOperationException refused = Assert.Throws<InvalidOperationException>(() => touch(game));
+        Assert.StartsWith(
+            $"the island of {room} touched {what}, which belongs to the main thread.", refused.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Rooms_on_two_workers_keep_their_shots_blasts_respawns_and_chat_and_one_that_ends_leaves_nothing()
     {
@@ -65,5 +89,71 @@ public sealed class RoomWorkerTests
         Assert.Single(game.Rooms.Rooms);
         Assert.All(itsObjects, id => Assert.Null(game.Server.App.Run(() => NetManager.Current!.Find(id))));
         Assert.True(reza.Car.Car.canControl && mina.IsConnected && reza.Distance > 1110);
+    }
+
+    [Fact]
+    public void A_room_whose_match_fails_ends_as_when_its_host_closes_it_and_the_other_room_races_on()
+    {
+        using var game = new TestGame(roomWorkers: 2);
+        Array.ForEach(["ali", "sara", "reza", "mina"], name => game.Add(name));
+        game.Until(() => game.Players.All(player => player.IsConnected));
+        game.Wait(1.6);
+        RaceManager failing = game.StartRace("ali", "sara");
+        game.StartRace("reza", "mina");
+        string roomId = game.Rooms.Rooms.Values.Single(room => room.ActualScene == failing.Object.Scene).RoomId;
+        game.Server.ExpectsErrors = true;
+
+        Scene broken = failing.Object.Scene;
+        broken.Island!.BeforeStep = () => throw new InvalidOperationException("broken on purpose");
+        game["reza"].PlaceAt(1100, kmh: 80);
+        game.Wait(1);
+
+        Assert.Contains(game.Server.Errors, line => line.StartsWith($"Unhandled error in room {roomId}: System.InvalidOperationException", StringComparison.Ordinal));
+        Assert.Contains(game.Server.Errors, line => line.StartsWith($"room {roomId} (ali, sara) is closed", StringComparison.Ordinal));
+        Assert.False(broken.IsLoaded);
+        Assert.Single(game.Rooms.Rooms);
+        Assert.Null(game["ali"].Match);
+        Assert.Equal(("Disconnected.", "You have been kicked from the room."), (game["ali"].Status, game["sara"].Status));
+        Assert.True(game["reza"].Car.Car.canControl && game["mina"].IsConnected && game["reza"].Distance > 1110);
+    }
+
+    [Fact]
+    public void A_room_stuck_in_its_step_is_given_up_and_ends_for_its_players_and_nothing_touches_it_when_it_wakes()
+    {
+        using var game = new TestGame(roomWorkers: 2, rooms: options => options with
+        {
+            RoomPatience = TimeSpan.FromSeconds(1),
+            RoomStallWarning = TimeSpan.FromMilliseconds(200),
+            RoomAbandonAfter = TimeSpan.FromMilliseconds(600),
+        });
+        Array.ForEach(["ali", "sara", "reza", "mina"], name => game.Add(name));
+        game.Until(() => game.Players.All(player => player.IsConnected));
+        game.Wait(1.6);
+        RaceManager stuck = game.StartRace("ali", "sara");
+        game.StartRace("reza", "mina");
+        string roomId = game.Rooms.Rooms.Values.Single(room => room.ActualScene == stuck.Object.Scene).RoomId;
+        uint[] itsObjects = [.. game.Server.App.Run(() => stuck.Object.Scene.FindAll<NetObject>(includeInactive: true)).Select(each => each.Id)];
+        game.Server.ExpectsErrors = true;
+
+        using var release = new ManualResetEventSlim();
+        Island island = stuck.Object.Scene.Island!;
+        island.BeforeStep = release.Wait;
+        game["reza"].PlaceAt(1100, kmh: 80);
+        game.Until(() => game.Rooms.Rooms.Count == 1);
+
+        Assert.Contains(game.Server.Log, line => line.StartsWith($"room {roomId} (ali, sara) has been stepping for", StringComparison.Ordinal));
+        Assert.Contains(game.Server.Errors, line => line.StartsWith($"room {roomId} (ali, sara) has not come back from its step", StringComparison.Ordinal));
+        Assert.True(island.IsAbandoned);
+        Assert.All(itsObjects, id => Assert.Null(game.Server.App.Run(() => NetManager.Current!.Find(id))));
+        game.Wait(1);
+        Assert.Equal(("Disconnected.", "You have been kicked from the room."), (game["ali"].Status, game["sara"].Status));
+        Assert.Null(game["sara"].Match);
+
+        // Woken, it goes no further, and what it was running was never destroyed under it.
+        release.Set();
+        game.Wait(1);
+        Assert.True(stuck.IsAlive);
+        Assert.DoesNotContain(island, game.Server.App.Islands);
+        Assert.True(game["reza"].Car.Car.canControl && game["mina"].IsConnected && game["reza"].Distance > 1110);
     }
 }

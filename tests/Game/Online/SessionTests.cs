@@ -1,3 +1,4 @@
+using Velsamo.Content.Ui;
 using Velsamo.Engine;
 using Velsamo.Frontend;
 using Velsamo.Online.Lobby;
@@ -221,6 +222,26 @@ public sealed class SessionTests
         game["ali"].Send(rooms => rooms.CmdKickPlayer(game.Rooms.Rooms.Keys.Single(), sara.ClientId));
         sara.Screen.Tap(Key.Escape);
         Assert.Equal("منوی خروج", Assert.Single(sara.App.Device.Dialogs).Title);
+    }
+
+    /// <summary>
+    /// A match stops the sounds that outlive the earlier screens by destroying what carries them, and took the overlay that shows
+    /// the dialogs with them: the lobby's exit menus, asked for after a lost match, piled up unseen and all came up over the next
+    /// screen.
+    /// </summary>
+    [Fact]
+    public void The_exit_menu_shows_in_the_lobby_after_a_lost_match()
+    {
+        using var game = TestGame.WithPlayers("ali", "sara");
+        TestPlayer sara = game["sara"];
+        DeviceOverlay.Install(sara.App);
+        game.StartRace();
+        game.Network.Unplug(sara.TestApp);
+        game.Until(() => sara.Match is null, seconds: 30);
+
+        sara.Screen.Tap(Key.Escape);
+
+        Assert.True(sara.Reads("منوی خروج"));
     }
 
     /// <summary>The client finds its link gone and makes a new one, while the server has yet to time the old one out.</summary>

@@ -9,7 +9,7 @@ public sealed class SoundTests
     public void Every_clip_is_audible_unclipped_and_ends_without_a_click()
     {
         IEnumerable<Clip> clips = typeof(Sounds).GetFields().Select(field => field.GetValue(null))
-            .SelectMany(held => held as Clip[] ?? [(Clip)held!]);
+            .SelectMany(held => held as IEnumerable<Clip> ?? [(Clip)held!]);
         Assert.All(clips, clip =>
         {
             float[] samples = clip.Samples.ToArray();

@@ -194,6 +194,44 @@ public sealed class ControlTests : IDisposable
         Assert.True(Player.CanPress("Menu"));
     }
 
+    /// <summary>The HUD's Escape button once left the same press to the lobby under it, which opened its exit menu as well.</summary>
+    [Fact]
+    public void A_key_that_a_button_acts_on_reaches_nothing_after_it()
+    {
+        test.Add(Screen("Canvas", Recorded("Menu", Key.Escape)).With(new EscapeWatcher(events)));
+
+        Player.Tap(Key.Escape);
+
+        Assert.Contains("click", events);
+        Assert.DoesNotContain("escape", events);
+    }
+
+    /// <summary>A wait and the exit menu over it showed their see-through texts one through the other.</summary>
+    [Fact]
+    public void One_dialog_shows_at_a_time_on_an_opaque_panel_and_those_under_it_come_back()
+    {
+        DeviceOverlay.Install(test.App);
+        SceneObject waiting = Modal("Waiting", 440, Paragraph("Message", "در حال اتصال"));
+        SceneObject form = Modal("Form", 440, Paragraph("Message", "اتاق تازه")).Inactive();
+        test.Add(Screen("Canvas", waiting, form));
+        test.Step();
+        Assert.Equal(1, waiting.FindNamed("Panel")!.Require<Image>().Colour.A);
+
+        form.Active = true;
+        test.Step();
+        Assert.Equal((false, true), (Player.Reads("در حال اتصال"), Player.Reads("اتاق تازه")));
+
+        var exit = new Dialog("خروج", "آیا قصد خروج از بازی را دارید؟", Cancelable: true, new DialogButton("ادامه بازی"));
+        test.App.Device.Dialogs.Add(exit);
+        test.Step();
+        Assert.Equal((false, false, true), (Player.Reads("در حال اتصال"), Player.Reads("اتاق تازه"), Player.Reads("خروج از بازی")));
+
+        Player.Tap(Key.Escape);
+        form.Active = false;
+        test.Step();
+        Assert.Equal((true, false), (Player.Reads("در حال اتصال"), Player.Reads("خروج از بازی")));
+    }
+
     [Fact]
     public void Toasts_show_in_turn_and_go()
     {

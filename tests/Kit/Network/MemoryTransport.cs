@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Velsamo.Netcode;
 
 namespace Velsamo.Testing;
@@ -9,6 +10,7 @@ public sealed class MemoryTransport(TestNetwork network) : NetTransport
 
     private readonly PriorityQueue<Action, (double Due, long Order)>[] inboxes = [new(), new()];
     private readonly Dictionary<int, Link> clients = [];
+    private readonly Dictionary<int, IncrementalHash> sentTo = [];
     private Link? uplink;
     private long posted;
     private int lastId;
@@ -23,6 +25,13 @@ public sealed class MemoryTransport(TestNetwork network) : NetTransport
 
     public int DatagramsSent { get; private set; }
     public long BytesSent { get; private set; }
+
+    /// <summary>Whether this server keeps <see cref="DigestOfBytesSentTo"/>, which a long run would have to pay for.</summary>
+    public bool KeepsDigests { get; set; }
+
+    /// <summary>A digest of every byte that this server sent to a connection, in order, so that two runs can be compared.</summary>
+    public string DigestOfBytesSentTo(int connectionId) =>
+        sentTo.TryGetValue(connectionId, out IncrementalHash? hash) ? Convert.ToHexString(hash.GetCurrentHash()) : "nothing";
 
     public override void Start(Side side)
     {
@@ -79,6 +88,10 @@ public sealed class MemoryTransport(TestNetwork network) : NetTransport
         if (clients.TryGetValue(connectionId, out Link? link))
         {
             byte[] copy = Count(datagram);
+            if (KeepsDigests)
+            {
+                Digest(connectionId).AppendData(copy);
+            }
             Post(link, Side.Client, channel, () =>
             {
                 if (link.Client.uplink == link)
@@ -108,6 +121,16 @@ public sealed class MemoryTransport(TestNetwork network) : NetTransport
     }
 
     public override void IterateOutgoing(Side side) { }
+
+    private IncrementalHash Digest(int connectionId)
+    {
+        if (!sentTo.TryGetValue(connectionId, out IncrementalHash? digest))
+        {
+            sentTo[connectionId] = digest = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        }
+
+        return digest;
+    }
 
     private byte[] Count(ReadOnlySpan<byte> datagram)
     {

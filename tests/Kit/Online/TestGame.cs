@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Velsamo.Content;
+using Velsamo.Engine;
 using Velsamo.Frontend;
 using Velsamo.Netcode;
 using Velsamo.Online.Rooms;
@@ -12,10 +13,11 @@ public sealed partial class TestGame : IDisposable
     private readonly OrderedDictionary<string, TestPlayer> players = [];
 
     /// <param name="roomWorkers">The threads that step the rooms, side by side; with one, each room is stepped in turn.</param>
-    public TestGame(int roomWorkers = 1)
+    /// <param name="rooms">Changes the server's options further, for example how long it waits for a room.</param>
+    public TestGame(int roomWorkers = 1, Func<ApplicationOptions, ApplicationOptions>? rooms = null)
     {
-        Server = Network.Add(options =>
-            options with { Catalogue = GameContent.Catalogue, HasDisplay = false, IsBatchMode = true, RoomWorkers = roomWorkers });
+        Server = Network.Add(options => (rooms ?? (same => same))(
+            options with { Catalogue = GameContent.Catalogue, HasDisplay = false, IsBatchMode = true, RoomWorkers = roomWorkers }));
         Server.App.Run(() => GameContent.Start(SceneNames.Lobby));
         Rooms = Server.App.Scenes.Find<RoomServer>()!;
         Until(() => Rooms.IsServer);

@@ -10,7 +10,15 @@ public sealed class IslandTests : IDisposable
 
     private readonly TestApp app = new(options => options with
     {
-        Catalogue = new() { Scenes = [new("Lobby", () => []), new("Room", () => [new SceneObject("Counter").With(new Counter())])] },
+        Catalogue = new()
+        {
+            Scenes =
+            [
+                new("Lobby", () => []),
+                new("Room", () => [new SceneObject("Counter").With(new Counter())]),
+                new("Trespass", () => [new SceneObject("Trespasser").With(new Trespasser())]),
+            ],
+        },
         RoomWorkers = 3,
     });
 
@@ -46,10 +54,67 @@ public sealed class IslandTests : IDisposable
         Assert.Equal((51, 50), (counters[0].Steps, counters[1].Steps));
     }
 
+    public static TheoryData<string, Func<Application, object?>> Shared => new()
+    {
+        { "the shared value IslandTests.SharedRecord", _ => SharedRecord.Value },
+        { "the scene list (Scenes.Find)", app => app.Scenes.Find<Counter>() },
+        { "the scene list (Scenes.Active)", app => app.Scenes.Active },
+        { "the scene list (Scenes.LoadNow)", app => app.Scenes.LoadNow("Room", LoadMode.Stacked) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shared))]
+    public void A_rooms_step_that_touches_what_the_rooms_share_is_refused_at_once_and_told_why(
+        string what, Func<Application, object?> touch)
+    {
+        Trespasser trespasser = app.App.Run(() =>
+        {
+            app.App.Scenes.LoadNow("Lobby");
+            return app.App.Scenes.LoadNow("Trespass", LoadMode.Stacked).Find<Trespasser>()!;
+        });
+        trespasser.Touch = touch;
+        app.Step();
+
+        Assert.Equal(
+            $"the island of {trespasser.Object.Scene} touched {what}, which belongs to the main thread. Rooms run side by side on "
+            + "workers, so a room's code reaches what the rooms share only through Application.Handoff.",
+            trespasser.Refusal);
+
+        // The main thread may, and so may the room through a hand-off.
+        trespasser.Touch = room =>
+        {
+            room.Handoff(() => touch(room));
+            return null;
+        };
+        app.Step();
+        app.App.Run(() => touch(app.App));
+        Assert.Null(trespasser.Refusal);
+    }
+
     private static int TallyOf(Island island)
     {
         using Application.Scope scope = island.Enter();
         return OwnTally.Value.Count;
+    }
+
+    private sealed class Trespasser : Component
+    {
+        public Func<Application, object?>? Touch { get; set; }
+
+        public string? Refusal { get; private set; }
+
+        protected override void OnFrame()
+        {
+            try
+            {
+                Refusal = null;
+                Touch?.Invoke(App);
+            }
+            catch (InvalidOperationException refused)
+            {
+                Refusal = refused.Message;
+            }
+        }
     }
 
     private sealed class Counter : Component

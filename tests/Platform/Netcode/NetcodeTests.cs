@@ -22,9 +22,18 @@ public sealed class NetcodeTests : IDisposable
 
     public NetcodeTests()
     {
-        server = new Peer(network);
+        // Copies are rooms on workers of their own, as on the online server.
+        server = new Peer(network, options => options with
+        {
+            RoomWorkers = 2,
+            RoomPatience = TimeSpan.FromSeconds(1),
+            LogSink = FailingOnce(options.LogSink!),
+        });
         server.Run(server.Net.Server.Start);
     }
+
+    /// <summary>Set to make the server's log throw on its next error.</summary>
+    private bool logFailsOnce;
 
     /// <summary>Datagrams of one message each. The desk is object 1; its calls are 0 say, 1 steer and 3 whisper.</summary>
     public static TheoryData<string, byte[]> Malformed => new()
@@ -123,7 +132,13 @@ public sealed class NetcodeTests : IDisposable
         Probe crate = first.Find<Probe>()!;
         server.Run(() => crate.ObserversShow(7));
         server.Run(() => server.Net.Server.ReleaseCopy(first));
-        sara.SendRaw([6, 8, (byte)crate.NetObject.Id, 0, 0, 2, 65]);
+        var say = new NetWriter();
+        say.Begin(MessageKind.Call);
+        say.WriteObject(crate.NetObject);
+        Array.ForEach<byte>([0, 0, 2, 65], say.WriteByte);
+        var datagram = new NetWriter();
+        datagram.WriteBytes(say.Written);
+        sara.SendRaw(datagram.Written.ToArray());
         network.Wait(0.1);
 
         Assert.NotSame(first.Physics, second.Physics);
@@ -238,6 +253,77 @@ public sealed class NetcodeTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_senders_calls_keep_their_order_across_its_room_and_the_lobby_and_one_that_throws_costs_no_other()
+    {
+        Peer ali = Join();
+        Scene arena = server.App.App.Run(() => server.Net.Server.LoadCopy("Arena", [ConnectionOf(ali)]));
+        network.Wait(0.1);
+        server.App.ExpectsErrors = logFailsOnce = true;
+        Probe.Said.Clear();
+
+        // One datagram: the failing call takes the log down with it, once.
+        ali.Run(ali["Crate"].CmdFail);
+        ali.Run(() => ali["Crate"].CmdSay("in the room"));
+        ali.Run(() => ali["Desk"].CmdSay("in the lobby, after"));
+        network.Wait(0.1);
+        ali.Run(() => ali["Crate"].CmdSay("in the room, later"));
+        network.Wait(0.1);
+
+        Assert.Equal([$"{ali.Net.Client.ClientId} said in the room", $"{ali.Net.Client.ClientId} said in the room, later"], arena.Find<Probe>()!.Heard);
+        Assert.Equal(["in the room", "in the lobby, after", "in the room, later"], Probe.Said);
+    }
+
+    [Fact]
+    public void A_call_to_a_room_that_its_sender_has_left_meanwhile_is_not_heard()
+    {
+        (Peer ali, Peer sara) = (Join(), Join());
+        Scene arena = server.App.App.Run(() => server.Net.Server.LoadCopy("Arena", [ConnectionOf(ali), ConnectionOf(sara)]));
+        network.Wait(0.1);
+        Probe desk = server["Desk"];
+        desk.Evict = () => server.Net.Server.RemoveFromCopy(arena, ConnectionOf(ali));
+
+        // Both arrive before the room's step; sara's lobby call takes ali out of the room first.
+        ali.Run(() => ali["Crate"].CmdSay("too late"));
+        sara.Run(() => sara["Desk"].CmdEvict());
+        network.Wait(0.1);
+
+        Assert.Empty(arena.Find<Probe>()!.Heard);
+        Assert.Null(ali.App.App.Scenes.Named("Arena"));
+    }
+
+    [Fact]
+    public void A_room_still_stepping_hears_of_a_new_connection_at_its_next_step_and_nobody_waits_for_it()
+    {
+        Peer ali = Join();
+        Scene arena = server.App.App.Run(() => server.Net.Server.LoadCopy("Arena", [ConnectionOf(ali)]));
+        network.Wait(0.1);
+        Probe crate = arena.Find<Probe>()!;
+        using var release = new ManualResetEventSlim();
+        crate.Stall = release;
+        network.Step();
+        Assert.True(arena.Island!.IsStepping);
+
+        Peer sara = Join();
+        Assert.Empty(crate.Events);
+        crate.Stall = null;
+        release.Set();
+        Assert.True(SpinWait.SpinUntil(() => !arena.Island.IsStepping, TimeSpan.FromSeconds(30)));
+        network.Wait(0.1);
+
+        Assert.Equal([$"{ConnectionOf(sara)} in {arena.Island}"], crate.Events);
+    }
+
+    private Action<LogLevel, string> FailingOnce(Action<LogLevel, string> log) => (level, message) =>
+    {
+        log(level, message);
+        if (level == LogLevel.Error && logFailsOnce)
+        {
+            logFailsOnce = false;
+            throw new IOException("the log is full");
+        }
+    };
+
     private Peer Join()
     {
         var peer = new Peer(network);
@@ -250,9 +336,9 @@ public sealed class NetcodeTests : IDisposable
 
     private sealed class Peer
     {
-        public Peer(TestNetwork network)
+        public Peer(TestNetwork network, Func<ApplicationOptions, ApplicationOptions>? configure = null)
         {
-            App = network.Add(options => options with { Catalogue = Content });
+            App = network.Add(options => (configure ?? (same => same))(options with { Catalogue = Content }));
             Net = new NetManager(new MemoryTransport(network)) { Spawnable = [Pawn] };
             App.Add(new SceneObject("Net").With(Net));
             Hall = App.App.Run(() => App.App.Scenes.LoadNow("Hall"));

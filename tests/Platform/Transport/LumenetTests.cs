@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using LumenetSocket.Core;
 using LumenetSocket.Core.Configuration;
 using LumenetSocket.Packets;
+using LumenetSocket.Transport;
 using Transporting.Lumenet;
 using Velsamo.Engine;
 using Velsamo.Netcode;
@@ -57,6 +58,24 @@ public sealed class LumenetTests : IDisposable
 
         Until(() => received.All(inbox => inbox.Count == 200));
         Assert.All(received, inbox => Assert.Equal(Enumerable.Range(0, 200), inbox));
+    }
+
+    [Fact]
+    public void Big_batches_leave_from_the_sides_own_threads_which_let_go_of_their_memory_when_it_stops()
+    {
+        int before = BatchedSends.ThreadsHolding;
+        Adapter server = Serve();
+        List<int> received = [];
+        Connect(server).ClientReceived += (bytes, _) => received.Add(bytes.Length);
+        for (int round = 1; round <= 5; round++)
+        {
+            Array.ForEach(new int[300], _ => server.SendToClient(Channel.Unreliable, [1], 0));
+            Until(() => received.Count >= round * 250);
+        }
+
+        Assert.InRange(BatchedSends.ThreadsHolding - before, 1, Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+        server.Stop(Side.Server);
+        Assert.Equal(before, BatchedSends.ThreadsHolding);
     }
 
     [Theory]

@@ -5,8 +5,8 @@ using Velsamo.Netcode;
 
 namespace Transporting.Lumenet;
 
-// The system calls that send a busy server's datagrams take longer than the rest of its tick, so pool threads make them.
-// Each peer keeps to one lane, which keeps its packets in order.
+// The system calls that send a busy server's datagrams take longer than the rest of its tick, so threads of the side's own
+// make them, while the tick goes on. Each peer keeps to one lane, which keeps its packets in order.
 public abstract partial class CommonSocket
 {
     /// <summary>
@@ -23,9 +23,14 @@ public abstract partial class CommonSocket
 
     private static readonly int LaneCount = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 
-    private Task _sending = Task.CompletedTask;
+    private SendThreads? _senders;
+    private Action<int>? _sendLaneByLane;
+    private Action<int>? _sendOneLane;
 
     private SendLane[] Lanes => field ??= [.. Enumerable.Range(0, LaneCount).Select(_ => new SendLane(TrySend, GiveUp))];
+
+    /// <summary>Made when a batch is first too big to send in place, and ended when the side stops.</summary>
+    private SendThreads Senders => _senders ??= new SendThreads(LaneCount, error => _reports.Enqueue((LogLevel.Error, $"Sending failed: {error}")));
 
     public void Send(Channel channel, ReadOnlySpan<byte> bytes, int connectionId)
     {
@@ -55,37 +60,42 @@ public abstract partial class CommonSocket
         switch (packets)
         {
             case <= LargestBatchSentInPlace:
-                SendLaneByLane();
+                // Not batched, so that the caller's thread never holds a batch's memory. Backlogs are worked off here too.
+                Array.ForEach(Lanes, lane => lane.SendBatch());
                 break;
             case <= LargestBatchOfOneThread:
-                _sending = Task.Run(SendLaneByLane);
+                Senders.Start(1, _sendLaneByLane ??= _ => SendInBatches(Lanes));
                 break;
             default:
-                _sending = Task.WhenAll(Array.ConvertAll(Lanes, lane => Task.Run(() => SendInBatches(lane))));
+                Senders.Start(LaneCount, _sendOneLane ??= lane => SendInBatches(Lanes[lane]));
                 break;
         }
     }
 
     /// <summary>To be called before a goodbye, which must not overtake what was sent before it.</summary>
-    protected void AwaitSending() => _sending.Wait();
+    protected void AwaitSending() => _senders?.Wait();
 
-    private void SendLaneByLane()
+    /// <summary>Fewer system calls: the lanes' datagrams leave a few dozen at a time where the platform allows.</summary>
+    private void SendInBatches(params ReadOnlySpan<SendLane> lanes)
     {
         using BatchedSends batched = _manager?.BatchSends() ?? default;
-        Array.ForEach(Lanes, lane => lane.SendBatch());
-    }
-
-    /// <summary>Fewer system calls: the lane's datagrams leave a few dozen at a time where the platform allows.</summary>
-    private void SendInBatches(SendLane lane)
-    {
-        using BatchedSends batched = _manager?.BatchSends() ?? default;
-        lane.SendBatch();
+        foreach (SendLane lane in lanes)
+        {
+            lane.SendBatch();
+        }
     }
 
     private void DropOutgoing()
     {
         AwaitSending();
         Array.ForEach(Lanes, lane => lane.Clear());
+    }
+
+    /// <summary>Ends the sending threads, which frees what they held for batched sends.</summary>
+    private void EndSenders()
+    {
+        _senders?.Dispose();
+        _senders = null;
     }
 
     private void Warn(string text) => _reports.Enqueue((LogLevel.Warning, text));

@@ -183,5 +183,6 @@ public abstract partial class CommonSocket(Lumenet transport, Side side)
         }
 
         ResetQueues();
+        EndSenders();
     }
 }

@@ -29,6 +29,8 @@ internal sealed unsafe partial class DatagramBatch
     [ThreadStatic]
     private static DatagramBatch? ofThread;
 
+    private static int held;
+
     private Telemetry? telemetry;
     private readonly byte* bytes;
     private readonly byte* addresses;
@@ -44,12 +46,31 @@ internal sealed unsafe partial class DatagramBatch
         addresses = (byte*)NativeMemory.AllocZeroed((nuint)(Capacity * AddressSize));
         vectors = (IoVector*)NativeMemory.AllocZeroed((nuint)(Capacity * sizeof(IoVector)));
         messages = (MultiMessage*)NativeMemory.AllocZeroed((nuint)(Capacity * sizeof(MultiMessage)));
+        Interlocked.Increment(ref held);
+    }
+
+    /// <summary>How many threads hold a batch, each with about 135 KB of native memory.</summary>
+    public static int Held => Volatile.Read(ref held);
+
+    /// <summary>Sends what this thread's batch holds and frees it, if the thread has one. A thread that batched calls it before it ends.</summary>
+    public static void ReleaseOfThread()
+    {
+        if (ofThread is { } batch)
+        {
+            ofThread = null;
+            batch.Flush();
+            NativeMemory.Free(batch.bytes);
+            NativeMemory.Free(batch.addresses);
+            NativeMemory.Free(batch.vectors);
+            NativeMemory.Free(batch.messages);
+            Interlocked.Decrement(ref held);
+        }
     }
 
     /// <summary>Whether datagrams go out in batches here, rather than one system call each.</summary>
     public static bool IsAvailable => IsOffered && !isRefused;
 
-    /// <summary>This thread's batch, for datagrams counted in <paramref name="counted"/>; one thread holds one batch for good.</summary>
+    /// <summary>This thread's batch, for datagrams counted in <paramref name="counted"/>; one thread holds one batch until it releases it.</summary>
     public static DatagramBatch Of(Telemetry counted)
     {
         DatagramBatch batch = ofThread ??= new DatagramBatch();
@@ -206,6 +227,12 @@ public readonly struct BatchedSends : IDisposable
     private readonly TransmissionEngine? engine;
 
     internal BatchedSends(TransmissionEngine? engine) => this.engine = engine;
+
+    /// <summary>How many threads hold the native memory of batched sends.</summary>
+    public static int ThreadsHolding => DatagramBatch.Held;
+
+    /// <summary>Frees what this thread holds for batched sends; a thread of the caller's own calls it before it ends.</summary>
+    public static void ReleaseThisThread() => DatagramBatch.ReleaseOfThread();
 
     public void Dispose() => engine?.EndBatch();
 }

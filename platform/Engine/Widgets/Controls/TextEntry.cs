@@ -31,6 +31,9 @@ public sealed class TextEntry(Label display, Label? placeholder = null) : Contro
     /// <summary>Enter was pressed in it.</summary>
     public event Action<string>? Submitted;
 
+    /// <summary>Escape gave up the keyboard. The key goes no further, so a screen that closes on it listens here.</summary>
+    public event Action? Escaped;
+
     public string Text
     {
         get => text;
@@ -56,6 +59,8 @@ public sealed class TextEntry(Label display, Label? placeholder = null) : Contro
     public string Selected => text[Math.Min(caret, anchor)..Math.Max(caret, anchor)];
 
     private bool RunsLeft => !IsMasked && text.Any(letter => ArabicScript.Find(letter) is not null);
+
+    internal void GiveUp() => Escaped?.Invoke();
 
     /// <summary>Replaces the text without raising <see cref="Changed"/>; if it differs, the caret goes to the end.</summary>
     public void SetTextQuietly(string value) => (caret, anchor, text) = (value == text ? caret : value.Length, value == text ? anchor : value.Length, value);

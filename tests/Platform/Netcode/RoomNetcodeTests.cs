@@ -1,0 +1,147 @@
+using Velsamo.Engine;
+using Velsamo.Netcode;
+using Velsamo.Testing;
+
+namespace Velsamo.Tests.Platform.Netcode;
+
+/// <summary>A server whose copies are rooms, stepped on workers: each room's code runs within it, and reaches only its own.</summary>
+public sealed class RoomNetcodeTests : IDisposable
+{
+    private static readonly Catalogue Content = new()
+    {
+        Scenes =
+        [
+            new("Hall", () => []),
+            new("Room", () =>
+            [
+                new SceneObject("Resident").With(new NetObject(), new Resident()),
+                new SceneObject("Other").With(new NetObject(), new Resident()),
+            ]),
+        ],
+    };
+
+    private readonly TestNetwork network = new();
+    private readonly (TestApp App, NetManager Net) server;
+
+    public RoomNetcodeTests()
+    {
+        server = Open(roomWorkers: 2);
+        server.App.App.Run(server.Net.Server.Start);
+    }
+
+    public void Dispose() => network.Dispose();
+
+    [Fact]
+    public void A_rooms_placed_objects_start_and_hear_the_main_threads_events_within_their_room()
+    {
+        (TestApp App, NetManager Net) ali = Join();
+        Scene[] rooms = [.. Enumerable.Range(0, 2).Select(_ => Run(() => server.Net.Server.LoadCopy("Room", [ConnectionOf(ali)])))];
+        Resident[] residents = [.. rooms.Select(room => room.Find<Resident>()!)];
+        network.Wait(0.1);
+        ali.App.App.Run(ali.Net.Client.Stop);
+        network.Wait(0.1);
+
+        for (int i = 0; i < rooms.Length; i++)
+        {
+            // Its start ran in its own island, with the island's random numbers, and so did a lambda that it subscribed there.
+            Assert.Same(rooms[i].Island, residents[i].StartedIn);
+            Assert.True(residents[i].DrewFromItsIsland);
+            Assert.Equal([rooms[i].Island], residents[i].DisconnectsHeardIn);
+        }
+    }
+
+    [Fact]
+    public void A_call_that_names_an_object_of_another_room_finds_nothing_there()
+    {
+        (TestApp App, NetManager Net) ali = Join();
+        Scene mine = Run(() => server.Net.Server.LoadCopy("Room", [ConnectionOf(ali)]));
+        Scene theirs = Run(() => server.Net.Server.LoadCopy("Room", []));
+        (Resident resident, NetObject neighbour, NetObject stranger) =
+            (mine.Find<Resident>()!, mine.FindAll<NetObject>()[1], theirs.FindAll<NetObject>()[0]);
+        network.Wait(0.1);
+
+        Send(ali, resident, neighbour.Id);
+        Send(ali, resident, stranger.Id);
+        network.Wait(0.1);
+
+        Assert.Equal(["Other", "nothing"], resident.Pointed);
+        Assert.Empty(theirs.Find<Resident>()!.Pointed);
+    }
+
+    [Fact]
+    public void Each_copy_takes_ids_from_a_range_of_its_own_and_a_closed_ones_range_waits_before_it_serves_again()
+    {
+        Scene first = Run(() => server.Net.Server.LoadCopy("Room", []));
+        Scene second = Run(() => server.Net.Server.LoadCopy("Room", []));
+        uint[] IdsOf(Scene scene) => [.. scene.FindAll<NetObject>().Select(each => each.Id)];
+        Assert.Equal([(1u << 12) + 0, (1u << 12) + 1], IdsOf(first));
+        Assert.Equal([(2u << 12) + 0, (2u << 12) + 1], IdsOf(second));
+
+        // A closed copy's range serves a new copy only once nothing can still be on its way to the old one.
+        server.App.App.Run(() => server.Net.Server.ReleaseCopy(first));
+        network.Wait(0.1);
+        Assert.Equal([(3u << 12) + 0, (3u << 12) + 1], IdsOf(Run(() => server.Net.Server.LoadCopy("Room", []))));
+        network.Wait(30);
+        Assert.Equal([(1u << 12) + 0, (1u << 12) + 1], IdsOf(Run(() => server.Net.Server.LoadCopy("Room", []))));
+    }
+
+    /// <summary>A message is a length and then its bytes: here a call of <see cref="Resident"/>'s first call, naming an object.</summary>
+    private static void Send((TestApp App, NetManager Net) client, Resident to, uint named)
+    {
+        var call = new NetWriter();
+        call.Begin(MessageKind.Call);
+        call.WriteObject(to.NetObject);
+        call.WriteCount(to.Index);
+        call.WriteCount(0);
+        call.WriteUInt(named);
+        var datagram = new NetWriter();
+        datagram.WriteBytes(call.Written);
+        client.Net.Transport.SendToServer(Channel.Reliable, datagram.Written);
+    }
+
+    private (TestApp App, NetManager Net) Open(int? roomWorkers = null)
+    {
+        TestApp app = network.Add(options => options with { Catalogue = Content, RoomWorkers = roomWorkers });
+        var net = new NetManager(new MemoryTransport(network));
+        app.Add(new SceneObject("Net").With(net));
+        app.App.Run(() => app.App.Scenes.LoadNow("Hall"));
+        return (app, net);
+    }
+
+    private (TestApp App, NetManager Net) Join()
+    {
+        (TestApp App, NetManager Net) peer = Open();
+        peer.App.App.Run(peer.Net.Client.Start);
+        network.Until(() => peer.Net.Client.IsStarted);
+        return peer;
+    }
+
+    private T Run<T>(Func<T> function) => server.App.App.Run(function);
+
+    private Connection ConnectionOf((TestApp App, NetManager Net) peer) =>
+        server.Net.Server.FindConnection(peer.Net.Client.ClientId!.Value)!;
+}
+
+/// <summary>A room's object that notes where its code runs, and what its call names.</summary>
+internal sealed partial class Resident : NetComponent
+{
+    public Island? StartedIn { get; private set; }
+
+    public bool DrewFromItsIsland { get; private set; }
+
+    public List<Island?> DisconnectsHeardIn { get; } = [];
+
+    public List<string> Pointed { get; } = [];
+
+    protected override void OnStartServer()
+    {
+        (StartedIn, DrewFromItsIsland) = (Island.Current, Island.Current is { } island && App.Random == island.Random);
+
+        // A closure of a local, not of this component, so the event cannot tell whose it is from its target.
+        List<Island?> heard = DisconnectsHeardIn;
+        Net.Server.Disconnected += _ => heard.Add(Island.Current);
+    }
+
+    [ToServer(Sender.Anyone)]
+    private void OnCmdPoint(NetObject? target) => Pointed.Add(target?.Object.Name ?? "nothing");
+}
