@@ -158,6 +158,27 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void A_world_without_fixed_colliders_costs_a_few_kilobytes_and_finds_the_first_it_is_given()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        using var empty = new PhysicsWorld();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        (Vector3 sky, Vector3 down) = (new(0, 10, 0), -Vector3.UnitY);
+        test.Step();
+        Assert.Null(World.CastRay(sky, down, 20));
+        Assert.Empty(World.Overlapping(Vector3.Zero, 1));
+
+        SceneObject floor = test.Add(Floor());
+        test.Step();
+        Assert.Equal("Floor", World.CastRay(sky, down, 20)?.Collider.Object.Name);
+        test.App.Run(floor.Destroy);
+        test.Step();
+
+        Assert.Null(World.CastRay(sky, down, 20));
+        Assert.InRange(allocated, 1, 8 * 1024);
+    }
+
+    [Fact]
     public void What_moves_between_steps_is_met_where_it_is_now()
     {
         test.Add(Floor());
