@@ -179,6 +179,28 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void A_worlds_solver_is_made_at_its_first_step_with_the_bodies_that_came_and_went_before()
+    {
+        test.Add(Floor());
+        SceneObject gone = new SceneObject("Gone", new(3, 2, 0)).With(new BoxCollider(Vector3.One), new Body());
+        SceneObject keeps = new SceneObject("Kept", new(0, 2, 0)).With(new BoxCollider(Vector3.One)).With(new Body(), out Body kept);
+        long allocated = test.App.Run(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            test.App.Scenes.Active.Add(gone);
+            gone.Destroy();
+            test.App.Scenes.Active.Add(keeps);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+
+        test.Wait(3);
+
+        // The solver's starting arrays are a third of a megabyte, and the heap's share of a megabyte beside them.
+        Assert.InRange(allocated, 1, 32 * 1024);
+        Assert.Equal(0.5f, kept.Position.Y, 0.03f);
+    }
+
+    [Fact]
     public void What_moves_between_steps_is_met_where_it_is_now()
     {
         test.Add(Floor());
