@@ -47,6 +47,16 @@ internal sealed class ChildProcess : IDisposable
 
     public Usage ReadUsage() => Ask<Usage>(UsageQuestion);
 
+    /// <summary>The most memory the child has held at once, in bytes.</summary>
+    public long PeakMemoryBytes
+    {
+        get
+        {
+            _process.Refresh();
+            return _process.PeakWorkingSet64;
+        }
+    }
+
     public void Dispose()
     {
         _process.StandardInput.BaseStream.Close();

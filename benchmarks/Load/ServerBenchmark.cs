@@ -34,11 +34,13 @@ internal static class ServerBenchmark
             Thread.Sleep(Measured);
             Reading after = Read();
             long memory = server.Consumed.PeakMemoryBytes;
+            long crowdMemory = crowds.Sum(crowd => crowd.PeakMemoryBytes);
             Tick[] ticks = [.. server.Stop().Where(tick => tick.EndedAt > before.Time && tick.EndedAt <= after.Time)];
             Figures.Print("server_cores_allowed", serverCores);
             Figures.Print("crowd_cores_allowed", Cores.Allowed.Take(crowdShare).Count());
             Figures.Print("workers", server.Workers);
             Report(before, after, ticks, memory, meteredPlayers: rooms);
+            Figures.Print("crowd_memory_mb_per_player", crowdMemory / 1024.0 / 1024 / (rooms * RoomServer.MaxPlayersPerRoom));
         }
         finally
         {

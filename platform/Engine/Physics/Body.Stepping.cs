@@ -195,6 +195,9 @@ public sealed partial class Body
         wasMoved = solverMassIsStale = true;
     }
 
+    /// <summary>From the world, when its solver is made after this body joined it.</summary>
+    internal void TakeSolverBody(RigidBody made) => solverBody = made;
+
     private void Leave()
     {
         world?.Remove(this);

@@ -17,8 +17,11 @@ public sealed class PhysicsWorld : IDisposable
     private readonly Touches touches = new();
     private readonly TriggerFinder triggers;
 
-    /// <summary>Made with the first body: most scenes have none.</summary>
+    /// <summary>Made at the first step that has a body: most scenes have none, and many worlds are never stepped.</summary>
     private (World World, ContactFinder Contacts)? solver;
+
+    /// <summary>The bodies that joined and left before the solver was made, in order, to be replayed to it as they came.</summary>
+    private readonly List<(Body Body, bool Joined)> beforeSolver = [];
 
     private ulong lastId;
 
@@ -39,6 +42,11 @@ public sealed class PhysicsWorld : IDisposable
     {
         long started = Stopwatch.GetTimestamp();
         Fixed.Refresh();
+        if (solver is null && bodies.Count > 0)
+        {
+            solver = CreateSolver();
+        }
+
         if (solver is var (world, contacts))
         {
             foreach (Body body in bodies)
@@ -108,31 +116,74 @@ public sealed class PhysicsWorld : IDisposable
     {
         solver?.World.Dispose();
         solver = null;
+        beforeSolver.Clear();
     }
 
     internal ulong NextId() => ++lastId;
 
-    internal RigidBody Add(Body body)
+    /// <summary>The body's part in the solver, or null until the solver is made; the body hands it all it needs at each step.</summary>
+    internal RigidBody? Add(Body body)
     {
-        solver ??= CreateSolver();
         bodies.Add(body);
-        RigidBody solverBody = solver.Value.World.CreateRigidBody();
-        solverBody.Damping = (0, 0);
-        return solverBody;
+        if (solver is not var (world, _))
+        {
+            beforeSolver.Add((body, true));
+            return null;
+        }
+
+        return CreateSolverBody(world);
     }
 
     internal void Remove(Body body)
     {
         bodies.Remove(body);
-        solver?.World.Remove(body.SolverBody);
+        if (solver is var (world, _))
+        {
+            world.Remove(body.SolverBody);
+        }
+        else
+        {
+            beforeSolver.Add((body, false));
+        }
     }
 
+    private static RigidBody CreateSolverBody(World world)
+    {
+        RigidBody solverBody = world.CreateRigidBody();
+        solverBody.Damping = (0, 0);
+        return solverBody;
+    }
+
+    /// <summary>
+    /// Makes the solver and gives it the bodies that came and went before, in the same order, so that it stands as it would
+    /// had it been made with the first body: its bodies' numbers, and so the order of its contacts, are the same.
+    /// </summary>
     private (World, ContactFinder) CreateSolver()
     {
         // Bodies add gravity themselves, because the library's acts one step late.
         var world = new World { Gravity = JVector.Zero, AllowDeactivation = false };
         world.NullBody.Friction = 0;
-        return (world, new ContactFinder(world, Fixed, touches));
+        var contacts = new ContactFinder(world, Fixed, touches);
+        var made = new Dictionary<Body, RigidBody>();
+        foreach ((Body body, bool joined) in beforeSolver)
+        {
+            if (joined)
+            {
+                made[body] = CreateSolverBody(world);
+            }
+            else if (made.Remove(body, out RigidBody? gone))
+            {
+                world.Remove(gone);
+            }
+        }
+
+        foreach (Body body in bodies)
+        {
+            body.TakeSolverBody(made[body]);
+        }
+
+        beforeSolver.Clear();
+        return (world, contacts);
     }
 
     /// <summary>The colliders, freshly posed, that may lie within <paramref name="radius"/> of a line.</summary>

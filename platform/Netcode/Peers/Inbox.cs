@@ -104,8 +104,7 @@ internal sealed class Inbox
 
         if (!isForIsland)
         {
-            byte[] copy = call.ToArray();
-            island.App.Handoff(() => server.Hear(component, sender, copy));
+            HandToMainThread(component, sender, call.ToArray());
             return;
         }
 
@@ -123,7 +122,7 @@ internal sealed class Inbox
         {
             // The main thread disconnects it; until then it is no longer heard here.
             rejected.Add(sender);
-            island.App.Handoff(() => server.Reject(sender, offence));
+            HandRejection(sender, offence);
         }
         catch (Exception error)
         {
@@ -131,6 +130,14 @@ internal sealed class Inbox
             Log.Unhandled(component, error);
         }
     }
+
+    // The closures of the two hand-offs live in methods of their own: in the method that hears every call, the compiler
+    // would make them at its start, for every call, whether or not one is handed over.
+    private void HandToMainThread(NetComponent component, Connection sender, byte[] call) =>
+        island.App.Handoff(() => server.Hear(component, sender, call));
+
+    private void HandRejection(Connection sender, MalformedMessageException offence) =>
+        island.App.Handoff(() => server.Reject(sender, offence));
 
     /// <summary>Calls kept back to back in one growing buffer.</summary>
     private sealed class Calls

@@ -20,6 +20,7 @@ public sealed partial class NetServer : NetPeer
         manager.Transport.ServerStateChanged += OnTransportState;
         manager.Transport.RemoteStateChanged += OnRemoteState;
         manager.Transport.ServerReceived += OnDatagram;
+        newInbox = island => new Inbox(this, island, Objects);
     }
 
     private readonly Listeners<Connection> connected = new();
@@ -70,6 +71,10 @@ public sealed partial class NetServer : NetPeer
     public Connection? LocalConnection { get; private set; }
 
     private readonly ConditionalWeakTable<Island, Inbox> inboxes = [];
+
+    // Made once: a lambda that captures this server would be a new delegate for every call it files.
+    private readonly ConditionalWeakTable<Island, Inbox>.CreateValueCallback newInbox;
+
     private long callsDispatched;
 
     /// <summary>How many calls from clients have reached their handlers.</summary>
@@ -346,7 +351,7 @@ public sealed partial class NetServer : NetPeer
                 {
                     if (component.Object.Scene.Island is { } island)
                     {
-                        inboxes.GetValue(island, island => new Inbox(this, island, Objects)).Add(component, sender, message.Rest);
+                        inboxes.GetValue(island, newInbox).Add(component, sender, message.Rest);
                     }
                     else if (sender.Awaiting is { IsOpen: true } inbox)
                     {

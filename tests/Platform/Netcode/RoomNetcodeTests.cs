@@ -85,6 +85,35 @@ public sealed class RoomNetcodeTests : IDisposable
         Assert.Equal([(1u << 12) + 0, (1u << 12) + 1], IdsOf(Run(() => server.Net.Server.LoadCopy("Room", []))));
     }
 
+    [Fact]
+    public void Filing_a_rooms_calls_and_hearing_them_in_the_room_allocate_nothing_once_going()
+    {
+        (TestApp App, NetManager Net) ali = Join();
+        Scene room = Run(() => server.Net.Server.LoadCopy("Room", [ConnectionOf(ali)]));
+        Resident resident = room.Find<Resident>()!;
+        network.Wait(0.1);
+        byte[] datagram = Datagram(Enumerable.Repeat(Call(resident, 1), 20));
+        Connection sender = ConnectionOf(ali);
+
+        // Each round fills one of the inbox's two buffers, and the room's step drains it; by the third both have grown.
+        long filing = 0;
+        for (int round = 0; round < 4; round++)
+        {
+            resident.Tallies.Clear();
+            filing = Run(() =>
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Assert.Null(server.Net.Server.Dispatch(datagram, sender));
+                return GC.GetAllocatedBytesForCurrentThread() - before;
+            });
+            network.Step();
+            network.Until(() => resident.Tallies.Count == 20);
+        }
+
+        // What the room's thread had allocated as each call reached its handler: the same figure, call after call.
+        Assert.Equal((0L, 1), (filing, resident.Tallies.Distinct().Count()));
+    }
+
     /// <summary>A message is a length and then its bytes: here a call of <see cref="Resident"/>'s first call, naming an object.</summary>
     private static void Send((TestApp App, NetManager Net) client, Resident to, uint named)
     {
@@ -94,9 +123,29 @@ public sealed class RoomNetcodeTests : IDisposable
         call.WriteCount(to.Index);
         call.WriteCount(0);
         call.WriteUInt(named);
+        client.Net.Transport.SendToServer(Channel.Reliable, Datagram([call.Written.ToArray()]));
+    }
+
+    /// <summary>The message of a call without arguments.</summary>
+    private static byte[] Call(NetComponent to, int number)
+    {
+        var call = new NetWriter();
+        call.Begin(MessageKind.Call);
+        call.WriteObject(to.NetObject);
+        call.WriteCount(to.Index);
+        call.WriteCount(number);
+        return call.Written.ToArray();
+    }
+
+    private static byte[] Datagram(IEnumerable<byte[]> messages)
+    {
         var datagram = new NetWriter();
-        datagram.WriteBytes(call.Written);
-        client.Net.Transport.SendToServer(Channel.Reliable, datagram.Written);
+        foreach (byte[] message in messages)
+        {
+            datagram.WriteBytes(message);
+        }
+
+        return datagram.Written.ToArray();
     }
 
     private (TestApp App, NetManager Net) Open(int? roomWorkers = null)
@@ -142,6 +191,12 @@ internal sealed partial class Resident : NetComponent
         Net.Server.Disconnected += _ => heard.Add(Island.Current);
     }
 
+    /// <summary>What this thread had allocated, in bytes, when each call of the second kind reached it; room for a round.</summary>
+    public List<long> Tallies { get; } = new(capacity: 64);
+
     [ToServer(Sender.Anyone)]
     private void OnCmdPoint(NetObject? target) => Pointed.Add(target?.Object.Name ?? "nothing");
+
+    [ToServer(Sender.Anyone)]
+    private void OnCmdTally() => Tallies.Add(GC.GetAllocatedBytesForCurrentThread());
 }

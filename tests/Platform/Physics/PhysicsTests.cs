@@ -158,6 +158,49 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void A_world_without_fixed_colliders_costs_a_few_kilobytes_and_finds_the_first_it_is_given()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        using var empty = new PhysicsWorld();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        (Vector3 sky, Vector3 down) = (new(0, 10, 0), -Vector3.UnitY);
+        test.Step();
+        Assert.Null(World.CastRay(sky, down, 20));
+        Assert.Empty(World.Overlapping(Vector3.Zero, 1));
+
+        SceneObject floor = test.Add(Floor());
+        test.Step();
+        Assert.Equal("Floor", World.CastRay(sky, down, 20)?.Collider.Object.Name);
+        test.App.Run(floor.Destroy);
+        test.Step();
+
+        Assert.Null(World.CastRay(sky, down, 20));
+        Assert.InRange(allocated, 1, 8 * 1024);
+    }
+
+    [Fact]
+    public void A_worlds_solver_is_made_at_its_first_step_with_the_bodies_that_came_and_went_before()
+    {
+        test.Add(Floor());
+        SceneObject gone = new SceneObject("Gone", new(3, 2, 0)).With(new BoxCollider(Vector3.One), new Body());
+        SceneObject keeps = new SceneObject("Kept", new(0, 2, 0)).With(new BoxCollider(Vector3.One)).With(new Body(), out Body kept);
+        long allocated = test.App.Run(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            test.App.Scenes.Active.Add(gone);
+            gone.Destroy();
+            test.App.Scenes.Active.Add(keeps);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+
+        test.Wait(3);
+
+        // The solver's starting arrays are a third of a megabyte, and the heap's share of a megabyte beside them.
+        Assert.InRange(allocated, 1, 32 * 1024);
+        Assert.Equal(0.5f, kept.Position.Y, 0.03f);
+    }
+
+    [Fact]
     public void What_moves_between_steps_is_met_where_it_is_now()
     {
         test.Add(Floor());

@@ -6,7 +6,8 @@ namespace Velsamo.Engine.Physics;
 /// <summary>The colliders of a world that belong to no body, found by place.</summary>
 internal sealed class FixedColliders
 {
-    private readonly DynamicTree tree = new(static (_, _) => false);
+    /// <summary>Made with the first collider: its starting arrays are a quarter of a megabyte, and many worlds never hold one.</summary>
+    private DynamicTree? tree;
     private readonly Dictionary<Collider, Entry> entries = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly List<Collider> found = [];
@@ -14,6 +15,7 @@ internal sealed class FixedColliders
     public void Add(Collider collider)
     {
         collider.RefreshPose();
+        tree ??= new DynamicTree(static (_, _) => false);
         tree.AddProxy(entries[collider] = new Entry(collider), active: false);
     }
 
@@ -21,7 +23,7 @@ internal sealed class FixedColliders
     {
         if (entries.Remove(collider, out Entry? entry))
         {
-            tree.RemoveProxy(entry);
+            tree!.RemoveProxy(entry);
         }
     }
 
@@ -32,7 +34,7 @@ internal sealed class FixedColliders
         {
             if (entry.TakeMove())
             {
-                tree.Update(entry);
+                tree!.Update(entry);
             }
         }
     }
@@ -42,7 +44,7 @@ internal sealed class FixedColliders
     {
         candidates.Clear();
         found.Clear();
-        tree.Query(candidates, new JBoundingBox(area.Min, area.Max));
+        tree?.Query(candidates, new JBoundingBox(area.Min, area.Max));
         foreach (IDynamicTreeProxy candidate in candidates)
         {
             found.Add(((Entry)candidate).Collider);
