@@ -207,14 +207,7 @@ public sealed class Application : IDisposable
         disposed = true;
         using Scope scope = Enter();
 
-        // Nothing may be closed under a step that is still under way.
-        if (workers is not null)
-        {
-            stepped.AddRange(islands.Where(island => island.IsStepping));
-            AwaitStepped(roomAbandonAfter);
-            stepped.Clear();
-        }
-
+        AwaitEveryIsland();
         Broadcast(component => component.NotifyQuit());
         Scenes.Close();
         Slots.Dispose();
@@ -241,9 +234,19 @@ public sealed class Application : IDisposable
     /// <summary>Lines that the log's sink threw on.</summary>
     public long LostLogLines { get; private set; }
 
-    /// <summary>Waits, from another thread than its worker, until the island is not stepping; throws once it is lost.</summary>
+    /// <summary>
+    /// Waits, from another thread than its worker, until the island is not stepping; throws once it is lost. Where the rules
+    /// are checked, a wait for one that is stepping throws instead: it would hold every other room too.
+    /// </summary>
     internal void AwaitIdle(Island island)
     {
+        if (RoomRules.Checked && island.IsStepping)
+        {
+            throw new InvalidOperationException(
+                $"This thread would wait for {island}, which is still stepping, and every other room would wait with it. "
+                + "Work from outside a room goes through Island.WhenIdle, which queues it behind the room's step.");
+        }
+
         while (island.IsStepping && !workers!.Wait(() => !island.IsStepping, TimeSpan.FromMilliseconds(100)))
         {
             Watch(island);
@@ -253,6 +256,22 @@ public sealed class Application : IDisposable
         {
             throw new IslandLostException(island);
         }
+    }
+
+    /// <summary>
+    /// Waits for every island that is stepping, as long as one may before it is given up: only when everything is to close,
+    /// as then nothing else is left to step.
+    /// </summary>
+    internal void AwaitEveryIsland()
+    {
+        if (workers is null)
+        {
+            return;
+        }
+
+        // Apart from the frame's own list, as a hand-off of the frame may be what closes everything.
+        List<Island> stepping = [.. islands.Where(island => island.IsStepping)];
+        AwaitStepped(stepping, () => stepping.TrueForAll(island => !island.IsStepping), roomAbandonAfter);
     }
 
     /// <summary>The one place that sets the current island: <see cref="Island.Enter"/> and <see cref="Enter()"/> come here.</summary>
@@ -330,7 +349,8 @@ public sealed class Application : IDisposable
                 continue;
             }
 
-            // Back since the last frame: what it handed over then goes first.
+            // Back since the last frame: what waited for it, then what it handed over, go first.
+            island.RunVisits();
             island.RunHandoffs();
             if (!island.IsLost && !LoseIfFailed(island))
             {
@@ -342,11 +362,12 @@ public sealed class Application : IDisposable
             }
         }
 
-        AwaitStepped(roomPatience);
+        AwaitStepped(stepped, steppedAreBack, roomPatience);
         foreach (Island island in stepped)
         {
             if (!island.IsStepping && !island.IsLost)
             {
+                island.RunVisits();
                 island.RunHandoffs();
                 LoseIfFailed(island);
             }
@@ -356,14 +377,14 @@ public sealed class Application : IDisposable
         roster.Clear();
     }
 
-    /// <summary>Waits for the islands of this frame, naming and giving up those that stall meanwhile.</summary>
-    private void AwaitStepped(TimeSpan? patience)
+    /// <summary>Waits for these islands, naming and giving up those that stall meanwhile.</summary>
+    private void AwaitStepped(List<Island> waitingFor, Func<bool> areBack, TimeSpan? patience)
     {
         TimeSpan slice = TimeSpan.FromMilliseconds(100);
         TimeSpan left = patience ?? TimeSpan.MaxValue;
-        while (!workers!.Wait(steppedAreBack, left < slice ? left : slice))
+        while (!workers!.Wait(areBack, left < slice ? left : slice))
         {
-            stepped.ForEach(Watch);
+            waitingFor.ForEach(Watch);
             left -= slice;
             if (left <= TimeSpan.Zero)
             {
@@ -385,6 +406,7 @@ public sealed class Application : IDisposable
         {
             Write(LogLevel.Error, $"{Describe(island)} has not come back from its step in {seconds:F1} s, running {island.Activity ?? "nothing of its own"}. It is closed.");
             workers!.Replace();
+            island.DropVisits();
             Lose(island);
         }
         else if (seconds >= roomStallWarning.TotalSeconds && !island.IsStallNamed)

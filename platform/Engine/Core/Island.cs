@@ -10,7 +10,7 @@ namespace Velsamo.Engine;
 /// </summary>
 /// <remarks>
 /// A step may outlast the frame it began in: the main thread then goes on without it, and whatever it has for the island
-/// waits until the step is over. An island whose step never comes back is abandoned: from then on nothing but the thread
+/// is queued behind the step (<see cref="WhenIdle"/>), never waited for. An island whose step never comes back is abandoned: from then on nothing but the thread
 /// that is stuck in it ever touches it, and that thread, if it wakes, lets go of what is the island's own and ends.
 /// </remarks>
 public sealed class Island : IDisposable
@@ -28,6 +28,9 @@ public sealed class Island : IDisposable
     private List<Action> arrived = [];
     private List<Action> handoffs = [];
     private List<Action> handing = [];
+    private List<Action> visits = [];
+    private List<Action> visiting = [];
+    private bool isVisiting;
     private int nextHandoff;
     private int handoffDepth;
     private int state;
@@ -100,10 +103,16 @@ public sealed class Island : IDisposable
     private PhysicsWorld World => Scene.Physics;
 
     /// <summary>
+    /// Whether work from outside the island must go through <see cref="WhenIdle"/> now rather than run at once: it is
+    /// stepping, or work queued for it earlier has not run yet. On the main thread.
+    /// </summary>
+    public bool Defers => Current != this && !isVisiting && (IsStepping || visits.Count > 0);
+
+    /// <summary>
     /// Makes this island, and its application, current until the scope is disposed of. Every way into a room's code comes
     /// through here, whoever calls it and on whichever thread; entering the island that is current already changes nothing.
-    /// From another thread while the island is stepping, it first waits for the step to end: whatever the main thread has
-    /// for a room waits for the room.
+    /// From outside, the island must not be stepping: work for a room that may be goes through <see cref="WhenIdle"/>.
+    /// Where the rules are checked, entering one that is stepping throws; elsewhere it waits, as a last resort.
     /// </summary>
     /// <exception cref="IslandLostException">The island was abandoned, before or while waiting.</exception>
     public Application.Scope Enter()
@@ -111,9 +120,46 @@ public sealed class Island : IDisposable
         if (Current != this)
         {
             App.AwaitIdle(this);
+
+            // Whatever was queued for it came first.
+            RunVisits();
         }
 
         return App.Enter(this);
+    }
+
+    /// <summary>
+    /// From the main thread: runs work that reaches into the island from outside it, such as showing it to a connection,
+    /// despawning from it or unloading it, without ever waiting for a room. While the island is stepping, the work is
+    /// queued, and runs on this thread as soon as the island is back, before its hand-offs; once work is queued, later work
+    /// queues behind it, so that all of it runs in the order it came. Otherwise it runs at once. Each piece enters the
+    /// island itself where it touches the island's objects, as it would at once. Work for an abandoned island is dropped.
+    /// </summary>
+    /// <remarks>
+    /// Dropping is sound: what such work would do to the island's observers and objects, its copy's loss has done already
+    /// (each observer is told to unload it, and its objects are forgotten), and what it changes in the tables the rooms
+    /// share, its caller changed at once.
+    /// </remarks>
+    public void WhenIdle(Action work)
+    {
+        if (Current != this)
+        {
+            Application.CheckOutsideRooms(App, $"another room, {this}");
+            if (IsAbandoned)
+            {
+                return;
+            }
+
+            if (IsStepping)
+            {
+                visits.Add(work);
+                return;
+            }
+
+            RunVisits();
+        }
+
+        work();
     }
 
     /// <summary>Queues work for the start of the island's next step, on its own thread. From the main thread only.</summary>
@@ -149,6 +195,45 @@ public sealed class Island : IDisposable
     internal bool TryAbandon() => Interlocked.CompareExchange(ref state, Abandoned, Stepping) == Stepping;
 
     internal void MarkLost() => IsLost = true;
+
+    /// <summary>On the main thread, while the island is not stepping: the work queued for it, in the order it came.</summary>
+    /// <remarks>
+    /// Work that one of them gives the island runs at once, as part of it; work for an island abandoned meanwhile is dropped
+    /// (see <see cref="WhenIdle"/>).
+    /// </remarks>
+    internal void RunVisits()
+    {
+        if (isVisiting || visits.Count == 0)
+        {
+            return;
+        }
+
+        isVisiting = true;
+        (visits, visiting) = (visiting, visits);
+        try
+        {
+            foreach (Action visit in visiting)
+            {
+                try
+                {
+                    using Application.Scope outside = App.Enter();
+                    visit();
+                }
+                catch (Exception error)
+                {
+                    Log.Unhandled($"work queued for {this}", error);
+                }
+            }
+        }
+        finally
+        {
+            visiting.Clear();
+            isVisiting = false;
+        }
+    }
+
+    /// <summary>On the main thread, once the island is abandoned: what was queued for it is forgotten.</summary>
+    internal void DropVisits() => visits.Clear();
 
     internal void Fail(Exception error) => Failure ??= error;
 

@@ -83,7 +83,10 @@ public sealed class SceneList
         return scene;
     }
 
-    /// <summary>Destroys the scene and all in it, at once.</summary>
+    /// <summary>
+    /// Destroys the scene and all in it: at once, or, for a room that is still stepping, as soon as it is back, after what
+    /// was queued for it before (<see cref="Island.WhenIdle"/>).
+    /// </summary>
     public void Unload(Scene scene)
     {
         if (!loaded.Contains(Checked(scene)))
@@ -91,21 +94,25 @@ public sealed class SceneList
             return;
         }
 
-        try
+        // Nothing is closed under a step that is under way.
+        if (scene.Island is { IsAbandoned: false } island)
         {
-            // Nothing is closed under a step that is under way.
-            if (scene.Island is { IsAbandoned: false } stepping)
-            {
-                app.AwaitIdle(stepping);
-            }
+            island.WhenIdle(() => UnloadIdle(scene));
         }
-        catch (IslandLostException)
+        else
         {
-            // Given up while waiting, which unloaded it.
+            UnloadIdle(scene);
+        }
+    }
+
+    private void UnloadIdle(Scene scene)
+    {
+        // Twice queued, or given up meanwhile, which unloaded it.
+        if (!loaded.Remove(scene))
+        {
             return;
         }
 
-        loaded.Remove(scene);
         if (scene.Island is { IsAbandoned: true } abandoned)
         {
             // Its objects, physics and statics are left to the thread that is stuck in them.
@@ -196,6 +203,8 @@ public sealed class SceneList
 
     private void UnloadAll()
     {
+        // Every scene goes, so there is nothing for the main thread to get on with meanwhile.
+        app.AwaitEveryIsland();
         while (loaded.Count > 0)
         {
             Unload(loaded[^1]);

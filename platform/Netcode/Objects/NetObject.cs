@@ -58,7 +58,12 @@ public sealed class NetObject : Component
     /// <summary>On the server: hands it to another client, or to none.</summary>
     public void GiveOwnership(Connection? owner)
     {
-        if (IsServer)
+        if (IsServer && Island is { Defers: true } island)
+        {
+            // From outside a room that is still stepping: once it is back.
+            island.WhenIdle(() => GiveOwnership(owner));
+        }
+        else if (IsServer)
         {
             NetWriter writer = Manager!.Writer.Begin(MessageKind.Owner);
             writer.WriteObject(this);

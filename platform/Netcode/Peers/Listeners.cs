@@ -10,22 +10,27 @@ internal sealed class Listeners<T>
 {
     private (Action<T> Handler, Island? Island)[] handlers = [];
 
+    /// <summary>From a room's step, once the step is over: the list is the main thread's.</summary>
     public void Add(Action<T>? handler)
     {
         if (handler is not null)
         {
-            handlers = [.. handlers, (handler, (handler.Target as Component)?.Island ?? Island.Current)];
+            Island? island = (handler.Target as Component)?.Island ?? Island.Current;
+            OnMainThread(() => handlers = [.. handlers, (handler, island)]);
         }
     }
 
-    /// <summary>As an event does: the last that was added of that handler goes.</summary>
+    /// <summary>As an event does: the last that was added of that handler goes. From a room's step, once it is over.</summary>
     public void Remove(Action<T>? handler)
     {
-        int index = Array.FindLastIndex(handlers, each => each.Handler == handler);
-        if (index >= 0)
+        OnMainThread(() =>
         {
-            handlers = [.. handlers[..index], .. handlers[(index + 1)..]];
-        }
+            int index = Array.FindLastIndex(handlers, each => each.Handler == handler);
+            if (index >= 0)
+            {
+                handlers = [.. handlers[..index], .. handlers[(index + 1)..]];
+            }
+        });
     }
 
     /// <summary>Calls every handler, whatever the others throw. One added or removed meanwhile counts from the next time.</summary>
@@ -42,13 +47,26 @@ internal sealed class Listeners<T>
                 continue;
             }
 
-            if (island is { IsStepping: true } && Island.Current != island)
+            // Behind what the main thread queued for it, too.
+            if (island is { Defers: true })
             {
                 island.Post(() => Call(handler, island, argument));
                 continue;
             }
 
             Call(handler, island, argument);
+        }
+    }
+
+    private static void OnMainThread(Action change)
+    {
+        if (Island.Current is { } room)
+        {
+            room.App.Handoff(change);
+        }
+        else
+        {
+            change();
         }
     }
 

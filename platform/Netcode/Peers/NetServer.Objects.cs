@@ -35,6 +35,13 @@ public sealed partial class NetServer
             return;
         }
 
+        // From outside a room that is still stepping: once it is back.
+        if (netObject.Island is { Defers: true } island)
+        {
+            island.WhenIdle(() => Remove(netObject));
+            return;
+        }
+
         using Application.Scope? entered = netObject.Island?.Enter();
         if (netObject.IsAnnounced)
         {
@@ -48,9 +55,26 @@ public sealed partial class NetServer
 
     private void Register(NetObject netObject, NetScene scene, Origin origin, Connection? owner)
     {
+        // A thread that wakes in a room that was given up adds nothing to what the rooms share: it would stay there for good.
+        RefuseIfAbandoned(scene);
         netObject.Enter(Manager, scene, (scene.Ids ?? sharedIds).Take(Objects), origin);
         netObject.SetOwner(owner?.ClientId ?? NetObject.NoOwner, owner);
         Objects[netObject.Id] = netObject;
+
+        // Given up meanwhile, after the main thread forgot the room's objects.
+        if (scene.Scene.Island is { IsAbandoned: true })
+        {
+            Objects.TryRemove(netObject.Id, out _);
+            RefuseIfAbandoned(scene);
+        }
+    }
+
+    private static void RefuseIfAbandoned(NetScene scene)
+    {
+        if (scene.Scene.Island is { IsAbandoned: true } abandoned)
+        {
+            throw new IslandLostException(abandoned);
+        }
     }
 
     /// <summary>Starts a registered object, and then tells the observers, so that they get the values that its start wrote.</summary>

@@ -35,10 +35,21 @@ public sealed partial class NetServer
         return copy.Scene;
     }
 
+    /// <summary>
+    /// Loads a running copy for one more connection. A room still stepping takes it, and the handlers' spawns, once it is
+    /// back; one who has gone meanwhile is not shown it.
+    /// </summary>
     public void AddToCopy(Scene copy, Connection observer)
     {
-        Show(Known(copy), observer);
-        loadEnded.Raise(new SceneLoad(copy, IsNew: false, [observer]));
+        NetScene scene = Known(copy);
+        WhenIdle(copy, () =>
+        {
+            if (observer.IsActive && Scenes.ContainsKey(scene.Id))
+            {
+                Show(scene, observer);
+                loadEnded.Raise(new SceneLoad(copy, IsNew: false, [observer]));
+            }
+        });
     }
 
     /// <summary>Unloads a copy for one connection.</summary>
@@ -70,6 +81,19 @@ public sealed partial class NetServer
         Array.ForEach(everyone, joined.Raise);
     }
 
+    /// <summary>Runs work for a scene's room at once, or, while the room is stepping, as soon as it is back.</summary>
+    private static void WhenIdle(Scene scene, Action work)
+    {
+        if (scene.Island is { } island)
+        {
+            island.WhenIdle(work);
+        }
+        else
+        {
+            work();
+        }
+    }
+
     private NetScene Known(Scene scene) =>
         Scenes.GetValueOrDefault(scene.Handle) ?? throw new ArgumentException($"{scene} is not on the network.", nameof(scene));
 
@@ -86,9 +110,18 @@ public sealed partial class NetServer
         return opened;
     }
 
-    /// <remarks>A room's observers and objects change only while its island is not stepping, as the island reads them.</remarks>
+    /// <remarks>
+    /// A room's observers and objects change only while its island is not stepping, as the island reads them: for one that
+    /// is, the main thread shows and hides it once it is back, in the order it was asked to.
+    /// </remarks>
     private void Show(NetScene scene, Connection observer)
     {
+        if (scene.Scene.Island is { Defers: true } island)
+        {
+            island.WhenIdle(() => Show(scene, observer));
+            return;
+        }
+
         if (!observer.IsActive || observer.Scenes.Contains(scene))
         {
             return;
@@ -111,6 +144,12 @@ public sealed partial class NetServer
 
     private void Hide(NetScene scene, Connection observer)
     {
+        if (scene.Scene.Island is { Defers: true } island)
+        {
+            island.WhenIdle(() => Hide(scene, observer));
+            return;
+        }
+
         using Application.Scope? idle = observer.Scenes.Contains(scene) ? scene.Scene.Island?.Enter() : null;
         if (observer.Scenes.Remove(scene))
         {
@@ -159,7 +198,8 @@ public sealed partial class NetServer
     {
         foreach (NetScene scene in Scenes.Values)
         {
-            if (scene is { IsReleased: true, Observers.Count: 0 })
+            // One still stepping closes at the first tick after it is back, rather than keep this one waiting.
+            if (scene is { IsReleased: true, Observers.Count: 0 } && scene.Scene.Island is not { Defers: true })
             {
                 // Closing only takes from the table, which its enumerator allows.
                 Close(scene);
