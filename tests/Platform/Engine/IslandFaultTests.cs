@@ -83,6 +83,42 @@ public sealed class IslandFaultTests : IDisposable
     }
 
     [Fact]
+    public void Work_for_a_room_still_stepping_waits_behind_it_in_the_order_it_came_and_no_frame_waits_for_it()
+    {
+        (TestApp app, Scene[] rooms) = Rooms(3, options => options with { RoomPatience = TimeSpan.FromSeconds(0.2) });
+        using var release = new ManualResetEventSlim();
+        Counter slow = rooms[1].Find<Counter>()!;
+        slow.Stall = release;
+        Island island = rooms[1].Island!;
+        app.Step();
+
+        app.App.Run(() =>
+        {
+            island.WhenIdle(() => Record("first"));
+            island.WhenIdle(() => Record("second"));
+            app.App.Scenes.Unload(rooms[1]);
+            island.WhenIdle(() => Record($"after the unload, loaded {rooms[1].IsLoaded}"));
+        });
+
+        // To wait for it instead would hold every room: that is refused, and said why.
+        InvalidOperationException refused = Assert.Throws<InvalidOperationException>(() => app.App.Run(() => island.Enter()));
+        Assert.StartsWith("This thread would wait for room 1, which is still stepping, and every other room", refused.Message, StringComparison.Ordinal);
+        app.Wait(0.1);
+        Assert.Equal([6, 1, 6], rooms.Select(room => room.Find<Counter>()!.Steps));
+        Assert.True(rooms[1].IsLoaded && island.IsStepping);
+        Assert.Empty(RecordOf(app, "first", "second", "room 1", "after"));
+
+        // Back, what waited runs in order, then what the room handed over, and then the unload that came behind them.
+        slow.Stall = null;
+        release.Set();
+        Assert.True(SpinWait.SpinUntil(() => !island.IsStepping, TimeSpan.FromSeconds(30)));
+        app.Step();
+        Assert.Equal(["first", "second", "room 1", "after the unload, loaded False"], RecordOf(app, "first", "second", "room 1", "after"));
+        Assert.Equal([rooms[0].Island!, rooms[2].Island!], app.App.Islands);
+        Assert.True(slow.WasDestroyed);
+    }
+
+    [Fact]
     public void A_room_that_never_comes_back_is_named_then_given_up_and_never_touched_again_while_the_rest_go_on()
     {
         (TestApp app, Scene[] rooms) = Rooms(3, options => options with
@@ -98,6 +134,8 @@ public sealed class IslandFaultTests : IDisposable
         using var release = new ManualResetEventSlim();
         Counter stuck = rooms[1].Find<Counter>()!;
         stuck.Stall = release;
+        app.Step();
+        app.App.Run(() => rooms[1].Island!.WhenIdle(() => Record("never")));
 
         for (int frames = 0; lost.Count == 0 && frames < 500; frames++)
         {
@@ -118,6 +156,10 @@ public sealed class IslandFaultTests : IDisposable
         app.Wait(0.1);
         Assert.Equal(before + 5, rooms[0].Find<Counter>()!.Steps);
         Assert.Equal((1, false), (stuck.Steps, stuck.WasDestroyed));
+
+        // What waited for it was dropped, and nothing said it failed.
+        Assert.Empty(RecordOf(app, "never"));
+        Assert.DoesNotContain(app.Errors, line => line.Contains("work queued", StringComparison.Ordinal));
     }
 
     private (TestApp App, Scene[] Rooms) Rooms(int count, Func<ApplicationOptions, ApplicationOptions>? configure = null)
@@ -143,6 +185,10 @@ public sealed class IslandFaultTests : IDisposable
     }
 
     private static void Record(string line) => SharedRecord.Value.Add(line);
+
+    /// <summary>The lines recorded so far that begin with one of these.</summary>
+    private static List<string> RecordOf(TestApp app, params string[] starts) =>
+        app.App.Run(() => SharedRecord.Value.Where(line => starts.Any(start => line.StartsWith(start, StringComparison.Ordinal))).ToList());
 
     private sealed class Counter : Component
     {

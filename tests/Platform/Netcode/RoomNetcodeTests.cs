@@ -20,12 +20,14 @@ public sealed class RoomNetcodeTests : IDisposable
         ],
     };
 
+    private static readonly Template Pawn = new("Pawn", () => new SceneObject("Pawn").With(new NetObject()));
+
     private readonly TestNetwork network = new();
     private readonly (TestApp App, NetManager Net) server;
 
     public RoomNetcodeTests()
     {
-        server = Open(roomWorkers: 2);
+        server = Open(roomWorkers: 3, roomPatience: TimeSpan.FromSeconds(0.2));
         server.App.App.Run(server.Net.Server.Start);
     }
 
@@ -114,6 +116,91 @@ public sealed class RoomNetcodeTests : IDisposable
         Assert.Equal((0L, 1), (filing, resident.Tallies.Distinct().Count()));
     }
 
+    [Fact]
+    public void Joins_leaves_and_despawns_in_a_stalled_room_hold_no_frame_and_reach_its_clients_in_order_once_it_is_back()
+    {
+        (TestApp App, NetManager Net) ali = Join(), bob = Join(), cyrus = Join(), dara = Join();
+        Scene stalled = Run(() => server.Net.Server.LoadCopy("Room", [ConnectionOf(ali)]));
+        Scene other = Run(() => server.Net.Server.LoadCopy("Room", [ConnectionOf(ali)]));
+        NetObject placed = stalled.FindAll<NetObject>()[1];
+        server.App.App.Run(() => server.Net.Server.LoadEnded += load =>
+        {
+            // As the spawner does for a late joiner.
+            if (!load.IsNew)
+            {
+                server.Net.Server.Spawn(Pawn, load.Scene, owner: load.Connections[0]);
+            }
+        });
+        network.Wait(0.1);
+        using var gate = new ManualResetEventSlim();
+        stalled.Island!.BeforeStep = () => gate.Wait(TimeSpan.FromSeconds(20));
+        network.Step();
+        int otherSteps = other.Find<Resident>()!.Steps;
+
+        // Bob joins late; ali leaves after a placed object has gone; cyrus joins and leaves; dara joins, and then drops.
+        server.App.App.Run(() =>
+        {
+            NetServer net = server.Net.Server;
+            net.AddToCopy(stalled, ConnectionOf(bob));
+            placed.Despawn();
+            net.RemoveFromCopy(stalled, ConnectionOf(ali));
+            net.AddToCopy(stalled, ConnectionOf(cyrus));
+            net.RemoveFromCopy(stalled, ConnectionOf(cyrus));
+            net.AddToCopy(stalled, ConnectionOf(dara));
+        });
+        dara.App.App.Run(dara.Net.Client.Stop);
+        network.Wait(0.1);
+        Assert.True(stalled.Island.IsStepping);
+        Assert.Equal(otherSteps + 5, other.Find<Resident>()!.Steps);
+        Assert.Equal((true, false), (CopiesOf(ali) == 2, CopiesOf(bob) == 1));
+
+        gate.Set();
+        network.Until(() => !stalled.Island.IsStepping);
+        network.Wait(0.1);
+        Assert.Equal((1, 1, 0), (CopiesOf(ali), CopiesOf(bob), CopiesOf(cyrus)));
+        Scene seen = bob.App.App.Scenes.Loaded.Single(scene => scene.Name == "Room");
+        Assert.Equal(
+            [("Resident", true), ("Other", false), ("Pawn", true), ("Pawn", true)],
+            seen.FindAll<NetObject>(includeInactive: true).Select(each => (each.Object.Name, each.IsSpawned)));
+
+        // Cyrus was shown the room before he was taken out of it, and dara, gone first, never was.
+        Assert.Equal(
+            [bob.Net.Client.ClientId!.Value, cyrus.Net.Client.ClientId!.Value],
+            stalled.FindAll<NetObject>().Where(each => each.Object.Name == "Pawn").Select(pawn => pawn.OwnerId));
+        Assert.All([ali, bob, cyrus], peer => Assert.DoesNotContain(peer.App.Log, line => line.Contains("Dropped a message", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_stalled_room_that_is_let_go_or_unloaded_closes_once_it_is_back_and_holds_no_frame_meanwhile()
+    {
+        (TestApp App, NetManager Net) ali = Join();
+        Scene[] rooms = [.. Enumerable.Range(0, 3).Select(_ => Run(() => server.Net.Server.LoadCopy("Room", [ConnectionOf(ali)])))];
+        network.Wait(0.1);
+        using var gate = new ManualResetEventSlim();
+        rooms[0].Island!.BeforeStep = rooms[1].Island!.BeforeStep = () => gate.Wait(TimeSpan.FromSeconds(20));
+        network.Step();
+        int steps = rooms[2].Find<Resident>()!.Steps;
+
+        server.App.App.Run(() =>
+        {
+            server.Net.Server.RemoveFromCopy(rooms[0], ConnectionOf(ali));
+            server.Net.Server.ReleaseCopy(rooms[0]);
+            server.App.App.Scenes.Unload(rooms[1]);
+        });
+        network.Wait(0.1);
+        Assert.True(rooms[0].IsLoaded && rooms[1].IsLoaded);
+        Assert.Equal(steps + 5, rooms[2].Find<Resident>()!.Steps);
+
+        gate.Set();
+        network.Until(() => !rooms[0].IsLoaded && !rooms[1].IsLoaded);
+        network.Wait(0.1);
+        Assert.Equal([rooms[2].Island!], server.App.App.Islands);
+        Assert.Equal(2, CopiesOf(ali));
+    }
+
+    /// <summary>How many copies of the room a client has loaded.</summary>
+    private static int CopiesOf((TestApp App, NetManager Net) client) => client.App.App.Scenes.Loaded.Count(scene => scene.Name == "Room");
+
     /// <summary>A message is a length and then its bytes: here a call of <see cref="Resident"/>'s first call, naming an object.</summary>
     private static void Send((TestApp App, NetManager Net) client, Resident to, uint named)
     {
@@ -148,10 +235,10 @@ public sealed class RoomNetcodeTests : IDisposable
         return datagram.Written.ToArray();
     }
 
-    private (TestApp App, NetManager Net) Open(int? roomWorkers = null)
+    private (TestApp App, NetManager Net) Open(int? roomWorkers = null, TimeSpan? roomPatience = null)
     {
-        TestApp app = network.Add(options => options with { Catalogue = Content, RoomWorkers = roomWorkers });
-        var net = new NetManager(new MemoryTransport(network));
+        TestApp app = network.Add(options => options with { Catalogue = Content, RoomWorkers = roomWorkers, RoomPatience = roomPatience });
+        var net = new NetManager(new MemoryTransport(network)) { Spawnable = [Pawn] };
         app.Add(new SceneObject("Net").With(net));
         app.App.Run(() => app.App.Scenes.LoadNow("Hall"));
         return (app, net);
@@ -182,6 +269,8 @@ internal sealed partial class Resident : NetComponent
 
     public List<string> Pointed { get; } = [];
 
+    public int Steps { get; private set; }
+
     protected override void OnStartServer()
     {
         (StartedIn, DrewFromItsIsland) = (Island.Current, Island.Current is { } island && App.Random == island.Random);
@@ -193,6 +282,8 @@ internal sealed partial class Resident : NetComponent
 
     /// <summary>What this thread had allocated, in bytes, when each call of the second kind reached it; room for a round.</summary>
     public List<long> Tallies { get; } = new(capacity: 64);
+
+    protected override void OnPhysicsStep() => Steps++;
 
     [ToServer(Sender.Anyone)]
     private void OnCmdPoint(NetObject? target) => Pointed.Add(target?.Object.Name ?? "nothing");
