@@ -230,7 +230,7 @@ public sealed class NetClient : NetPeer
         SceneList scenes = Manager.App.Scenes;
         NetReader.Require(!Scenes.ContainsKey(id) && Manager.App.Catalogue.FindScene(name) is not null, "a scene cannot be loaded");
         scenes.Active = isCopy ? scenes.LoadNow(name, LoadMode.Stacked) : scenes.Named(name) ?? scenes.LoadNow(name);
-        Scenes.Add(id, new NetScene(id, scenes.Active, isCopy));
+        Scenes[id] = new NetScene(id, scenes.Active, isCopy);
     }
 
     private void Spawn(NetReader message)

@@ -29,7 +29,8 @@ public abstract class NetPeer
 
     private protected NetManager Manager { get; }
 
-    private protected Dictionary<int, NetScene> Scenes { get; } = [];
+    /// <summary>Changed on the main thread only; rooms look up their own in it from their workers, as they spawn.</summary>
+    private protected ConcurrentDictionary<int, NetScene> Scenes { get; } = [];
 
     /// <summary>Walks the messages of a datagram.</summary>
     private protected NetReader Datagram { get; } = new();
@@ -62,7 +63,7 @@ public abstract class NetPeer
     /// <summary>Removes a scene's objects, newest first, and unloads it if it is a copy.</summary>
     private protected virtual void Close(NetScene scene)
     {
-        Scenes.Remove(scene.Id);
+        Scenes.TryRemove(scene.Id, out _);
         foreach (NetObject netObject in Enumerable.Reverse(scene.Objects).ToArray())
         {
             Remove(netObject);

@@ -100,7 +100,7 @@ public sealed partial class NetServer
     private NetScene Open(Scene scene, bool isCopy)
     {
         var opened = new NetScene(scene.Handle, scene, isCopy, isCopy ? TakeIdRange() : null);
-        Scenes.Add(opened.Id, opened);
+        Scenes[opened.Id] = opened;
         for (int i = 0; i < opened.Placed.Count; i++)
         {
             Register(opened.Placed[i], opened, new Origin(IsPlaced: true, i), owner: null);

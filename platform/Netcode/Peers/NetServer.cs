@@ -181,7 +181,7 @@ public sealed partial class NetServer : NetPeer
         }
         else
         {
-            Scenes.Remove(scene.Id);
+            Scenes.TryRemove(scene.Id, out _);
             foreach (NetObject netObject in scene.Objects.Concat(scene.Placed))
             {
                 Objects.TryRemove(netObject.Id, out _);

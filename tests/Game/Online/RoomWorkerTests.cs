@@ -118,6 +118,50 @@ public sealed class RoomWorkerTests
     }
 
     [Fact]
+    public void A_kick_a_leave_and_a_return_to_a_stalled_room_hold_up_no_other_room_and_are_done_in_order_once_it_is_back()
+    {
+        using var game = new TestGame(roomWorkers: 2, rooms: options => options with { RoomPatience = TimeSpan.FromSeconds(0.2) });
+        string[] names = ["ali", "sara", "omid", "nima", "reza", "mina"];
+        Array.ForEach(names, name => game.Add(name));
+        game.Until(() => game.Players.All(player => player.IsConnected));
+        game.Wait(1.6);
+        RaceManager stalled = game.StartRace("ali", "sara", "omid", "nima");
+        game.StartRace("reza", "mina");
+        (TestPlayer ali, TestPlayer sara, TestPlayer omid, TestPlayer nima, TestPlayer reza) = (game["ali"], game["sara"], game["omid"], game["nima"], game["reza"]);
+        RoomServer.Room room = game.Rooms.Rooms.Values.Single(each => each.ActualScene == stalled.Object.Scene);
+        reza.PlaceAt(1100, kmh: 80);
+
+        using var gate = new ManualResetEventSlim();
+        Island island = stalled.Object.Scene.Island!;
+        island.BeforeStep = () => gate.Wait(TimeSpan.FromSeconds(60));
+        game.Network.Step();
+
+        // The host kicks sara, omid leaves, and nima's link drops and comes back, all while the room is stuck in its step.
+        ali.Send(rooms => rooms.CmdKickPlayer(room.RoomId, sara.ClientId));
+        omid.Send(rooms => rooms.CmdLeaveRoom());
+        game.Network.Unplug(nima.TestApp);
+        game.Until(() => game.NetServer.Connections.Count == 5);
+        game.Network.Plug(nima.TestApp);
+        game.Until(() => nima.Status == "Game already started, joining...");
+        game.Wait(0.5);
+        Assert.True(island.IsStepping);
+        Assert.True(reza.Distance > 1120);
+
+        gate.Set();
+        game.Until(() => !island.IsStepping);
+        game.Wait(1);
+
+        // A member's calls to the lobby that follow its calls to the room wait for those, so omid may have left only now.
+        Assert.Equal([ali.ClientId, nima.ClientId], room.Players);
+        Assert.Equal((null, null), (sara.Match, omid.Match));
+        Assert.True(sara.Screen.CanPress("QuickMatch"));
+        Assert.Equal(nima.ClientId, nima.Car.NetObject.OwnerId);
+        Assert.Equal(2, ali.Match!.FindAll<NetworkVehicle>().Count);
+        Assert.All(game.Players, player => Assert.DoesNotContain(player.TestApp.Log, line => line.Contains("Dropped a message", StringComparison.Ordinal)));
+        Assert.Empty(game.Server.Errors);
+    }
+
+    [Fact]
     public void A_room_stuck_in_its_step_is_given_up_and_ends_for_its_players_and_nothing_touches_it_when_it_wakes()
     {
         using var game = new TestGame(roomWorkers: 2, rooms: options => options with

@@ -198,6 +198,76 @@ public sealed class RoomNetcodeTests : IDisposable
         Assert.Equal(2, CopiesOf(ali));
     }
 
+    [Fact]
+    public void A_thread_that_wakes_in_a_room_given_up_adds_nothing_to_the_servers_objects()
+    {
+        using var apart = new TestNetwork();
+        using var gate = new ManualResetEventSlim();
+        var stuck = new Template("Stuck", () => new SceneObject("Stuck").With(new NetObject(), new Waiter(gate)));
+        (TestApp app, NetManager net) = Open(roomWorkers: 1, roomPatience: TimeSpan.FromSeconds(0.2), on: apart, spawnable: [stuck], further: options => options with
+        {
+            RoomStallWarning = TimeSpan.FromMilliseconds(100),
+            RoomAbandonAfter = TimeSpan.FromMilliseconds(300),
+        });
+        app.ExpectsErrors = true;
+        app.App.Run(net.Server.Start);
+        apart.Until(() => net.Server.IsStarted);
+        Scene room = app.App.Run(() => net.Server.LoadCopy("Room", []));
+        Island island = room.Island!;
+        (Exception? refused, bool woke) = (null, false);
+        island.BeforeStep = () =>
+        {
+            island.BeforeStep = null;
+            try
+            {
+                net.Server.Spawn(stuck, room);
+            }
+            catch (IslandLostException error)
+            {
+                refused = error;
+            }
+            finally
+            {
+                woke = true;
+            }
+        };
+
+        // Stuck in the spawn's start; given up; and then woken.
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            apart.Step();
+            return island.IsAbandoned;
+        }, TimeSpan.FromSeconds(30)));
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref woke), TimeSpan.FromSeconds(30)));
+        Assert.IsType<IslandLostException>(refused);
+        Assert.DoesNotContain(net.Server.Objects.Values, each => each.Object.Name == "Stuck");
+    }
+
+    [Fact]
+    public void A_rooms_step_that_subscribes_to_a_server_event_does_so_once_the_step_is_over()
+    {
+        (TestApp App, NetManager Net) ali = Join(), bob = Join();
+        Scene room = Run(() => server.Net.Server.LoadCopy("Room", [ConnectionOf(ali)]));
+        Resident resident = room.Find<Resident>()!;
+        using var gate = new ManualResetEventSlim();
+        network.Wait(0.1);
+
+        // It subscribes in its step, and is still in that step when bob goes.
+        resident.SubscribeInStep = gate;
+        network.Step();
+        bob.App.App.Run(bob.Net.Client.Stop);
+        network.Wait(0.1);
+        gate.Set();
+        network.Until(() => !room.Island!.IsStepping);
+        network.Step();
+        ali.App.App.Run(ali.Net.Client.Stop);
+        network.Wait(0.1);
+
+        // Bob's was before the step was over, ali's after.
+        Assert.Equal([room.Island], resident.LateDisconnectsHeardIn);
+    }
+
     /// <summary>How many copies of the room a client has loaded.</summary>
     private static int CopiesOf((TestApp App, NetManager Net) client) => client.App.App.Scenes.Loaded.Count(scene => scene.Name == "Room");
 
@@ -235,10 +305,12 @@ public sealed class RoomNetcodeTests : IDisposable
         return datagram.Written.ToArray();
     }
 
-    private (TestApp App, NetManager Net) Open(int? roomWorkers = null, TimeSpan? roomPatience = null)
+    private (TestApp App, NetManager Net) Open(
+        int? roomWorkers = null, TimeSpan? roomPatience = null, Func<ApplicationOptions, ApplicationOptions>? further = null, TestNetwork? on = null, Template[]? spawnable = null)
     {
-        TestApp app = network.Add(options => options with { Catalogue = Content, RoomWorkers = roomWorkers, RoomPatience = roomPatience });
-        var net = new NetManager(new MemoryTransport(network)) { Spawnable = [Pawn] };
+        on ??= network;
+        TestApp app = on.Add(options => (further ?? (same => same))(options with { Catalogue = Content, RoomWorkers = roomWorkers, RoomPatience = roomPatience }));
+        var net = new NetManager(new MemoryTransport(on)) { Spawnable = spawnable ?? [Pawn] };
         app.Add(new SceneObject("Net").With(net));
         app.App.Run(() => app.App.Scenes.LoadNow("Hall"));
         return (app, net);
@@ -283,11 +355,32 @@ internal sealed partial class Resident : NetComponent
     /// <summary>What this thread had allocated, in bytes, when each call of the second kind reached it; room for a round.</summary>
     public List<long> Tallies { get; } = new(capacity: 64);
 
-    protected override void OnPhysicsStep() => Steps++;
+    /// <summary>Set to subscribe to the server's disconnects in its next step, and then wait for this.</summary>
+    public ManualResetEventSlim? SubscribeInStep { get; set; }
+
+    public List<Island?> LateDisconnectsHeardIn { get; } = [];
+
+    protected override void OnPhysicsStep()
+    {
+        Steps++;
+        if (SubscribeInStep is { } gate)
+        {
+            SubscribeInStep = null;
+            List<Island?> heard = LateDisconnectsHeardIn;
+            Net.Server.Disconnected += _ => heard.Add(Island.Current);
+            gate.Wait(TimeSpan.FromSeconds(20));
+        }
+    }
 
     [ToServer(Sender.Anyone)]
     private void OnCmdPoint(NetObject? target) => Pointed.Add(target?.Object.Name ?? "nothing");
 
     [ToServer(Sender.Anyone)]
     private void OnCmdTally() => Tallies.Add(GC.GetAllocatedBytesForCurrentThread());
+}
+
+/// <summary>Holds up the thread that creates it until it is let go.</summary>
+internal sealed class Waiter(ManualResetEventSlim gate) : Component
+{
+    protected override void OnCreate() => gate.Wait(TimeSpan.FromSeconds(30));
 }
