@@ -7,8 +7,9 @@ namespace Velsamo.Benchmarks.Chaos;
 
 /// <summary>
 /// Twenty rooms on room workers in real time, as the online server steps them, of which one every few seconds fails past its
-/// own guards, stalls for two seconds, or unloads itself; each room that goes is replaced by a new one. What it shows is
-/// what the others suffer meanwhile.
+/// own guards, stalls for two seconds, or unloads itself; each room that goes is replaced by a new one. Half the stalls meet
+/// what the main thread does to a room when a player joins or leaves it, and some its closing. What it shows is what the
+/// others suffer meanwhile.
 /// </summary>
 internal static class ChaosBenchmark
 {
@@ -31,12 +32,17 @@ internal static class ChaosBenchmark
 
     private sealed class Chaos(double seconds)
     {
+        private static readonly Template Arrival = new("Arrival", () => new SceneObject("").With(new BoxCollider(Vector3.One)).With(new Body()));
+
         private readonly Random dice = new(7);
         private readonly List<Room> rooms = [];
         private readonly List<WeakReference<Island>> gone = [];
         private readonly QueuedLog log = new((_, _) => { });
         private int stallsNamed;
         private int lost;
+        private int visitsAimed;
+        private int visitsDone;
+        private int closesAimed;
 
         public void Go()
         {
@@ -92,6 +98,7 @@ internal static class ChaosBenchmark
                     chances += (due - done) * unaffected.Length;
                     missed += (late * unaffected.Length) + unaffected.Where((room, i) => room.Steps == before[i]).Count();
                     done = due;
+                    Visit(app);
                     Replace(app);
                     rooms.ForEach(room => room.NoteResumption());
                 }
@@ -113,6 +120,7 @@ internal static class ChaosBenchmark
             Figures.Print("crashes", crashes);
             Console.WriteLine($"stalls_named={stallsNamed} of {injected[Fault.Stalls]}");
             Figures.Print("leaked_islands", leaked);
+            Console.WriteLine($"stall_visits_done={visitsDone} of {visitsAimed} stall_closes={closesAimed}");
             Figures.Print("log_lines_lost", log.Lost + app.LostLogLines);
         }
 
@@ -133,6 +141,39 @@ internal static class ChaosBenchmark
             Room room = scene.Find<Room>()!;
             scene.Island!.Name = $"room {rooms.Count + gone.Count + 1}";
             rooms.Add(room);
+        }
+
+        /// <summary>
+        /// What the main thread does to a room as a player joins or leaves it, aimed at a room in its stall: a car arrives,
+        /// another goes, and now and then the room closes. None of it may hold the frame; all of it is done once the room is back.
+        /// </summary>
+        private void Visit(Application app)
+        {
+            foreach (Room room in rooms.Where(room => room.MeetsVisitors && room.HasStalled && room.Scene.Island!.IsStepping))
+            {
+                room.MeetsVisitors = false;
+                Scene scene = room.Scene;
+                Island island = scene.Island!;
+                visitsAimed += 2;
+                app.Run(() =>
+                {
+                    island.WhenIdle(() =>
+                    {
+                        Arrival.Create(new Vector3(0, 5, 0), Quaternion.Identity, scene);
+                        visitsDone++;
+                    });
+                    island.WhenIdle(() =>
+                    {
+                        scene.Roots.First(root => root.Name.StartsWith("Crate", StringComparison.Ordinal)).Destroy();
+                        visitsDone++;
+                    });
+                    if (dice.Next(3) == 0)
+                    {
+                        closesAimed++;
+                        app.Scenes.Unload(scene);
+                    }
+                });
+            }
         }
 
         /// <summary>Rooms that went, failed or unloaded, make way for new ones.</summary>
@@ -159,6 +200,7 @@ internal static class ChaosBenchmark
                     break;
                 case Fault.Stalls:
                     victim.Stall = StallSeconds;
+                    victim.MeetsVisitors = dice.Next(2) == 0;
                     break;
                 default:
                     victim.Leave = () => app.Scenes.Unload(victim.Scene);
@@ -183,6 +225,7 @@ internal static class ChaosBenchmark
     private sealed class Room : Component
     {
         private volatile int resumedAt = -1;
+        private int stalledAt = -1;
 
         public int Steps { get; private set; }
 
@@ -190,6 +233,12 @@ internal static class ChaosBenchmark
         public bool IsTouched { get; set; }
 
         public double? Stall { get; set; }
+
+        /// <summary>Whether the main thread aims a join and a leave at it while it stalls.</summary>
+        public bool MeetsVisitors { get; set; }
+
+        /// <summary>Whether its stall has begun; set on its worker.</summary>
+        public bool HasStalled => Volatile.Read(ref stalledAt) >= 0;
 
         public Action? Leave { get; set; }
 
@@ -201,6 +250,7 @@ internal static class ChaosBenchmark
             if (resumedAt >= 0 && Steps > resumedAt + 1)
             {
                 (IsTouched, resumedAt) = (false, -1);
+                Volatile.Write(ref stalledAt, -1);
             }
         }
 
@@ -210,6 +260,7 @@ internal static class ChaosBenchmark
             if (Stall is { } stall)
             {
                 Stall = null;
+                Volatile.Write(ref stalledAt, Steps);
                 Thread.Sleep(TimeSpan.FromSeconds(stall));
                 resumedAt = Steps;
             }
