@@ -10,8 +10,9 @@ namespace Velsamo.Engine;
 /// </summary>
 /// <remarks>
 /// A step may outlast the frame it began in: the main thread then goes on without it, and whatever it has for the island
-/// is queued behind the step (<see cref="WhenIdle"/>), never waited for. An island whose step never comes back is abandoned: from then on nothing but the thread
-/// that is stuck in it ever touches it, and that thread, if it wakes, lets go of what is the island's own and ends.
+/// is queued behind the step (<see cref="WhenIdle"/>), never waited for. An island whose step never comes back is
+/// abandoned: from then on nothing but the thread that is stuck in it ever touches it, and that thread, if it wakes, lets
+/// go of what is the island's own and ends.
 /// </remarks>
 public sealed class Island : IDisposable
 {

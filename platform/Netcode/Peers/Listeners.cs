@@ -58,6 +58,7 @@ internal sealed class Listeners<T>
         }
     }
 
+    /// <summary>A room's step hands the change over to the main thread; anywhere else it is made at once.</summary>
     private static void OnMainThread(Action change)
     {
         if (Island.Current is { } room)
