@@ -61,7 +61,7 @@ internal static class Launcher
         using var app = new Application(OptionsFor(command, settings));
         using Application.Scope scope = app.Enter();
         GameSettings.Current = settings;
-        NetTransport.CreateOnline = command.Role == Role.OnlineServer ? Lumenet.ForDedicatedServer : () => new Lumenet();
+        NetTransport.CreateOnline = command.Role == Role.OnlineServer ? () => Lumenet.ForDedicatedServer(settings.MaximumClients) : () => new Lumenet();
         if (command.Role == Role.Window)
         {
             Play(app, command.Profile, settings.DrawingThreads, stop);

@@ -9,6 +9,9 @@ internal static class SettingsFile
 {
     private const string FileName = "settings.ini";
 
+    /// <summary>Far past what one process can serve; a typing slip beyond it is refused rather than taken.</summary>
+    private const int MostClients = 1_000_000;
+
     /// <summary>In the order in which the environment's variables apply, so that one for a single service holds over web_address.</summary>
     private static readonly Dictionary<string, Func<GameSettings, string, GameSettings>> Setters = new()
     {
@@ -26,6 +29,7 @@ internal static class SettingsFile
         ["lan_auto_join"] = (settings, value) => settings with { LanAutoJoin = Flag(value) },
         ["voice"] = (settings, value) => settings with { Voice = Voice(value) },
         ["room_workers"] = (settings, value) => settings with { RoomWorkers = Count(value) },
+        ["maximum_clients"] = (settings, value) => settings with { MaximumClients = Clients(value) },
         ["drawing_threads"] = (settings, value) => settings with { DrawingThreads = Threads(value) },
     };
 
@@ -115,6 +119,9 @@ internal static class SettingsFile
 
     private static int Count(string value) =>
         int.TryParse(value, out int count) && count is >= 0 and <= 1024 ? count : throw new FormatException("a whole number from 0 to 1024");
+
+    private static int Clients(string value) =>
+        int.TryParse(value, out int count) && count is > 0 and <= MostClients ? count : throw new FormatException($"a whole number from 1 to {MostClients}");
 
     private static int Threads(string value) =>
         value is "0" or "1" or "2" ? value[0] - '0' : throw new FormatException("0, 1 or 2");

@@ -15,10 +15,11 @@ internal sealed class ServerProcess : IDisposable
     private readonly Deployment deployment = new();
     private readonly TestProcess process;
 
-    private ServerProcess(string role, string readyLine, bool collectsOnEveryCore = false)
+    private ServerProcess(string role, string readyLine, bool collectsOnEveryCore = false, int? maximumClients = null)
     {
         // As ./serve online starts it.
         deployment.Environment["DOTNET_gcServer"] = collectsOnEveryCore ? "1" : null;
+        deployment.Environment["VELSAMO_MAXIMUM_CLIENTS"] = maximumClients?.ToString(CultureInfo.InvariantCulture);
         process = deployment.StartGame(role, "-tethered", "-port", $"{EndPoint.Port}", "-ticklog", TickLogPath);
         process.WaitForLine(readyLine);
     }
@@ -47,7 +48,9 @@ internal sealed class ServerProcess : IDisposable
 
     private string TickLogPath => deployment.Folder["ticks.csv"];
 
-    public static ServerProcess Online() => new("-dedicated", "listening on UDP port", collectsOnEveryCore: true);
+    /// <param name="maximumClients">As an operator sets it for the players expected; the settings' own otherwise.</param>
+    public static ServerProcess Online(int? maximumClients = null) =>
+        new("-dedicated", "listening on UDP port", collectsOnEveryCore: true, maximumClients);
 
     public static ServerProcess Lan() => new("-server", "Server Started");
 

@@ -22,7 +22,7 @@ internal static class ServerBenchmark
         Range serverShare = ..serverCores;
         Range crowdShare = serverCores < Cores.Allowed.Count ? serverCores.. : ..;
         Cores.KeepProcessTo(crowdShare);
-        using var server = Cores.Starting(serverShare, ServerProcess.Online);
+        using var server = Cores.Starting(serverShare, () => ServerProcess.Online(maximumClients: rooms * RoomServer.MaxPlayersPerRoom));
         using var meter = new LossyRelay(server.EndPoint, new LinkQuality());
         IEnumerable<int[]> shares = Enumerable.Range(0, rooms).Chunk(RoomsPerCrowd);
         ChildProcess[] crowds = [.. shares.Select(share => Crowd.Start(server.EndPoint.Port, meter.EndPoint.Port, share))];

@@ -49,6 +49,12 @@ public sealed record GameSettings
     /// <summary>The most threads that step the online server's rooms side by side; 0 takes one for each core.</summary>
     public int RoomWorkers { get; init; }
 
+    /// <summary>
+    /// The most clients that the online server lets in at once; one past it is turned away as the server being full. Full
+    /// rooms of 21 need 21 a room.
+    /// </summary>
+    public int MaximumClients { get; init; } = 4095;
+
     /// <summary>What <see cref="RoomWorkers"/> comes to on this machine.</summary>
     public int RoomWorkersHere => RoomWorkers > 0 ? RoomWorkers : Environment.ProcessorCount;
 

@@ -67,11 +67,11 @@ public sealed class Lumenet : NetTransport
         ref family == AddressFamily.InterNetworkV6 ? ref _ipv6BindAddress : ref _ipv4BindAddress;
 
     /// <summary>For a process that only serves. It refuses to piece together, and to hold, more than a client may send.</summary>
-    public static Lumenet ForDedicatedServer()
+    public static Lumenet ForDedicatedServer(int maximumClients)
     {
         LumenetConfig config = GameSocketSettings.Create();
         config.Security.MaximumReassembledPacketSize = NetServer.LargestClientMessage + (2 * MaximumTransmissionUnit);
-        return new Lumenet(config);
+        return new Lumenet(config) { MaximumClients = maximumClients };
     }
 
     public override void Start(Side side)

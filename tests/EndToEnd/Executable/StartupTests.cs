@@ -49,10 +49,10 @@ public sealed class StartupTests
         Assert.Equal(new GameSettings(), SettingsFile.Parse(shipped, _ => null));
 
         GameSettings settings = SettingsFile.Parse(
-            ["online_port = 1", " site_address=https://example.org/a=b ", "voice = PCM", "drawing_threads = 1"],
+            ["online_port = 1", " site_address=https://example.org/a=b ", "voice = PCM", "drawing_threads = 1", "maximum_clients = 6300"],
             name => name switch { "VELSAMO_ONLINE_PORT" => "2", "VELSAMO_DRAWING_THREADS" => "2", _ => null });
         Assert.Equal(
-            new GameSettings { OnlinePort = 2, SiteAddress = "https://example.org/a=b/", Voice = VoicePath.Pcm, DrawingThreads = 2 },
+            new GameSettings { OnlinePort = 2, SiteAddress = "https://example.org/a=b/", Voice = VoicePath.Pcm, DrawingThreads = 2, MaximumClients = 6300 },
             settings);
 
         GameSettings moved = SettingsFile.Parse(
@@ -77,6 +77,7 @@ public sealed class StartupTests
     [InlineData("online_host = two words")]
     [InlineData("voice = 1")]
     [InlineData("drawing_threads = 3")]
+    [InlineData("maximum_clients = 0")]
     public void A_bad_setting_is_named_by_its_line(string line) =>
         Assert.Contains("line 2", Assert.Throws<StartupException>(() => SettingsFile.Parse(["# A comment", line], _ => null)).Message);
 }

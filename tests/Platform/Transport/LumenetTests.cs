@@ -171,6 +171,19 @@ public sealed class LumenetTests : IDisposable
         Assert.Equal([1], received);
     }
 
+    [Fact]
+    public void A_full_server_turns_a_newcomer_away_and_says_so_once_however_often_it_tries()
+    {
+        Adapter server = Serve(maximumClients: 1);
+        Connect(server);
+        Adapter newcomer = Add(new Adapter { Port = server.Port, ClientAddress = "127.0.0.1", TimeoutSeconds = 1 });
+        newcomer.Start(Side.Client);
+
+        Until(() => newcomer.ClientSocket.GetConnectionState() == LinkState.Stopped);
+        Assert.Equal([(0, true)], arrivals);
+        Assert.Single(app.Log, line => line.Contains("The server is full, with 1 clients (maximum_clients): 1 tries to connect were turned away."));
+    }
+
     [Theory]
     [InlineData("", "Server failed to start: Failed to bind any configured endpoints.")]
     [InlineData("nonsense", "IPv4 bind address nonsense failed to parse.")]
@@ -192,11 +205,11 @@ public sealed class LumenetTests : IDisposable
     }
 
     /// <summary>The time-outs outlast the test, so that only a goodbye can end a connection.</summary>
-    private Adapter Serve(uint window = 1024)
+    private Adapter Serve(uint window = 1024, int maximumClients = 4095)
     {
         LumenetConfig config = GameSocketSettings.Create();
         config.Reliable.MaximumPending = window;
-        Adapter server = Add(new Adapter(config) { Port = 0, TimeoutSeconds = 600 });
+        Adapter server = Add(new Adapter(config) { Port = 0, TimeoutSeconds = 600, MaximumClients = maximumClients });
         server.RemoteStateChanged += (id, connected) => arrivals.Add((id, connected));
         server.Start(Side.Server);
         Until(() => server.ServerSocket.GetConnectionState() == LinkState.Started);

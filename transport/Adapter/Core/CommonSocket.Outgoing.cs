@@ -98,7 +98,8 @@ public abstract partial class CommonSocket
         _senders = null;
     }
 
-    private void Warn(string text) => _reports.Enqueue((LogLevel.Warning, text));
+    /// <summary>From any thread: the line is written by the application's thread at its next look at this socket.</summary>
+    protected void Warn(string text) => _reports.Enqueue((LogLevel.Warning, text));
 
     private void GiveUp(int connectionId)
     {

@@ -12,10 +12,14 @@ namespace Transporting.Lumenet.Server;
 /// <summary>The listening side. It numbers its clients from 0, in the order in which they connect.</summary>
 public sealed class ServerSocket(Lumenet transport) : CommonSocket(transport, Side.Server)
 {
+    private const long TurnedAwayInterval = 60_000;
+
     private readonly ConcurrentDictionary<LumenetConnection, int> _connectionToId = new();
     private readonly ConcurrentDictionary<int, LumenetConnection> _idToConnection = new();
     private readonly ConcurrentQueue<RemoteConnectionEvent> _remoteConnectionEvents = new();
     private int _nextConnectionId;
+    private int _turnedAway;
+    private long _turnedAwaySaidAt = -TurnedAwayInterval;
 
     protected override IEnumerable<int> ConnectionIds => _idToConnection.Keys;
 
@@ -101,7 +105,13 @@ public sealed class ServerSocket(Lumenet transport) : CommonSocket(transport, Si
         manager.ConnectionClosed += (ref closed) => OnClosed(manager, closed.Connection);
         manager.PacketReceived += (ref received) => OnPayload(manager, ref received);
         manager.ConnectionFailed += (ref failure) =>
+        {
             cause = failure.Reason == ConnectionRejectedReason.BindFailed ? $" ({failure.EndPoint}: {failure.Message})" : cause;
+            if (failure.Reason == ConnectionRejectedReason.ServerFull)
+            {
+                TurnedAway(manager.Config.MaximumConcurrentConnections);
+            }
+        };
         try
         {
             await manager.StartAsync().ConfigureAwait(false);
@@ -110,6 +120,22 @@ public sealed class ServerSocket(Lumenet transport) : CommonSocket(transport, Si
         catch (Exception error)
         {
             Fail(LogLevel.Error, $"Server failed to start: {error.Message}{cause}");
+        }
+    }
+
+    /// <summary>
+    /// Says that a client was refused for want of room, at the first and then at most once a minute, with how many were
+    /// since: a client tries again and again, and an operator must see it without a line for each try.
+    /// </summary>
+    private void TurnedAway(uint most)
+    {
+        int since = Interlocked.Increment(ref _turnedAway);
+        long now = Environment.TickCount64;
+        long saidAt = Interlocked.Read(ref _turnedAwaySaidAt);
+        if (now - saidAt >= TurnedAwayInterval && Interlocked.CompareExchange(ref _turnedAwaySaidAt, now, saidAt) == saidAt)
+        {
+            Interlocked.Add(ref _turnedAway, -since);
+            Warn($"The server is full, with {most} clients (maximum_clients): {since} tries to connect were turned away.");
         }
     }
 
