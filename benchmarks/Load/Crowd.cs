@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using LumenetSocket.Transport;
 using Velsamo.Benchmarks.Harness;
 using Velsamo.Benchmarks.Players;
 using Velsamo.Online.Rooms;
@@ -26,7 +27,14 @@ internal static class Crowd
         // Real players are on other machines. Here every datagram wakes a thread, which must not push the sender off its core.
         Process.GetCurrentProcess().PriorityClass = ProcessPriorityClass.BelowNormal;
         int[] numbers = Array.ConvertAll(arguments, int.Parse);
-        Party[] parties = [.. numbers[2..].Select(room => new Party(room, Size, seat => seat == Size - 1 ? numbers[1] : numbers[0]))];
+
+        // Each player keeps a socket of its own, since the server knows a connection by its endpoint, but one thread reads them all.
+        using var engine = new SocketEngine();
+        engine.UnhandledException += error => Console.Error.WriteLine($"The crowd's sockets: {error}");
+        Party[] parties =
+        [
+            .. numbers[2..].Select(room => new Party(room, Size, seat => seat == Size - 1 ? numbers[1] : numbers[0], engine)),
+        ];
         ScriptedPlayer[] players = [.. parties.SelectMany(party => party.Players)];
         var serving = Task.Run(() => ChildProcess.Serve(_ => new Census(
             players.Count(player => player.Driver is { HasStarted: true }),

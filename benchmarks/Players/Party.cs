@@ -1,3 +1,4 @@
+using LumenetSocket.Transport;
 using Velsamo.Engine;
 
 namespace Velsamo.Benchmarks.Players;
@@ -12,14 +13,15 @@ internal sealed class Party : IDisposable
     private readonly double[] nextRequestTimes;
 
     /// <param name="portOf">By seat. A third of the seats fire, and the second one talks.</param>
-    public Party(int number, int size, Func<int, int> portOf)
+    /// <param name="engine">Reads all the players' sockets, if given; see <see cref="ScriptedPlayer.OverUdp"/>.</param>
+    public Party(int number, int size, Func<int, int> portOf, SocketEngine? engine = null)
     {
         roomId = $"room {number}";
         nextRequestTimes = new double[size];
         Players = new ScriptedPlayer[size];
         for (int seat = 0; seat < size; seat++)
         {
-            Players[seat] = ScriptedPlayer.OverUdp($"{number}-{seat}", portOf(seat), seed: (number * size) + seat);
+            Players[seat] = ScriptedPlayer.OverUdp($"{number}-{seat}", portOf(seat), seed: (number * size) + seat, engine);
             Players[seat].Style = new DrivingStyle(Fires: seat % 3 == 0, Talks: seat == 1);
         }
     }
