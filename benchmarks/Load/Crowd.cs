@@ -11,14 +11,18 @@ internal static class Crowd
 {
     public const string Entry = "crowd";
 
+    private const string BeginQuestion = "begin";
+
     private const double LongestLifeSeconds = 600;
 
     /// <summary>The last player of each room connects through the meter.</summary>
     public static ChildProcess Start(int serverPort, int meterPort, int[] roomNumbers) =>
         new(Entry, [$"{serverPort}", $"{meterPort}", .. roomNumbers.Select(number => $"{number}")]);
 
-    public static Census Count(IEnumerable<ChildProcess> crowds) =>
-        crowds.Select(crowd => crowd.Ask<Census>("census")).Aggregate((sum, next) => sum + next);
+    public static Census Count(IEnumerable<ChildProcess> crowds) => Ask(crowds, "census");
+
+    /// <summary>Lets the hosts of full rooms start their matches, which they hold back until then, and counts as before.</summary>
+    public static Census BeginRaces(IEnumerable<ChildProcess> crowds) => Ask(crowds, BeginQuestion);
 
     public static void Run(string[] arguments)
     {
@@ -36,23 +40,45 @@ internal static class Crowd
             .. numbers[2..].Select(room => new Party(room, Size, seat => seat == Size - 1 ? numbers[1] : numbers[0], engine)),
         ];
         ScriptedPlayer[] players = [.. parties.SelectMany(party => party.Players)];
-        var serving = Task.Run(() => ChildProcess.Serve(_ => new Census(
-            players.Count(player => player.Driver is { HasStarted: true }),
-            players.Count(player => player.Driver is { IsRacing: true }),
-            players.Sum(player => player.Driver?.Shots ?? 0),
-            parties.Sum(party => party.Disconnects))));
+        using var mayStart = new ManualResetEventSlim();
+        var serving = Task.Run(() => ChildProcess.Serve(question =>
+        {
+            if (question == BeginQuestion)
+            {
+                mayStart.Set();
+            }
+
+            return new Census(
+                parties.Sum(party => party.Seated),
+                players.Count(player => player.Driver is { HasStarted: true }),
+                players.Count(player => player.Driver is { IsRacing: true }),
+                players.Sum(player => player.Driver?.Shots ?? 0),
+                parties.Sum(party => party.Disconnects));
+        }));
         foreach (double seconds in Pace.Frames(LongestLifeSeconds).TakeWhile(_ => !serving.IsCompleted))
         {
-            Array.ForEach(parties, party => party.Step(seconds));
+            Array.ForEach(parties, party =>
+            {
+                party.MayStart = mayStart.IsSet;
+                party.Step(seconds);
+            });
         }
     }
 
+    private static Census Ask(IEnumerable<ChildProcess> crowds, string question) =>
+        crowds.Select(crowd => crowd.Ask<Census>(question)).Aggregate((sum, next) => sum + next);
+
     /// <summary>How a crowd is getting on.</summary>
+    /// <param name="Seated">The players who have heard that their room is full.</param>
     /// <param name="Started">The players whose race has begun, and who still have their car.</param>
     /// <param name="Racing">Those of them that have neither finished nor died.</param>
-    internal sealed record Census(int Started, int Racing, int Shots, int Disconnects)
+    internal sealed record Census(int Seated, int Started, int Racing, int Shots, int Disconnects)
     {
-        public static Census operator +(Census one, Census other) =>
-            new(one.Started + other.Started, one.Racing + other.Racing, one.Shots + other.Shots, one.Disconnects + other.Disconnects);
+        public static Census operator +(Census one, Census other) => new(
+            one.Seated + other.Seated,
+            one.Started + other.Started,
+            one.Racing + other.Racing,
+            one.Shots + other.Shots,
+            one.Disconnects + other.Disconnects);
     }
 }

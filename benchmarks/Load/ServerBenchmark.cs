@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Velsamo.Benchmarks.Harness;
 using Velsamo.Benchmarks.Players;
 using Velsamo.Engine;
@@ -28,7 +29,13 @@ internal static class ServerBenchmark
         ChildProcess[] crowds = [.. shares.Select(share => Crowd.Start(server.EndPoint.Port, meter.EndPoint.Port, share))];
         try
         {
-            Pace.WaitUntil(() => Crowd.Count(crowds).Started == rooms * RoomServer.MaxPlayersPerRoom, seconds: 60);
+            // A race lasts about a minute. The rooms start together once all are full, so that the window lies within every race.
+            int everyone = rooms * RoomServer.MaxPlayersPerRoom;
+            var joining = Stopwatch.StartNew();
+            Pace.WaitUntil(() => Crowd.Count(crowds).Seated == everyone, seconds: 60);
+            double seatedSeconds = joining.Elapsed.TotalSeconds;
+            Crowd.BeginRaces(crowds);
+            Pace.WaitUntil(() => Crowd.Count(crowds).Started == everyone, seconds: 20);
             Thread.Sleep(WarmUp);
             Reading before = Read();
             Thread.Sleep(Measured);
@@ -39,6 +46,7 @@ internal static class ServerBenchmark
             Figures.Print("server_cores_allowed", serverCores);
             Figures.Print("crowd_cores_allowed", Cores.Allowed.Take(crowdShare).Count());
             Figures.Print("workers", server.Workers);
+            Figures.Print("seated_s", seatedSeconds);
             Report(before, after, ticks, memory, meteredPlayers: rooms);
             Figures.Print("crowd_memory_mb_per_player", crowdMemory / 1024.0 / 1024 / (rooms * RoomServer.MaxPlayersPerRoom));
         }

@@ -28,6 +28,12 @@ internal sealed class Party : IDisposable
 
     public ScriptedPlayer[] Players { get; }
 
+    /// <summary>Whether the host starts the match once all are in. A crowd holds it back until every room of the server is full.</summary>
+    public bool MayStart { get; set; } = true;
+
+    /// <summary>Those that have heard that their room is full.</summary>
+    public int Seated => Players.Count(player => player.Members == Players.Length);
+
     public int Disconnects => Players.Sum(player => player.Disconnects);
 
     public bool HasResults => Players.All(player => player.Results is not null);
@@ -54,7 +60,7 @@ internal sealed class Party : IDisposable
         Action<string>? request = (IsHost: player == Players[0], player.Members) switch
         {
             (IsHost: true, 0) => player.CreateRoom,
-            (IsHost: true, _) when player.Members == Players.Length => player.Rooms.CmdStartGame,
+            (IsHost: true, _) when player.Members == Players.Length && MayStart => player.Rooms.CmdStartGame,
             (IsHost: false, 0) when Players[0].Members > 0 => player.JoinRoom,
             _ => null,
         };
