@@ -49,6 +49,7 @@ internal static class Crowd
             }
 
             return new Census(
+                players.Count(player => player.IsConnected),
                 parties.Sum(party => party.Seated),
                 players.Count(player => player.Driver is { HasStarted: true }),
                 players.Count(player => player.Driver is { IsRacing: true }),
@@ -69,12 +70,14 @@ internal static class Crowd
         crowds.Select(crowd => crowd.Ask<Census>(question)).Aggregate((sum, next) => sum + next);
 
     /// <summary>How a crowd is getting on.</summary>
+    /// <param name="Connected">The players whose connection is up; a player is counted once its process has made it.</param>
     /// <param name="Seated">The players who have heard that their room is full.</param>
     /// <param name="Started">The players whose race has begun, and who still have their car.</param>
     /// <param name="Racing">Those of them that have neither finished nor died.</param>
-    internal sealed record Census(int Seated, int Started, int Racing, int Shots, int Disconnects)
+    internal sealed record Census(int Connected, int Seated, int Started, int Racing, int Shots, int Disconnects)
     {
         public static Census operator +(Census one, Census other) => new(
+            one.Connected + other.Connected,
             one.Seated + other.Seated,
             one.Started + other.Started,
             one.Racing + other.Racing,

@@ -31,9 +31,7 @@ internal static class ServerBenchmark
         {
             // A race lasts about a minute. The rooms start together once all are full, so that the window lies within every race.
             int everyone = rooms * RoomServer.MaxPlayersPerRoom;
-            var joining = Stopwatch.StartNew();
-            Pace.WaitUntil(() => Crowd.Count(crowds).Seated == everyone, seconds: 60);
-            double seatedSeconds = joining.Elapsed.TotalSeconds;
+            double seatedSeconds = SeatEveryone(crowds, everyone);
             Crowd.BeginRaces(crowds);
             Pace.WaitUntil(() => Crowd.Count(crowds).Started == everyone, seconds: 20);
             Thread.Sleep(WarmUp);
@@ -64,6 +62,28 @@ internal static class ServerBenchmark
             meter.DatagramsToServer,
             server.Errors.Count(),
             crowds.Sum(crowd => crowd.ReadUsage().CpuMicroseconds));
+    }
+
+    /// <summary>Waits a minute at most for every player to be in a full room, and gives the seconds that it took.</summary>
+    /// <remarks>It notes how far the joins have come every ten seconds, which shows whether the players' processes or the server hold them up.</remarks>
+    private static double SeatEveryone(ChildProcess[] crowds, int everyone)
+    {
+        var joining = Stopwatch.StartNew();
+        double nextNote = 0;
+        Pace.WaitUntil(
+            () =>
+            {
+                Crowd.Census census = Crowd.Count(crowds);
+                if (joining.Elapsed.TotalSeconds >= nextNote)
+                {
+                    nextNote += 10;
+                    Console.Error.WriteLine($"{joining.Elapsed.TotalSeconds:F0} s: {census.Connected} connected, {census.Seated} seated");
+                }
+
+                return census.Seated == everyone;
+            },
+            seconds: 60);
+        return joining.Elapsed.TotalSeconds;
     }
 
     private static void Report(Reading before, Reading after, Tick[] ticks, long memory, int meteredPlayers)
