@@ -61,7 +61,8 @@ internal static class ServerBenchmark
             meter.DatagramsToClients,
             meter.DatagramsToServer,
             server.Errors.Count(),
-            crowds.Sum(crowd => crowd.ReadUsage().CpuMicroseconds));
+            crowds.Sum(crowd => crowd.ReadUsage().CpuMicroseconds),
+            Usage.Now.CpuMicroseconds);
     }
 
     /// <summary>Waits a minute at most for every player to be in a full room, and gives the seconds that it took.</summary>
@@ -110,6 +111,9 @@ internal static class ServerBenchmark
         Figures.PrintSmall("server_cores_per_player", cores / players);
         Figures.Print("crowd_cores", crowdCores);
         Figures.PrintSmall("crowd_cores_per_player", crowdCores / players);
+
+        // This process, on the crowds' cores: nearly all of it is the meter's relay.
+        Figures.Print("meter_cores", (after.MeterCpuMicroseconds - before.MeterCpuMicroseconds) / 1e6 / seconds);
         Figures.Print("calls_per_s", (ticks[^1].CallsDispatched - ticks[0].CallsDispatched) / seconds);
         Figures.Print("shots_per_s", (after.Census.Shots - before.Census.Shots) / seconds);
         Figures.Print("still_racing", after.Census.Racing);
@@ -124,5 +128,6 @@ internal static class ServerBenchmark
         long DatagramsDown,
         long DatagramsUp,
         int Errors,
-        double CrowdCpuMicroseconds);
+        double CrowdCpuMicroseconds,
+        double MeterCpuMicroseconds);
 }
