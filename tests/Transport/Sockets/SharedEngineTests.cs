@@ -1,4 +1,6 @@
+using System.Net;
 using LumenetSocket.Connections;
+using LumenetSocket.Core;
 using LumenetSocket.Transport;
 using Microsoft.Extensions.Time.Testing;
 
@@ -79,6 +81,18 @@ public sealed class SharedEngineTests : IDisposable
         Assert.False(_clients[0].Manager.IsRunning);
         await SendEachItsOwn(_clients[1..]);
         Assert.Equal(Expected(1), _clients[1].Events());
+    }
+
+    [Fact]
+    public async Task A_start_on_an_engine_that_is_gone_is_refused_and_leaves_the_manager_stopped()
+    {
+        Assert.SkipUnless(SocketEngine.IsOffered, "This system has no epoll.");
+        var gone = new SocketEngine(_time);
+        gone.Dispose();
+        using var manager = new LumenetManager(new() { BindEndPoints = [new(IPAddress.Loopback, 0)], SharedEngine = gone });
+        await Assert.ThrowsAsync<ObjectDisposedException>(() => manager.StartAsync());
+        Assert.False(manager.IsRunning);
+        Assert.Empty(manager.LocalEndPoints);
     }
 
     public void Dispose()

@@ -119,7 +119,19 @@ public sealed partial class LumenetManager : IDisposable, IAsyncDisposable
                     acks?.Advance(elapsed);
                 });
             Array.ForEach(run.Member.Readers, reader => reader.Ingress.Serve(token));
-            run.Loops = engine.Attach(run.Member);
+            try
+            {
+                run.Loops = engine.Attach(run.Member);
+            }
+            catch (Exception)
+            {
+                // A disposed engine, or a system that refuses it: the manager is left as it was before the start.
+                _run = null;
+                Array.ForEach(sockets, socket => socket.Dispose());
+                run.Cancellation.Dispose();
+                throw;
+            }
+
             return Task.CompletedTask;
         }
 
