@@ -54,6 +54,7 @@ internal static class Crowd
                 players.Count(player => player.Driver is { HasStarted: true }),
                 players.Count(player => player.Driver is { IsRacing: true }),
                 players.Sum(player => player.Driver?.Shots ?? 0),
+                players.Count(player => player.Results is not null),
                 parties.Sum(party => party.Disconnects));
         }));
         foreach (double seconds in Pace.Frames(LongestLifeSeconds).TakeWhile(_ => !serving.IsCompleted))
@@ -74,7 +75,8 @@ internal static class Crowd
     /// <param name="Seated">The players who have heard that their room is full.</param>
     /// <param name="Started">The players whose race has begun, and who still have their car.</param>
     /// <param name="Racing">Those of them that have neither finished nor died.</param>
-    internal sealed record Census(int Connected, int Seated, int Started, int Racing, int Shots, int Disconnects)
+    /// <param name="Over">The players who have the results of their match.</param>
+    internal sealed record Census(int Connected, int Seated, int Started, int Racing, int Shots, int Over, int Disconnects)
     {
         public static Census operator +(Census one, Census other) => new(
             one.Connected + other.Connected,
@@ -82,6 +84,7 @@ internal static class Crowd
             one.Started + other.Started,
             one.Racing + other.Racing,
             one.Shots + other.Shots,
+            one.Over + other.Over,
             one.Disconnects + other.Disconnects);
     }
 }

@@ -116,7 +116,9 @@ internal static class ServerBenchmark
         Figures.Print("meter_cores", (after.MeterCpuMicroseconds - before.MeterCpuMicroseconds) / 1e6 / seconds);
         Figures.Print("calls_per_s", (ticks[^1].CallsDispatched - ticks[0].CallsDispatched) / seconds);
         Figures.Print("shots_per_s", (after.Census.Shots - before.Census.Shots) / seconds);
+        Figures.Print("racing_at_start", before.Census.Racing);
         Figures.Print("still_racing", after.Census.Racing);
+        Figures.Print("races_over", after.Census.Over);
     }
 
     /// <param name="BytesDown">What the server has sent to the metered players, with the IP and UDP headers.</param>
