@@ -47,6 +47,14 @@ internal static class ServerBenchmark
             Figures.Print("seated_s", seatedSeconds);
             Report(before, after, ticks, memory, meteredPlayers: rooms);
             Figures.Print("crowd_memory_mb_per_player", crowdMemory / 1024.0 / 1024 / (rooms * RoomServer.MaxPlayersPerRoom));
+
+            // A room that stalls or fails is only warned of; the first few of each kind say what befell the rooms.
+            string[] warnings = [.. server.Warnings.Select(line => line.Split(' ', 3)[2])];
+            Figures.Print("server_warnings", warnings.Length);
+            foreach (string warning in warnings.DistinctBy(text => string.Join(' ', text.Split(' ').Take(3))).Take(10))
+            {
+                Console.Error.WriteLine(warning);
+            }
         }
         finally
         {
