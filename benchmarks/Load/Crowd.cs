@@ -55,6 +55,7 @@ internal static class Crowd
                 players.Count(player => player.Driver is { IsRacing: true }),
                 players.Sum(player => player.Driver?.Shots ?? 0),
                 players.Count(player => player.Results is not null),
+                parties.Sum(party => party.Placements.Count(placement => placement.Finished)),
                 parties.Sum(party => party.Disconnects));
         }));
         foreach (double seconds in Pace.Frames(LongestLifeSeconds).TakeWhile(_ => !serving.IsCompleted))
@@ -76,7 +77,8 @@ internal static class Crowd
     /// <param name="Started">The players whose race has begun, and who still have their car.</param>
     /// <param name="Racing">Those of them that have neither finished nor died.</param>
     /// <param name="Over">The players who have the results of their match.</param>
-    internal sealed record Census(int Connected, int Seated, int Started, int Racing, int Shots, int Over, int Disconnects)
+    /// <param name="Finished">Of the results that the rooms' hosts have, the cars that reached the line; the rest were eliminated.</param>
+    internal sealed record Census(int Connected, int Seated, int Started, int Racing, int Shots, int Over, int Finished, int Disconnects)
     {
         public static Census operator +(Census one, Census other) => new(
             one.Connected + other.Connected,
@@ -85,6 +87,7 @@ internal static class Crowd
             one.Racing + other.Racing,
             one.Shots + other.Shots,
             one.Over + other.Over,
+            one.Finished + other.Finished,
             one.Disconnects + other.Disconnects);
     }
 }

@@ -127,6 +127,7 @@ internal static class ServerBenchmark
         Figures.Print("racing_at_start", before.Census.Racing);
         Figures.Print("still_racing", after.Census.Racing);
         Figures.Print("races_over", after.Census.Over);
+        Figures.Print("cars_finished", after.Census.Finished);
     }
 
     /// <param name="BytesDown">What the server has sent to the metered players, with the IP and UDP headers.</param>

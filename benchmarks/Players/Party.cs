@@ -1,5 +1,6 @@
 using LumenetSocket.Transport;
 using Velsamo.Engine;
+using Velsamo.Match.Race;
 
 namespace Velsamo.Benchmarks.Players;
 
@@ -30,6 +31,10 @@ internal sealed class Party : IDisposable
 
     /// <summary>Whether the host starts the match once all are in. A crowd holds it back until every room of the server is full.</summary>
     public bool MayStart { get; set; } = true;
+
+    /// <summary>Of the results of the match, as the host has them; none before they come.</summary>
+    public RacePlacementEntry[] Placements =>
+        Json.TryRead(Players[0].Results, out RaceResultsWrapper? read) ? read.Placements ?? [] : [];
 
     /// <summary>Those that have heard that their room is full.</summary>
     public int Seated => Players.Count(player => player.Members == Players.Length);
