@@ -86,9 +86,18 @@ public sealed partial class SocketEngine : IDisposable
         {
             ObjectDisposedException.ThrowIf(_disposed != 0, this);
             Poller poller = _poller ??= new Poller(_gate, Report);
-            foreach ((Socket socket, IngressEngine ingress) in member.Readers)
+            try
             {
-                poller.Add(socket, ingress);
+                foreach ((Socket socket, IngressEngine ingress) in member.Readers)
+                {
+                    poller.Add(socket, ingress);
+                }
+            }
+            catch (SocketException)
+            {
+                // None of the run's sockets is read, so that the manager can close them all.
+                Array.ForEach(member.Readers, reader => poller.Remove(reader.Socket));
+                throw;
             }
 
             _members.Add(member);
