@@ -35,7 +35,10 @@ internal sealed class ServerProcess : IDisposable
             : 1;
 
     /// <summary>The errors logged so far, each by its first line.</summary>
-    public IEnumerable<string> Errors => process.Lines.Where(line => line.Split(' ', 3) is [_, "error:", _]);
+    public IEnumerable<string> Errors => Logged("error:");
+
+    /// <summary>The warnings logged so far, each by its first line.</summary>
+    public IEnumerable<string> Warnings => Logged("warning:");
 
     public (TimeSpan Cpu, long PeakMemoryBytes) Consumed
     {
@@ -72,4 +75,6 @@ internal sealed class ServerProcess : IDisposable
     }
 
     public void Dispose() => deployment.Dispose();
+
+    private IEnumerable<string> Logged(string level) => process.Lines.Where(line => line.Split(' ', 3) is [_, var said, _] && said == level);
 }

@@ -27,7 +27,7 @@ internal static class BadNetBenchmark
         }
 
         string? results = party.Players[0].Results;
-        RacePlacementEntry[] placements = Json.TryRead(results, out RaceResultsWrapper? read) ? read.Placements ?? [] : [];
+        RacePlacementEntry[] placements = party.Placements;
         bool namesEveryone = placements.Select(entry => entry.PlayerName).Order()
             .SequenceEqual(party.Players.Select(player => player.Name).Order());
         Figures.Print("disconnects", party.Disconnects);

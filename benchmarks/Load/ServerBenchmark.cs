@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Velsamo.Benchmarks.Harness;
 using Velsamo.Benchmarks.Players;
 using Velsamo.Engine;
@@ -28,7 +29,11 @@ internal static class ServerBenchmark
         ChildProcess[] crowds = [.. shares.Select(share => Crowd.Start(server.EndPoint.Port, meter.EndPoint.Port, share))];
         try
         {
-            Pace.WaitUntil(() => Crowd.Count(crowds).Started == rooms * RoomServer.MaxPlayersPerRoom, seconds: 60);
+            // A race lasts about a minute. The rooms start together once all are full, so that the window lies within every race.
+            int everyone = rooms * RoomServer.MaxPlayersPerRoom;
+            double seatedSeconds = SeatEveryone(crowds, everyone);
+            Crowd.BeginRaces(crowds);
+            Pace.WaitUntil(() => Crowd.Count(crowds).Started == everyone, seconds: 20);
             Thread.Sleep(WarmUp);
             Reading before = Read();
             Thread.Sleep(Measured);
@@ -39,8 +44,17 @@ internal static class ServerBenchmark
             Figures.Print("server_cores_allowed", serverCores);
             Figures.Print("crowd_cores_allowed", Cores.Allowed.Take(crowdShare).Count());
             Figures.Print("workers", server.Workers);
+            Figures.Print("seated_s", seatedSeconds);
             Report(before, after, ticks, memory, meteredPlayers: rooms);
             Figures.Print("crowd_memory_mb_per_player", crowdMemory / 1024.0 / 1024 / (rooms * RoomServer.MaxPlayersPerRoom));
+
+            // A room that stalls or fails is only warned of; the first few of each kind say what befell the rooms.
+            string[] warnings = [.. server.Warnings.Select(line => line.Split(' ', 3)[2])];
+            Figures.Print("server_warnings", warnings.Length);
+            foreach (string warning in warnings.DistinctBy(text => string.Join(' ', text.Split(' ').Take(3))).Take(10))
+            {
+                Console.Error.WriteLine(warning);
+            }
         }
         finally
         {
@@ -55,7 +69,30 @@ internal static class ServerBenchmark
             meter.DatagramsToClients,
             meter.DatagramsToServer,
             server.Errors.Count(),
-            crowds.Sum(crowd => crowd.ReadUsage().CpuMicroseconds));
+            crowds.Sum(crowd => crowd.ReadUsage().CpuMicroseconds),
+            Usage.Now.CpuMicroseconds);
+    }
+
+    /// <summary>Waits a minute at most for every player to be in a full room, and gives the seconds that it took.</summary>
+    /// <remarks>It notes how far the joins have come every ten seconds, which shows whether the players' processes or the server hold them up.</remarks>
+    private static double SeatEveryone(ChildProcess[] crowds, int everyone)
+    {
+        var joining = Stopwatch.StartNew();
+        double nextNote = 0;
+        Pace.WaitUntil(
+            () =>
+            {
+                Crowd.Census census = Crowd.Count(crowds);
+                if (joining.Elapsed.TotalSeconds >= nextNote)
+                {
+                    nextNote += 10;
+                    Console.Error.WriteLine($"{joining.Elapsed.TotalSeconds:F0} s: {census.Connected} connected, {census.Seated} seated");
+                }
+
+                return census.Seated == everyone;
+            },
+            seconds: 60);
+        return joining.Elapsed.TotalSeconds;
     }
 
     private static void Report(Reading before, Reading after, Tick[] ticks, long memory, int meteredPlayers)
@@ -82,9 +119,15 @@ internal static class ServerBenchmark
         Figures.PrintSmall("server_cores_per_player", cores / players);
         Figures.Print("crowd_cores", crowdCores);
         Figures.PrintSmall("crowd_cores_per_player", crowdCores / players);
+
+        // This process, on the crowds' cores: nearly all of it is the meter's relay.
+        Figures.Print("meter_cores", (after.MeterCpuMicroseconds - before.MeterCpuMicroseconds) / 1e6 / seconds);
         Figures.Print("calls_per_s", (ticks[^1].CallsDispatched - ticks[0].CallsDispatched) / seconds);
         Figures.Print("shots_per_s", (after.Census.Shots - before.Census.Shots) / seconds);
+        Figures.Print("racing_at_start", before.Census.Racing);
         Figures.Print("still_racing", after.Census.Racing);
+        Figures.Print("races_over", after.Census.Over);
+        Figures.Print("cars_finished", after.Census.Finished);
     }
 
     /// <param name="BytesDown">What the server has sent to the metered players, with the IP and UDP headers.</param>
@@ -96,5 +139,6 @@ internal static class ServerBenchmark
         long DatagramsDown,
         long DatagramsUp,
         int Errors,
-        double CrowdCpuMicroseconds);
+        double CrowdCpuMicroseconds,
+        double MeterCpuMicroseconds);
 }

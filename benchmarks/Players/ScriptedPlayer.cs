@@ -1,4 +1,6 @@
 using System.Text;
+using LumenetSocket.Core.Configuration;
+using LumenetSocket.Transport;
 using Velsamo.Content;
 using Velsamo.Engine;
 using Velsamo.Frontend;
@@ -56,13 +58,16 @@ internal sealed class ScriptedPlayer : Component
         LogSink = (level, message) => (level == LogLevel.Error ? Console.Error : TextWriter.Null).WriteLine(message),
     };
 
-    /// <summary>Starts one in an application of its own, which connects to a port of this machine.</summary>
-    public static ScriptedPlayer OverUdp(string name, int port, int seed)
+    /// <summary>Starts one in an application of its own, which connects to a port of this machine from a port of its own.</summary>
+    /// <param name="engine">Reads its socket beside those of other players; without one it has threads of its own, as a game does.</param>
+    public static ScriptedPlayer OverUdp(string name, int port, int seed, SocketEngine? engine = null)
     {
         var app = new Application(Options(seed));
         using Application.Scope scope = app.Enter();
         GameSettings.Current = new GameSettings { OnlinePort = port };
-        NetTransport.CreateOnline = () => new Transporting.Lumenet.Lumenet();
+        LumenetConfig config = GameSocketSettings.Create();
+        config.SharedEngine = engine;
+        NetTransport.CreateOnline = () => new Transporting.Lumenet.Lumenet(config);
         return In(app, name);
     }
 

@@ -5,11 +5,13 @@ namespace Velsamo.Tests.Transport.Sockets;
 public class KeepAliveTests
 {
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public async Task A_silent_peer_is_nudged_and_then_timed_out(bool hasAnswered)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public async Task A_silent_peer_is_nudged_and_then_timed_out(bool hasAnswered, bool onSharedEngine)
     {
-        using var node = new Node();
+        using Node node = onSharedEngine ? Node.OnEngine() : new Node();
         Wire peer = hasAnswered ? node.Peer() : node.Stranger();
         LumenetConnection connection = hasAnswered ? node.Connection : await node.Manager.ConnectAsync(peer.EndPoint);
         peer.Received();

@@ -60,10 +60,12 @@ public class ManagerTests
         node.Peer();
     }
 
-    [Fact]
-    public async Task A_handler_may_stop_its_own_manager()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_handler_may_stop_its_own_manager(bool onSharedEngine)
     {
-        using var node = new Node();
+        using Node node = onSharedEngine ? Node.OnEngine() : new Node();
         var stopping = new TaskCompletionSource<Task>();
         node.Manager.ConnectionClosed += (ref _) => stopping.SetResult(node.Manager.StopAsync());
         node.Peer().Send("05");

@@ -46,11 +46,19 @@ internal sealed class ConnectionWalk(
     private TimeSpan Pause() =>
         TimeSpan.FromMilliseconds(Math.Max(ShortestPauseMilliseconds, periodMilliseconds / Math.Max(1, connections.Count)));
 
+    /// <summary>Visits the connections that are due after this much time, for a caller that keeps the time itself.</summary>
+    /// <remarks>Called more often than a connection's share of the period, it visits none on some calls.</remarks>
+    public void Advance(TimeSpan elapsed) => Visit(ShareOf(elapsed));
+
     // The share of a pass follows the time that really went by: a coarse or late timer must not stretch the period.
-    private void Pass(TimeSpan elapsed)
+    private double ShareOf(TimeSpan elapsed) => connections.Count * elapsed.TotalMilliseconds / periodMilliseconds;
+
+    // The timer waits at least as long as one connection's share, so each of its passes visits one at least.
+    private void Pass(TimeSpan elapsed) => Visit(Math.Max(1, ShareOf(elapsed)));
+
+    private void Visit(double share)
     {
-        int count = connections.Count;
-        _visitsDue = Math.Min(count, _visitsDue + Math.Max(1, count * elapsed.TotalMilliseconds / periodMilliseconds));
+        _visitsDue = Math.Min(connections.Count, _visitsDue + share);
         for (; _visitsDue >= 1 && connections.GetConnectionAndIncreaseIndex(ref _cursor) is { } connection; _visitsDue--)
         {
             try

@@ -22,20 +22,22 @@ public sealed partial class LumenetManager
     private readonly long _segmentAssemblyTimeoutTicks;
     private readonly bool _isAckBatchingEnabled;
 
-    private Task MaintenanceLoopAsync(TransmissionEngine sender, CancellationToken cancellationToken) =>
-        WalkAsync(MaintenancePeriodMilliseconds, connection => Maintain(sender, connection, cancellationToken), cancellationToken);
+    /// <summary>Keeps each connection alive, resends what is due, and ends the silent ones.</summary>
+    private ConnectionWalk MaintenanceWalk(TransmissionEngine sender, CancellationToken cancellationToken) =>
+        Walk(MaintenancePeriodMilliseconds, connection => Maintain(sender, connection, cancellationToken));
 
-    private Task PendingAckLoopAsync(CancellationToken cancellationToken)
+    /// <summary>Sends the acknowledgements that receiving queued; none when they go out at once.</summary>
+    private ConnectionWalk? PendingAckWalk(CancellationToken cancellationToken)
     {
         uint period = Math.Clamp(
             Config.Reliable.AckBatchIntervalMilliseconds,
             ReliableConfig.MinimumAckBatchIntervalMilliseconds,
             ReliableConfig.MaximumAckBatchIntervalMilliseconds);
-        return WalkAsync((int)period, connection => connection.SendPendingAcks(cancellationToken), cancellationToken);
+        return _isAckBatchingEnabled ? Walk((int)period, connection => connection.SendPendingAcks(cancellationToken)) : null;
     }
 
-    private Task WalkAsync(int periodMilliseconds, ConnectionDelegate visit, CancellationToken cancellationToken) =>
-        new ConnectionWalk(Connections, periodMilliseconds, visit, RaiseUnhandledException).RunAsync(_time, cancellationToken);
+    private ConnectionWalk Walk(int periodMilliseconds, ConnectionDelegate visit) =>
+        new(Connections, periodMilliseconds, visit, RaiseUnhandledException);
 
     private void Maintain(TransmissionEngine sender, LumenetConnection connection, CancellationToken cancellationToken)
     {

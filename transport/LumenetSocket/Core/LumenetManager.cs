@@ -104,13 +104,42 @@ public sealed partial class LumenetManager : IDisposable, IAsyncDisposable
             _clock);
 
         // Published before the loops start, since the handler of the very first event may already send.
-        Run run = _run = new Run(sockets, sender, CancellationTokenSource.CreateLinkedTokenSource(cancellationToken));
+        SocketEngine? engine = SocketEngine.IsOffered ? Config.SharedEngine : null;
+        Run run = _run = new Run(sockets, sender, CancellationTokenSource.CreateLinkedTokenSource(cancellationToken), engine);
         CancellationToken token = run.Cancellation.Token;
+        ConnectionWalk maintenance = MaintenanceWalk(sender, token);
+        ConnectionWalk? acks = PendingAckWalk(token);
+        if (engine is not null)
+        {
+            run.Member = new SocketEngine.Member(
+                [.. sockets.Select(socket => (socket, CreateIngressEngine(socket, sender)))],
+                elapsed =>
+                {
+                    maintenance.Advance(elapsed);
+                    acks?.Advance(elapsed);
+                });
+            Array.ForEach(run.Member.Readers, reader => reader.Ingress.Serve(token));
+            try
+            {
+                run.Loops = engine.Attach(run.Member);
+            }
+            catch (Exception)
+            {
+                // A disposed engine, or a system that refuses it: the manager is left as it was before the start.
+                _run = null;
+                Array.ForEach(sockets, socket => socket.Dispose());
+                run.Cancellation.Dispose();
+                throw;
+            }
+
+            return Task.CompletedTask;
+        }
+
         run.Loops = Task.WhenAll(
         [
             .. sockets.Select(socket => CreateIngressEngine(socket, sender).StartAsync(token)),
-            MaintenanceLoopAsync(sender, token),
-            _isAckBatchingEnabled ? PendingAckLoopAsync(token) : Task.CompletedTask,
+            maintenance.RunAsync(_time, token),
+            acks?.RunAsync(_time, token) ?? Task.CompletedTask,
         ]);
         return Task.CompletedTask;
     }
@@ -126,6 +155,11 @@ public sealed partial class LumenetManager : IDisposable, IAsyncDisposable
         using (run.Cancellation)
         {
             run.Cancellation.Cancel();
+            if (run.Member is { } member)
+            {
+                run.Engine!.Detach(member);
+            }
+
             Array.ForEach(run.Sockets, socket => socket.Dispose());
             await run.Loops.WaitAsync(ShutdownPatience).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
         }
@@ -266,10 +300,13 @@ public sealed partial class LumenetManager : IDisposable, IAsyncDisposable
     }
 
     /// <summary>What lives from a start to the next stop.</summary>
-    private sealed record Run(Socket[] Sockets, TransmissionEngine Sender, CancellationTokenSource Cancellation)
+    /// <param name="Engine">The shared engine that serves the run, if any; otherwise it has loops of its own.</param>
+    private sealed record Run(Socket[] Sockets, TransmissionEngine Sender, CancellationTokenSource Cancellation, SocketEngine? Engine)
     {
         public IPEndPoint[] LocalEndPoints { get; } = [.. Sockets.Select(socket => (IPEndPoint)socket.LocalEndPoint!)];
 
         public Task Loops { get; set; } = Task.CompletedTask;
+
+        public SocketEngine.Member? Member { get; set; }
     }
 }

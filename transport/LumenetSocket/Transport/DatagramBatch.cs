@@ -193,32 +193,6 @@ internal sealed unsafe partial class DatagramBatch
             // As good as lost on the way; a reliable datagram is resent.
         }
     }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct IoVector
-    {
-        public nint Base;
-        public nuint Length;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct MessageHeader
-    {
-        public nint Name;
-        public uint NameLength;
-        public nint Vectors;
-        public nuint VectorCount;
-        public nint Control;
-        public nuint ControlLength;
-        public int Flags;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct MultiMessage
-    {
-        public MessageHeader Header;
-        public uint Length;
-    }
 }
 
 /// <summary>While it lasts, the datagrams that this thread sends through one manager leave in batches. Dispose of it on the same thread.</summary>

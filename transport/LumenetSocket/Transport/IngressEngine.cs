@@ -44,9 +44,13 @@ internal sealed partial class IngressEngine(
     /// <summary>Runs the loop on a thread of its own: a blocking receive costs a fraction of one that waits asynchronously.</summary>
     public Task StartAsync(CancellationToken cancellationToken)
     {
-        _cancellationToken = cancellationToken;
+        Serve(cancellationToken);
         return Task.Factory.StartNew(ReceiveLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
+
+    /// <summary>For a socket that something else reads, and hands each datagram to <see cref="Receive"/>.</summary>
+    /// <param name="cancellationToken">Ends the sends that the datagrams prompt.</param>
+    public void Serve(CancellationToken cancellationToken) => _cancellationToken = cancellationToken;
 
     private void ReceiveLoop()
     {
@@ -82,7 +86,7 @@ internal sealed partial class IngressEngine(
         }
         catch (SocketException error) when (error.SocketErrorCode == SocketError.MessageSize)
         {
-            Refuse(AnyEndPoint, SecurityProvider.UnsetSignature, ViolationReason.Oversized, 0, "MessageSize");
+            RefuseOversized();
         }
         catch (Exception error) when (error is SocketException or ObjectDisposedException)
         {
@@ -91,6 +95,9 @@ internal sealed partial class IngressEngine(
 
         return false;
     }
+
+    /// <summary>A datagram came that was longer than the buffer it was read into.</summary>
+    internal void RefuseOversized() => Refuse(AnyEndPoint, SecurityProvider.UnsetSignature, ViolationReason.Oversized, 0, "MessageSize");
 
     /// <summary>Acts on one datagram as the loop does on one that it received.</summary>
     internal void Receive(ArraySegment<byte> datagram, SocketAddress from)

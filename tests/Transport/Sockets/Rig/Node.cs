@@ -4,6 +4,7 @@ using LumenetSocket.Connections;
 using LumenetSocket.Core;
 using LumenetSocket.Core.Configuration;
 using LumenetSocket.Core.Events;
+using LumenetSocket.Transport;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Velsamo.Tests.Transport.Sockets;
@@ -17,9 +18,12 @@ internal sealed class Node : IDisposable
     private readonly SemaphoreSlim _caughtUp = new(0);
     private readonly List<Wire> _wires = [];
     private readonly Wire _marker;
+    private SocketEngine? _ownEngine;
 
-    public Node(Action<LumenetConfig>? configure = null, LumenetConfig? config = null)
+    /// <param name="time">Shared with other nodes, or with the engine that reads the node's socket.</param>
+    public Node(Action<LumenetConfig>? configure = null, LumenetConfig? config = null, FakeTimeProvider? time = null)
     {
+        Time = time ?? new();
         config ??= new LumenetConfig();
         config.BindEndPoints.Add(new IPEndPoint(IPAddress.Loopback, 0));
         config.EnableTelemetry = true;
@@ -41,7 +45,23 @@ internal sealed class Node : IDisposable
         };
     }
 
-    public FakeTimeProvider Time { get; } = new();
+    public FakeTimeProvider Time { get; }
+
+    /// <summary>A node whose socket a shared engine of its own reads, on the node's clock; the node disposes of the engine.</summary>
+    public static Node OnEngine(Action<LumenetConfig>? configure = null)
+    {
+        FakeTimeProvider time = new();
+        var engine = new SocketEngine(time);
+        var node = new Node(
+            config =>
+            {
+                config.SharedEngine = engine;
+                configure?.Invoke(config);
+            },
+            time: time);
+        node._ownEngine = engine;
+        return node;
+    }
 
     public LumenetManager Manager { get; }
 
@@ -104,6 +124,7 @@ internal sealed class Node : IDisposable
     public void Dispose()
     {
         Manager.Dispose();
+        _ownEngine?.Dispose();
         _wires.ForEach(wire => wire.Dispose());
     }
 

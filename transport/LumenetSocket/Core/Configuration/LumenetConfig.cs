@@ -1,4 +1,5 @@
 using System.Net;
+using LumenetSocket.Transport;
 
 namespace LumenetSocket.Core.Configuration;
 
@@ -42,6 +43,12 @@ public sealed class LumenetConfig
     public bool CopyReceivedPayloads;
 
     public bool EnableTelemetry;
+
+    /// <summary>
+    /// Reads the manager's sockets, and walks its connections, together with other managers' on one thread; none gives the
+    /// manager threads of its own, which suits a process with a few peers.
+    /// </summary>
+    public SocketEngine? SharedEngine;
 
     public ConnectionConfig Connection = new();
     public ReliableConfig Reliable = new();
