@@ -119,13 +119,14 @@ public sealed class LumenetTests : IDisposable
     {
         Adapter server = Serve();
         Adapter client = Connect(server);
-        int beyond = CommonSocket.LargestInflow + 500;
+        // Twice the bound, so that it is passed even if a busy machine loses some, yet fewer than the library lets a peer send in a second.
+        int beyond = 2 * CommonSocket.LargestInflow;
 
         // The server's thread reads nothing meanwhile, as when it has stalled.
         for (int i = 0; i < beyond; i++)
         {
             client.SendToServer(Channel.Unreliable, [1]);
-            if (i % 100 == 99)
+            if (i % 50 == 49)
             {
                 client.IterateOutgoing(Side.Client);
                 Thread.Sleep(1);
