@@ -15,10 +15,10 @@ internal sealed class ServerProcess : IDisposable
     private readonly Deployment deployment = new();
     private readonly TestProcess process;
 
-    private ServerProcess(string role, string readyLine, bool collectsOnEveryCore = false)
+    private ServerProcess(string role, string readyLine)
     {
-        // As ./serve online starts it.
-        deployment.Environment["DOTNET_gcServer"] = collectsOnEveryCore ? "1" : null;
+        // As ./serve starts it, whatever this process was started with.
+        deployment.Environment["DOTNET_gcServer"] = "0";
         process = deployment.StartGame(role, "-tethered", "-port", $"{EndPoint.Port}", "-ticklog", TickLogPath);
         process.WaitForLine(readyLine);
     }
@@ -47,7 +47,7 @@ internal sealed class ServerProcess : IDisposable
 
     private string TickLogPath => deployment.Folder["ticks.csv"];
 
-    public static ServerProcess Online() => new("-dedicated", "listening on UDP port", collectsOnEveryCore: true);
+    public static ServerProcess Online() => new("-dedicated", "listening on UDP port");
 
     public static ServerProcess Lan() => new("-server", "Server Started");
 
