@@ -83,7 +83,7 @@ first_lan_port() { setting lan_ports | sed -E -n 's/^ *([0-9]+).*$/\1/p'; }
 APP=artifacts/bin/Velsamo.App/release/velsamo
 
 # The online server keeps the collector that the executable is built with: one heap, its oldest objects collected beside the
-# program. The collector on every core, with a heap for each, held 1.5 to 2.1 GB at 200 rooms against 1.2 GB, and its pauses
-# over that much cost 1 to 2% of the ticks against 0.2%. Said here, so that a DOTNET_gcServer in the caller's shell cannot change it.
+# program. The collector on every core, with a heap for each, held 1.5 to 2.1 GB at 200 rooms against 1.2 to 1.3 GB, for a
+# median tick about 3 ms shorter. Said here, so that a DOTNET_gcServer in the caller's shell cannot change it.
 ONLINE_SERVER_ENV=DOTNET_gcServer=0
 SERVICES=artifacts/bin/Velsamo.Services/release/velsamo-services
