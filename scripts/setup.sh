@@ -82,7 +82,8 @@ first_lan_port() { setting lan_ports | sed -E -n 's/^ *([0-9]+).*$/\1/p'; }
 
 APP=artifacts/bin/Velsamo.App/release/velsamo
 
-# The online server collects garbage on every core it has: with one collector thread, thousands of players' traffic made pauses
-# that cost it ticks. A window keeps the collector it was built with.
-ONLINE_SERVER_ENV=DOTNET_gcServer=1
+# The online server keeps the collector that the executable is built with: one heap, its oldest objects collected beside the
+# program. The collector on every core, with a heap for each, held 1.5 to 2.1 GB at 200 rooms against 1.2 to 1.3 GB, for a
+# median tick about 3 ms shorter. Said here, so that a DOTNET_gcServer in the caller's shell cannot change it.
+ONLINE_SERVER_ENV=DOTNET_gcServer=0
 SERVICES=artifacts/bin/Velsamo.Services/release/velsamo-services

@@ -33,6 +33,20 @@ internal static class Pace
         }
     }
 
-    /// <summary>False when the time ran out first.</summary>
-    public static bool WaitUntil(Func<bool> condition, double seconds) => Steps((int)(seconds * 100), 100).Any(_ => condition());
+    /// <summary>False when the time ran out first. A slow condition is asked less often, never past the time.</summary>
+    public static bool WaitUntil(Func<bool> condition, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds >= seconds)
+            {
+                return false;
+            }
+
+            Thread.Sleep(10);
+        }
+
+        return true;
+    }
 }

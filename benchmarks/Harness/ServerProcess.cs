@@ -15,10 +15,10 @@ internal sealed class ServerProcess : IDisposable
     private readonly Deployment deployment = new();
     private readonly TestProcess process;
 
-    private ServerProcess(string role, string readyLine, bool collectsOnEveryCore = false, int? maximumClients = null)
+    private ServerProcess(string role, string readyLine, int? maximumClients = null)
     {
-        // As ./serve online starts it.
-        deployment.Environment["DOTNET_gcServer"] = collectsOnEveryCore ? "1" : null;
+        // As ./serve starts it, whatever this process was started with.
+        deployment.Environment["DOTNET_gcServer"] = "0";
         deployment.Environment["VELSAMO_MAXIMUM_CLIENTS"] = maximumClients?.ToString(CultureInfo.InvariantCulture);
         process = deployment.StartGame(role, "-tethered", "-port", $"{EndPoint.Port}", "-ticklog", TickLogPath);
         process.WaitForLine(readyLine);
@@ -52,8 +52,7 @@ internal sealed class ServerProcess : IDisposable
     private string TickLogPath => deployment.Folder["ticks.csv"];
 
     /// <param name="maximumClients">As an operator sets it for the players expected; the settings' own otherwise.</param>
-    public static ServerProcess Online(int? maximumClients = null) =>
-        new("-dedicated", "listening on UDP port", collectsOnEveryCore: true, maximumClients);
+    public static ServerProcess Online(int? maximumClients = null) => new("-dedicated", "listening on UDP port", maximumClients);
 
     public static ServerProcess Lan() => new("-server", "Server Started");
 

@@ -115,6 +115,39 @@ public sealed class LumenetTests : IDisposable
     }
 
     [Fact]
+    public void A_peer_whose_packets_pile_up_unread_is_disconnected_and_the_rest_dropped_and_counted()
+    {
+        Adapter server = Serve();
+        Adapter client = Connect(server);
+        // Twice the bound, so that it is passed even if a busy machine loses some, yet fewer than the library lets a peer send in a second.
+        int beyond = 2 * CommonSocket.LargestInflow;
+
+        // The server's thread reads nothing meanwhile, as when it has stalled.
+        for (int i = 0; i < beyond; i++)
+        {
+            client.SendToServer(Channel.Unreliable, [1]);
+            if (i % 50 == 49)
+            {
+                client.IterateOutgoing(Side.Client);
+                Thread.Sleep(1);
+            }
+        }
+
+        client.IterateOutgoing(Side.Client);
+        Assert.True(SpinWait.SpinUntil(
+            () => app.App.Run(() =>
+            {
+                client.IterateIncoming(Side.Client);
+                return client.ClientSocket.GetConnectionState();
+            }) == LinkState.Stopped,
+            TimeSpan.FromSeconds(20)));
+
+        Assert.InRange(server.ServerSocket.DroppedIncoming, 1, beyond - CommonSocket.LargestInflow);
+        Until(() => arrivals.Contains((0, false)));
+        Assert.Single(app.Log, line => line.StartsWith($"Disconnecting connection 0: {CommonSocket.LargestInflow} of its packets", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_client_of_a_dead_server_is_never_started()
     {
         using var silent = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));

@@ -13,6 +13,7 @@ namespace Transporting.Lumenet.Client;
 public sealed class ClientSocket(Lumenet transport) : CommonSocket(transport, Side.Client)
 {
     private volatile LumenetConnection? _serverConnection;
+    private volatile Inflow _fromServer = new();
     private ushort _serverPort;
 
     protected override IEnumerable<int> ConnectionIds => [0];
@@ -34,6 +35,7 @@ public sealed class ClientSocket(Lumenet transport) : CommonSocket(transport, Si
     {
         base.ResetQueues();
         _serverConnection = null;
+        _fromServer = new Inflow();
     }
 
     /// <summary>The socket is IPv4, so of a host name's addresses only those will do.</summary>
@@ -83,7 +85,7 @@ public sealed class ClientSocket(Lumenet transport) : CommonSocket(transport, Si
         {
             if (server.Equals(received.Connection.RemoteEndPoint))
             {
-                Receive(manager, 0, ref received);
+                Receive(manager, 0, _fromServer, ref received);
             }
         };
 

@@ -12,8 +12,16 @@ namespace Transporting.Lumenet;
 /// <summary>One side of the transport. The library's threads only fill queues here; the application's thread empties them.</summary>
 public abstract partial class CommonSocket(Lumenet transport, Side side)
 {
+    /// <summary>
+    /// The most packets of one peer that wait for the application's thread: half a minute of a player's traffic, and a fifth of
+    /// a second of the most that the library lets a peer send. A peer past it is flooding, or the thread has stopped reading
+    /// for so long that the queue would grow without end; it is disconnected, and what it sends meanwhile is dropped.
+    /// </summary>
+    public const int LargestInflow = 4096;
+
     private readonly ConcurrentQueue<(LogLevel Level, string Text)> _reports = new();
-    private readonly ConcurrentQueue<Packet> _incomingPackets = new();
+    private readonly ConcurrentQueue<(Packet Packet, Inflow From)> _incomingPackets = new();
+    private long _droppedIncoming;
 
     /// <summary>
     /// A library thread holds this from finding that its manager is still the one in use until it has queued its news.
@@ -34,6 +42,9 @@ public abstract partial class CommonSocket(Lumenet transport, Side side)
     protected abstract IEnumerable<int> ConnectionIds { get; }
 
     public LinkState GetConnectionState() => _connectionState;
+
+    /// <summary>Packets dropped on arrival, since their peer had <see cref="LargestInflow"/> waiting already.</summary>
+    public long DroppedIncoming => Interlocked.Read(ref _droppedIncoming);
 
     /// <summary>Says goodbye to the peers and closes the sockets. False if the side was not running.</summary>
     public bool StopConnection()
@@ -75,11 +86,12 @@ public abstract partial class CommonSocket(Lumenet transport, Side side)
             // Only as many as are there now: a flood cannot hold up the frame, and every sender's arrival is raised first.
             int left = _incomingPackets.Count;
             RaiseRemoteEvents();
-            for (; left > 0 && _incomingPackets.TryDequeue(out Packet packet); left--)
+            for (; left > 0 && _incomingPackets.TryDequeue(out (Packet Packet, Inflow From) arrival); left--)
             {
-                using (packet)
+                Interlocked.Decrement(ref arrival.From.Waiting);
+                using (arrival.Packet)
                 {
-                    RaiseReceived(packet);
+                    RaiseReceived(arrival.Packet);
                 }
             }
         }
@@ -131,25 +143,43 @@ public abstract partial class CommonSocket(Lumenet transport, Side side)
         LocalConnectionStates.Enqueue(LinkState.Stopped);
     }
 
-    /// <summary>Copies a payload, which is valid only during the library's event.</summary>
-    protected void Receive(LumenetManager manager, int connectionId, ref PacketReceivedEventArgs received)
+    /// <summary>Copies a payload, which is valid only during the library's event, unless its peer has too many waiting.</summary>
+    protected void Receive(LumenetManager manager, int connectionId, Inflow from, ref PacketReceivedEventArgs received)
     {
+        bool isFirstRefused = false;
         lock (_handOver)
         {
-            if (manager == _manager)
+            if (manager != _manager)
+            {
+                return;
+            }
+
+            if (Interlocked.Increment(ref from.Waiting) <= LargestInflow)
             {
                 Channel channel = received.IsReliable ? Channel.Reliable : Channel.Unreliable;
-                _incomingPackets.Enqueue(new Packet(connectionId, received.Payload, channel));
+                _incomingPackets.Enqueue((new Packet(connectionId, received.Payload, channel), from));
+                return;
             }
+
+            Interlocked.Decrement(ref from.Waiting);
+            Interlocked.Increment(ref _droppedIncoming);
+            isFirstRefused = !from.IsRefused;
+            from.IsRefused = true;
+        }
+
+        if (isFirstRefused)
+        {
+            Warn($"Disconnecting connection {connectionId}: {LargestInflow} of its packets are waiting to be read. What more it sends is dropped.");
+            _ = manager.DisconnectAsync(received.Connection);
         }
     }
 
     protected virtual void ResetQueues()
     {
         LocalConnectionStates.Clear();
-        while (_incomingPackets.TryDequeue(out Packet packet))
+        while (_incomingPackets.TryDequeue(out (Packet Packet, Inflow From) arrival))
         {
-            packet.Dispose();
+            arrival.Packet.Dispose();
         }
 
         DropOutgoing();
@@ -184,5 +214,14 @@ public abstract partial class CommonSocket(Lumenet transport, Side side)
 
         ResetQueues();
         EndSenders();
+    }
+
+    /// <summary>What one peer has queued for the application's thread. Written by the library's threads and by that one.</summary>
+    protected sealed class Inflow
+    {
+        internal int Waiting;
+
+        /// <summary>Set, under the hand-over lock, once the peer has been told to go.</summary>
+        internal bool IsRefused;
     }
 }

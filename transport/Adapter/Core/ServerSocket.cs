@@ -14,7 +14,7 @@ public sealed class ServerSocket(Lumenet transport) : CommonSocket(transport, Si
 {
     private const long TurnedAwayInterval = 60_000;
 
-    private readonly ConcurrentDictionary<LumenetConnection, int> _connectionToId = new();
+    private readonly ConcurrentDictionary<LumenetConnection, (int Id, Inflow Inflow)> _connectionToId = new();
     private readonly ConcurrentDictionary<int, LumenetConnection> _idToConnection = new();
     private readonly ConcurrentQueue<RemoteConnectionEvent> _remoteConnectionEvents = new();
     private int _nextConnectionId;
@@ -142,7 +142,7 @@ public sealed class ServerSocket(Lumenet transport) : CommonSocket(transport, Si
     private void OnEstablished(LumenetManager manager, LumenetConnection connection) => WhileInUse(manager, () =>
     {
         int id = _nextConnectionId++;
-        (_connectionToId[connection], _idToConnection[id]) = (id, connection);
+        (_connectionToId[connection], _idToConnection[id]) = ((id, new Inflow()), connection);
         _remoteConnectionEvents.Enqueue(new RemoteConnectionEvent(IsConnected: true, id));
 
         // Another thread may have closed it already, and found no id to take away.
@@ -154,18 +154,18 @@ public sealed class ServerSocket(Lumenet transport) : CommonSocket(transport, Si
 
     private void OnClosed(LumenetManager manager, LumenetConnection connection) => WhileInUse(manager, () =>
     {
-        if (_connectionToId.TryRemove(connection, out int id))
+        if (_connectionToId.TryRemove(connection, out (int Id, Inflow) peer))
         {
-            _idToConnection.TryRemove(id, out _);
-            _remoteConnectionEvents.Enqueue(new RemoteConnectionEvent(IsConnected: false, id));
+            _idToConnection.TryRemove(peer.Id, out _);
+            _remoteConnectionEvents.Enqueue(new RemoteConnectionEvent(IsConnected: false, peer.Id));
         }
     });
 
     private void OnPayload(LumenetManager manager, ref PacketReceivedEventArgs received)
     {
-        if (_connectionToId.TryGetValue(received.Connection, out int id))
+        if (_connectionToId.TryGetValue(received.Connection, out (int Id, Inflow Inflow) peer))
         {
-            Receive(manager, id, ref received);
+            Receive(manager, peer.Id, peer.Inflow, ref received);
         }
     }
 }
