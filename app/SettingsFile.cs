@@ -117,11 +117,14 @@ internal static class SettingsFile
 
     private static bool Flag(string value) => bool.TryParse(value, out bool flag) ? flag : throw new FormatException("true or false");
 
-    private static int Count(string value) =>
-        int.TryParse(value, out int count) && count is >= 0 and <= 1024 ? count : throw new FormatException("a whole number from 0 to 1024");
+    private static int Count(string value) => WholeNumber(value, 0, 1024);
 
-    private static int Clients(string value) =>
-        int.TryParse(value, out int count) && count is > 0 and <= MostClients ? count : throw new FormatException($"a whole number from 1 to {MostClients}");
+    private static int Clients(string value) => WholeNumber(value, 1, MostClients);
+
+    private static int WholeNumber(string value, int least, int most) =>
+        int.TryParse(value, out int number) && number >= least && number <= most
+            ? number
+            : throw new FormatException($"a whole number from {least} to {most}");
 
     private static int Threads(string value) =>
         value is "0" or "1" or "2" ? value[0] - '0' : throw new FormatException("0, 1 or 2");

@@ -23,14 +23,14 @@ internal static class ServerBenchmark
         Range serverShare = ..serverCores;
         Range crowdShare = serverCores < Cores.Allowed.Count ? serverCores.. : ..;
         Cores.KeepProcessTo(crowdShare);
-        using var server = Cores.Starting(serverShare, () => ServerProcess.Online(maximumClients: rooms * RoomServer.MaxPlayersPerRoom));
+        int everyone = rooms * RoomServer.MaxPlayersPerRoom;
+        using var server = Cores.Starting(serverShare, () => ServerProcess.Online(maximumClients: everyone));
         using var meter = new LossyRelay(server.EndPoint, new LinkQuality());
         IEnumerable<int[]> shares = Enumerable.Range(0, rooms).Chunk(RoomsPerCrowd);
         ChildProcess[] crowds = [.. shares.Select(share => Crowd.Start(server.EndPoint.Port, meter.EndPoint.Port, share))];
         try
         {
             // A race lasts about a minute. The rooms start together once all are full, so that the window lies within every race.
-            int everyone = rooms * RoomServer.MaxPlayersPerRoom;
             double seatedSeconds = SeatEveryone(crowds, everyone);
             Crowd.BeginRaces(crowds);
             Pace.WaitUntil(() => Crowd.Count(crowds).Started == everyone, seconds: 20);
@@ -46,7 +46,7 @@ internal static class ServerBenchmark
             Figures.Print("workers", server.Workers);
             Figures.Print("seated_s", seatedSeconds);
             Report(before, after, ticks, memory, meteredPlayers: rooms);
-            Figures.Print("crowd_memory_mb_per_player", crowdMemory / 1024.0 / 1024 / (rooms * RoomServer.MaxPlayersPerRoom));
+            Figures.Print("crowd_memory_mb_per_player", crowdMemory / 1024.0 / 1024 / everyone);
 
             // A room that stalls or fails is only warned of; the first few of each kind say what befell the rooms.
             string[] warnings = [.. server.Warnings.Select(line => line.Split(' ', 3)[2])];
