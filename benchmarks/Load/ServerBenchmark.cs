@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using LumenetSocket.Packets;
 using Velsamo.Benchmarks.Harness;
 using Velsamo.Benchmarks.Players;
 using Velsamo.Engine;
@@ -26,6 +27,14 @@ internal static class ServerBenchmark
         int everyone = rooms * RoomServer.MaxPlayersPerRoom;
         using var server = Cores.Starting(serverShare, () => ServerProcess.Online(maximumClients: everyone));
         using var meter = new LossyRelay(server.EndPoint, new LinkQuality());
+        long acksUp = 0;
+        meter.HeardFromClient += datagram =>
+        {
+            if (datagram is [(byte)PacketType.Ack, ..])
+            {
+                Interlocked.Increment(ref acksUp);
+            }
+        };
         IEnumerable<int[]> shares = Enumerable.Range(0, rooms).Chunk(RoomsPerCrowd);
         ChildProcess[] crowds = [.. shares.Select(share => Crowd.Start(server.EndPoint.Port, meter.EndPoint.Port, share))];
         try
@@ -68,6 +77,7 @@ internal static class ServerBenchmark
             meter.BytesToClients + (meter.DatagramsToClients * Loopback.HeaderBytes),
             meter.DatagramsToClients,
             meter.DatagramsToServer,
+            Interlocked.Read(ref acksUp),
             server.Errors.Count(),
             crowds.Sum(crowd => crowd.ReadUsage().CpuMicroseconds),
             Usage.Now.CpuMicroseconds);
@@ -109,6 +119,7 @@ internal static class ServerBenchmark
         Figures.Print("down_kb_per_player_s", (after.BytesDown - before.BytesDown) / 1024.0 / meteredPlayers / seconds);
         Figures.Print("down_datagrams_per_player_s", (after.DatagramsDown - before.DatagramsDown) / (double)meteredPlayers / seconds);
         Figures.Print("up_datagrams_per_player_s", (after.DatagramsUp - before.DatagramsUp) / (double)meteredPlayers / seconds);
+        Figures.Print("up_ack_datagrams_per_player_s", (after.AcksUp - before.AcksUp) / (double)meteredPlayers / seconds);
         Figures.Print("disconnects", after.Census.Disconnects);
         Figures.Print("errors", after.Errors);
         Figures.Print("ticks_missed_percent", Math.Max(0, 100 - (100 * ticks.Length * Clock.PhysicsStep / seconds)));
@@ -138,6 +149,7 @@ internal static class ServerBenchmark
         long BytesDown,
         long DatagramsDown,
         long DatagramsUp,
+        long AcksUp,
         int Errors,
         double CrowdCpuMicroseconds,
         double MeterCpuMicroseconds);
