@@ -59,7 +59,7 @@ public class HandshakeTests
 
         await node.Send("22");
         node.Wait(40);
-        Assert.Matches("^01000011 03.{8} 01000022 020000 020100$", string.Join(' ', peer.Received()));
+        Assert.Matches("^01000011 03.{8} 01000022 0200000100$", string.Join(' ', peer.Received()));
         Assert.Equal(1, node.Connection.PendingReliableCount);
     }
 

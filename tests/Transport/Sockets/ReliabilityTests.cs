@@ -13,7 +13,48 @@ public class ReliabilityTests
         peer.Send("01 0200 CC", "01 0200 CC", "00", "01 0000 AA", "01 0100 BB", "01 0000 AA");
         Assert.Equal(["unreliable ", "reliable AA", "reliable BB", "reliable CC"], node.Events());
         node.Wait(20);
-        Assert.Equal(["020200", "020200", "020000", "020100", "020000"], peer.Received());
+        Assert.Equal(["02 0200 0200 0000 0100 0000".Replace(" ", "")], peer.Received());
+    }
+
+    [Theory]
+    [InlineData(1200, 40, 40)]
+    [InlineData(9, 10, 4)]
+    [InlineData(10, 9, 4)]
+    public void What_arrives_between_two_walks_is_acknowledged_in_as_few_datagrams_as_fit(uint unit, int messages, int fit)
+    {
+        using Pair pair = new Pair(config => config.MaximumTransmissionUnit = unit).Connect();
+        Enumerable.Range(0, messages).ToList().ForEach(message => pair.A.Send($"{message:X2}"));
+        pair.Carry();
+        pair.B.Wait(20);
+
+        // The first sequence in the header, the rest behind it; a datagram's odd byte to spare stays unused.
+        List<string> acknowledgements = pair.AtB.Received();
+        Assert.Equal(
+            Enumerable.Range(0, messages).Chunk(fit).Select(chunk => "02" + string.Concat(chunk.Select(sequence => $"{sequence:X2}00"))),
+            acknowledgements);
+        pair.AtA.Send(acknowledgements);
+        pair.A.CatchUp();
+        Assert.Equal(0, pair.A.Connection.PendingReliableCount);
+    }
+
+    [Fact]
+    public async Task An_acknowledgement_stops_only_the_resends_that_it_names()
+    {
+        using var node = new Node();
+        Wire peer = node.Peer();
+        foreach (string message in new[] { "AA", "BB", "CC", "DD" })
+        {
+            await node.Send(message);
+        }
+
+        Assert.Equal(4, peer.Received().Count);
+
+        // A repeat, a sequence never sent and an odd last byte; then one sequence named over and over, as long as a datagram may be.
+        peer.Send("02 0000 0000 FFFF 0200 01", "02 0300" + string.Concat(Enumerable.Repeat("0300", 697)) + "03");
+        Assert.Empty(node.Events());
+        Assert.Equal(1, node.Connection.PendingReliableCount);
+        node.Wait(300);
+        Assert.Equal(["010100BB"], peer.Received());
     }
 
     [Theory]
@@ -123,7 +164,7 @@ public class ReliabilityTests
         Assert.Equal(
             ["KickAndBlacklist for Oversized of 0: Reorder buffer capacity exceeded.", "reliable AA", "reliable BB"], node.Events());
         node.Wait(20);
-        Assert.Equal(["020080", "020100", "020100", "020000"], peer.Received());
+        Assert.Equal(["02 0080 0100 0100 0000".Replace(" ", "")], peer.Received());
     }
 
     [Fact]

@@ -50,7 +50,7 @@ public class SegmentTests
         peer.Send("07 0100 0500 0003 BB", "01 0000 AA");
         node.Wait(20);
         Assert.Equal(["unreliable 1122", "reliable AA", "reliable BBCC"], node.Events());
-        Assert.Equal(["020100", "020000"], peer.Received());
+        Assert.Equal(["0201000000"], peer.Received());
     }
 
     [Theory]

@@ -58,12 +58,31 @@ public sealed partial class LumenetConnection
         }
     }
 
+    /// <summary>Acknowledges what is queued in as few datagrams as the sequences fit.</summary>
     internal void SendPendingAcks(CancellationToken cancellationToken)
     {
         // Only those queued by now, so that one busy peer cannot hold up the others.
-        for (int left = PendingAcks.Count; left > 0 && PendingAcks.TryDequeue(out ushort sequence); left--)
+        int left = PendingAcks.Count;
+        if (left == 0 || TransmissionEngine is not { } sender)
         {
-            _ = TransmissionEngine?.SendAckAsync(this, sequence, cancellationToken);
+            return;
+        }
+
+        Span<ushort> batch = stackalloc ushort[Math.Min(left, sender.MostAcksPerDatagram)];
+        while (left > 0)
+        {
+            int count = 0;
+            for (; count < batch.Length && left > 0 && PendingAcks.TryDequeue(out ushort sequence); left--)
+            {
+                batch[count++] = sequence;
+            }
+
+            if (count == 0)
+            {
+                return;
+            }
+
+            _ = sender.SendAckAsync(this, batch[..count], cancellationToken);
         }
     }
 }

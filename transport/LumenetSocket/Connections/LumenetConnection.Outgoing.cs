@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Buffers.Binary;
 using Kelvane.CodeAnalysis;
 using Kelvane.Performance;
 using LumenetSocket.Core.Configuration;
@@ -67,6 +68,22 @@ public sealed partial class LumenetConnection
             if (PendingReliableQueue.Remove(sequence, out PendingReliable? pending))
             {
                 ReleasePendingReliable(pending);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Stops resending what one acknowledgement names: its header's sequence, and each little-endian one behind it. An odd last
+    /// byte is ignored; a sequence that is not pending, or named twice, changes nothing.
+    /// </summary>
+    internal void RemovePendingReliable(ushort sequence, ReadOnlySpan<byte> further)
+    {
+        lock (ReliableLock)
+        {
+            RemovePendingReliable(sequence);
+            for (; further.Length >= PacketHeader.SequenceSize; further = further[PacketHeader.SequenceSize..])
+            {
+                RemovePendingReliable(BinaryPrimitives.ReadUInt16LittleEndian(further));
             }
         }
     }

@@ -108,7 +108,7 @@ internal sealed partial class IngressEngine
         }
         else
         {
-            _ = sender.SendAckAsync(connection, sequence, _cancellationToken);
+            _ = sender.SendAckAsync(connection, [sequence], _cancellationToken);
         }
     }
 }

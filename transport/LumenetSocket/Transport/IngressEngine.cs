@@ -189,7 +189,7 @@ internal sealed partial class IngressEngine(
                 DeliverOrdered(connection, sequence, payload);
                 break;
             case PacketType.Ack:
-                connection.RemovePendingReliable(sequence);
+                connection.RemovePendingReliable(sequence, payload);
                 break;
             case PacketType.Segmented or PacketType.ReliableSegmented:
                 ProcessSegment(connection, sequence, new(id, index, count, type == PacketType.ReliableSegmented, payload), datagram.Count);

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
 using Kelvane.Extensions;
@@ -20,6 +21,10 @@ namespace LumenetSocket.Transport;
 internal sealed class TransmissionEngine(
     Socket ipv4Socket, Socket? ipv6Socket, LumenetConfig config, Telemetry telemetry, LatencySimulator latencySimulator, Clock clock)
 {
+    // An acknowledgement is built on the stack, so it is kept to this whatever the transmission unit.
+    private const int LongestAck = 4096;
+    private static readonly int AckHeaderSize = PacketHeader.ComputeHeaderSize(PacketType.Ack);
+
     [ThreadStatic]
     private static TransmissionEngine? t_batching;
 
@@ -89,10 +94,24 @@ internal sealed class TransmissionEngine(
         return sending;
     }
 
-    public Task SendAckAsync(LumenetConnection connection, ushort sequence, CancellationToken cancellationToken)
+    /// <summary>The sequences that one acknowledgement carries: the header's, and as many behind it as fit a datagram.</summary>
+    public int MostAcksPerDatagram { get; } =
+        1 + (Math.Max(0, (int)Math.Min(config.MaximumTransmissionUnit, LongestAck) - AckHeaderSize) / PacketHeader.SequenceSize);
+
+    /// <summary>
+    /// Acknowledges up to <see cref="MostAcksPerDatagram"/> sequences at once: the first in the header, the rest as little-endian
+    /// ushorts behind it. A peer that reads only the header resends the rest, and has them acknowledged again.
+    /// </summary>
+    public Task SendAckAsync(LumenetConnection connection, ReadOnlySpan<ushort> sequences, CancellationToken cancellationToken)
     {
-        Span<byte> packet = stackalloc byte[PacketHeader.TypeSize + PacketHeader.SequenceSize];
-        PacketHeader.Write(packet, PacketType.Ack, sequence, 0, 0, 0);
+        Span<byte> packet = stackalloc byte[PacketHeader.TypeSize + (PacketHeader.SequenceSize * sequences.Length)];
+        int size = PacketHeader.Write(packet, PacketType.Ack, sequences[0], 0, 0, 0);
+        foreach (ushort sequence in sequences[1..])
+        {
+            BinaryPrimitives.WriteUInt16LittleEndian(packet[size..], sequence);
+            size += PacketHeader.SequenceSize;
+        }
+
         return SendAsync(connection, packet, cancellationToken);
     }
 
