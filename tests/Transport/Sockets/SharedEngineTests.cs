@@ -69,7 +69,8 @@ public sealed class SharedEngineTests : IDisposable
     public async Task A_handler_on_the_engine_s_thread_may_stop_its_own_manager_while_the_others_go_on()
     {
         await ConnectAll();
-        var stopped = new TaskCompletionSource<Task>();
+        // Else the rest of the test could go on inside the handler, on the engine's thread, and wait there for that thread.
+        var stopped = new TaskCompletionSource<Task>(TaskCreationOptions.RunContinuationsAsynchronously);
         _clients[0].Manager.PacketReceived += (ref _) => stopped.TrySetResult(_clients[0].Manager.StopAsync());
         LumenetConnection toFirst = _server.Manager.Connections.ConnectionsByEndPoint[_clients[0].EndPoint];
         for (int i = 0; i < Burst; i++)
