@@ -5,6 +5,8 @@ public enum PacketType : byte
 {
     None,
     Reliable,
+
+    /// <summary>Names the reliable messages received: the header's sequence, then any number more as little-endian ushorts.</summary>
     Ack,
     Handshake,
     KeepAlive,
