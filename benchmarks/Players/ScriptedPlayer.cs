@@ -153,7 +153,7 @@ internal sealed class ScriptedPlayer : Component
                 return Net.Client.Objects.ContainsKey(reader.ReadUInt());
 
             case MessageKind.Call:
-                Overhear(Net.Client.Objects.GetValueOrDefault(reader.ReadUInt()), message.Span);
+                Overhear(Net.Client.Objects.TryGetValue(reader.ReadUInt(), out NetObject? target) ? target : null, message.Span);
                 return false;
 
             default:
