@@ -12,7 +12,7 @@ namespace Velsamo.Match.Race;
 public sealed class ScoreboardText
 {
     private readonly List<ScoreboardEntry> lines = [];
-    private readonly ArrayBufferWriter<byte> buffer = new(2048);
+    private readonly ArrayBufferWriter<byte> buffer = new(4096);
     private readonly Utf8JsonWriter json;
 
     public ScoreboardText()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velsamo.Engine;
 
 namespace Velsamo.Netcode;
@@ -90,11 +91,12 @@ public abstract partial class NetComponent
         ReadOnlySpan<byte> message = Net.Writer.Written;
         if (buffered)
         {
-            // A call buffered a few times a second, such as a scoreboard, would otherwise make a new copy each time.
+            // A call buffered a few times a second, such as a scoreboard, would otherwise make a new copy each time. Its length
+            // wanders by a few bytes, so the array is made with room to spare.
             bufferedCalls ??= [];
             byte[] kept = bufferedCalls.TryGetValue(call, out (byte[] Buffer, int, bool) last) && last.Buffer.Length >= message.Length
                 ? last.Buffer
-                : new byte[message.Length];
+                : new byte[(int)BitOperations.RoundUpToPowerOf2((uint)message.Length)];
             message.CopyTo(kept);
             bufferedCalls[call] = (kept, message.Length, exceptOwner);
         }
