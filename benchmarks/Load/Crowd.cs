@@ -15,7 +15,10 @@ internal static class Crowd
 
     private const double LongestLifeSeconds = 600;
 
-    /// <summary>The last player of each room connects through the meter.</summary>
+    /// <summary>
+    /// The last player of the first room connects through the meter. The meter's relay runs on the players' cores; with one a
+    /// room it took half a core of their five at 200 rooms.
+    /// </summary>
     public static ChildProcess Start(int serverPort, int meterPort, int[] roomNumbers) =>
         new(Entry, [$"{serverPort}", $"{meterPort}", .. roomNumbers.Select(number => $"{number}")]);
 
@@ -37,7 +40,8 @@ internal static class Crowd
         engine.UnhandledException += error => Console.Error.WriteLine($"The crowd's sockets: {error}");
         Party[] parties =
         [
-            .. numbers[2..].Select(room => new Party(room, Size, seat => seat == Size - 1 ? numbers[1] : numbers[0], engine)),
+            .. numbers[2..].Select((room, index) =>
+                new Party(room, Size, seat => index == 0 && seat == Size - 1 ? numbers[1] : numbers[0], engine)),
         ];
         ScriptedPlayer[] players = [.. parties.SelectMany(party => party.Players)];
         using var mayStart = new ManualResetEventSlim();

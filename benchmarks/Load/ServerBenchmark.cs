@@ -54,7 +54,7 @@ internal static class ServerBenchmark
             Figures.Print("crowd_cores_allowed", Cores.Allowed.Take(crowdShare).Count());
             Figures.Print("workers", server.Workers);
             Figures.Print("seated_s", seatedSeconds);
-            Report(before, after, ticks, memory, meteredPlayers: rooms);
+            Report(before, after, ticks, memory, meteredPlayers: crowds.Length);
             Figures.Print("crowd_memory_mb_per_player", crowdMemory / 1024.0 / 1024 / everyone);
 
             // A room that stalls or fails is only warned of; the first few of each kind say what befell the rooms.

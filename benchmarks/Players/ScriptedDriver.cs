@@ -61,10 +61,13 @@ internal sealed class ScriptedDriver
         float speed = IsRacing && distance < CourseLayout.Line.Length ? style.Speed : 0;
         raceTime += IsRacing ? seconds : 0;
         distance += speed * seconds;
-        (Vector3 position, Quaternion rotation) = CourseLayout.Line.PoseAt(distance, lane, style.Height);
+
+        // Most frames send nothing, and so need no pose.
+        Pose? pose = null;
         if ((sinceSnapshot += seconds) >= Car.stateSendInterval)
         {
             sinceSnapshot = 0;
+            (Vector3 position, Quaternion rotation) = pose ??= CourseLayout.Line.PoseAt(distance, lane, style.Height);
             Car.SendStateServerRpc(NetworkVehicle.VehicleInputData.Of(Car.Car), position, rotation, rotation.Apply(Vector3.UnitZ) * speed);
             Car.tws!.CmdSendRotation(Dice.Between(0, 360), Dice.Between(0, 10));
         }
@@ -74,6 +77,7 @@ internal sealed class ScriptedDriver
             if (raceTime >= nextShotTimes[i])
             {
                 nextShotTimes[i] = MathF.Max(nextShotTimes[i], raceTime - seconds) + guns[i].weapon.fireRate;
+                (Vector3 position, Quaternion rotation) = pose ??= CourseLayout.Line.PoseAt(distance, lane, style.Height);
                 Fire(guns[i], position + Vector3.UnitY, rotation);
             }
         }

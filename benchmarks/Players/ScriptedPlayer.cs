@@ -148,8 +148,12 @@ internal sealed class ScriptedPlayer : Component
                 hasNewObjects = true;
                 return ownerId < 0 || ownerId == Net.Client.ClientId;
 
+            // Most of what a room sends is about the other cars, which this player never makes: it stops here.
+            case MessageKind.Values:
+                return Net.Client.Objects.ContainsKey(reader.ReadUInt());
+
             case MessageKind.Call:
-                Overhear(Net.Find(reader.ReadUInt()), message.Span);
+                Overhear(Net.Client.Objects.TryGetValue(reader.ReadUInt(), out NetObject? target) ? target : null, message.Span);
                 return false;
 
             default:

@@ -17,6 +17,7 @@ public sealed partial class RaceManager
     /// <summary>In the order of each car's first kill.</summary>
     private readonly OrderedDictionary<NetworkVehicle, int> killCounts = [];
 
+    private ScoreboardText? scoreboardText;
     private bool scoreboardIsStale;
     private double nextScoreboardTime;
 
@@ -134,11 +135,15 @@ public sealed partial class RaceManager
 
     private void SendScoreboard()
     {
-        IEnumerable<ScoreboardEntry> entries =
-            from car in vehicles
-            where car.IsAlive
-            orderby car.IsDead, KillsOf(car) descending
-            select new ScoreboardEntry(car.PlayerName, KillsOf(car), car.Health?.CurrentHealth ?? 0, car.IsDead);
-        ObserversShowScoreboard(Json.Write(new ScoreboardWrapper([.. entries])));
+        ScoreboardText table = scoreboardText ??= new ScoreboardText();
+        foreach (NetworkVehicle car in vehicles)
+        {
+            if (car.IsAlive)
+            {
+                table.Add(new ScoreboardEntry(car.PlayerName, KillsOf(car), car.Health?.CurrentHealth ?? 0, car.IsDead));
+            }
+        }
+
+        ObserversShowScoreboard(new Utf8Text(table.Write()));
     }
 }

@@ -201,7 +201,7 @@ public sealed partial class RaceManager : NetComponent, IMatchDirector
     private void OnObserversShowResults(string json) => RaceCountdownUI.Instance?.ShowResults(json);
 
     [ToObservers(Buffered = true)]
-    private void OnObserversShowScoreboard(string json) => RaceCountdownUI.Instance?.ShowScoreboard(json);
+    private void OnObserversShowScoreboard(Utf8Text json) => RaceCountdownUI.Instance?.ShowScoreboard(json.ToString());
 
     [ToObservers]
     private void OnObserversShowKillMessage(string killerName, string victimName) =>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velsamo.Engine;
 
 namespace Velsamo.Netcode;
@@ -6,11 +7,13 @@ namespace Velsamo.Netcode;
 // other half of this same host, in which case the sender runs the handler itself.
 public abstract partial class NetComponent
 {
-    private Dictionary<int, (byte[] Message, bool ExceptOwner)>? bufferedCalls;
+    /// <summary>By call: its last message, at the start of an array that the next message of that call overwrites where it fits.</summary>
+    private Dictionary<int, (byte[] Buffer, int Length, bool ExceptOwner)>? bufferedCalls;
 
-    /// <summary>The last message of each buffered call that a new observer is to hear.</summary>
-    internal IEnumerable<byte[]> BufferedCallsFor(Connection observer) =>
-        bufferedCalls?.Values.Where(call => !(call.ExceptOwner && observer == Owner)).Select(call => call.Message) ?? [];
+    /// <summary>The last message of each buffered call that a new observer is to hear, valid until that call is sent again.</summary>
+    internal IEnumerable<ArraySegment<byte>> BufferedCallsFor(Connection observer) =>
+        bufferedCalls?.Values.Where(call => !(call.ExceptOwner && observer == Owner)).Select(call => new ArraySegment<byte>(call.Buffer, 0, call.Length))
+        ?? [];
 
     /// <summary>Written by the build: how many calls this class and its bases declare.</summary>
     protected virtual int CallCount => 0;
@@ -88,7 +91,14 @@ public abstract partial class NetComponent
         ReadOnlySpan<byte> message = Net.Writer.Written;
         if (buffered)
         {
-            (bufferedCalls ??= [])[call] = (message.ToArray(), exceptOwner);
+            // A call buffered a few times a second, such as a scoreboard, would otherwise make a new copy each time. Its length
+            // wanders by a few bytes, so the array is made with room to spare.
+            bufferedCalls ??= [];
+            byte[] kept = bufferedCalls.TryGetValue(call, out (byte[] Buffer, int, bool) last) && last.Buffer.Length >= message.Length
+                ? last.Buffer
+                : new byte[(int)BitOperations.RoundUpToPowerOf2((uint)message.Length)];
+            message.CopyTo(kept);
+            bufferedCalls[call] = (kept, message.Length, exceptOwner);
         }
 
         if (NetObject.IsAnnounced)

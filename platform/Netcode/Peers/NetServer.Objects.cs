@@ -120,7 +120,7 @@ public sealed partial class NetServer
         observer.Send(writer.Written);
         foreach (NetComponent component in netObject.Components)
         {
-            foreach (byte[] call in component.BufferedCallsFor(observer))
+            foreach (ArraySegment<byte> call in component.BufferedCallsFor(observer))
             {
                 observer.Send(call);
             }

@@ -196,6 +196,12 @@ public sealed partial class NetServer
 
     private void UnloadUnusedCopies()
     {
+        // A client's server half, which never starts, would otherwise take every lock of the table in each frame to find it empty.
+        if (State == LinkState.Stopped)
+        {
+            return;
+        }
+
         foreach (NetScene scene in Scenes.Values)
         {
             // One still stepping closes at the first tick after it is back, rather than keep this one waiting.

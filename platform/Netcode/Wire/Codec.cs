@@ -26,6 +26,7 @@ internal static class BuiltInCodecs
         Pair<float>((writer, value) => writer.WriteFloat(value), reader => reader.ReadFloat()),
         Pair<double>((writer, value) => writer.WriteDouble(value), reader => reader.ReadDouble()),
         Pair<string>((writer, value) => writer.WriteString(value), reader => reader.ReadString()),
+        Pair<Utf8Text>((writer, value) => value.Write(writer), Utf8Text.Read),
         Pair<Vector3>((writer, value) => writer.WriteVector(value), reader => reader.ReadVector()),
         Pair<Quaternion>((writer, value) => writer.WriteRotation(value), reader => reader.ReadRotation()),
         Pair<Colour>((writer, value) => writer.WriteColour(value), reader => reader.ReadColour()),

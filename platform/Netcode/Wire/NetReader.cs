@@ -36,16 +36,20 @@ public sealed class NetReader(IReadOnlyDictionary<uint, NetObject>? objects = nu
         return value == 1;
     }
 
+    /// <remarks>The commonest read of all, of ids, counts and lengths: it looks at the bytes once, not once for each of them.</remarks>
     public uint ReadUInt()
     {
+        ReadOnlySpan<byte> bytes = rest.Span;
         uint value = 0;
-        for (int shift = 0; ; shift += 7)
+        for (int i = 0; ; i++)
         {
-            uint part = ReadByte();
-            Require(shift < 28 || part < 16, "a number is too long");
-            value |= (part & 0x7F) << shift;
+            Require(i < bytes.Length, "the message is cut short");
+            uint part = bytes[i];
+            Require(i < 4 || part < 16, "a number is too long");
+            value |= (part & 0x7F) << (7 * i);
             if (part < 0x80)
             {
+                rest = rest[(i + 1)..];
                 return value;
             }
         }

@@ -73,6 +73,13 @@ public sealed class NetWriter
         Encoding.UTF8.GetBytes(value.AsSpan(), Take(Math.Max(length, 0)));
     }
 
+    /// <summary>Text already in UTF-8, as <see cref="WriteString"/> writes it.</summary>
+    public void WriteUtf8(ReadOnlySpan<byte> text)
+    {
+        WriteCount(text.Length + 1);
+        text.CopyTo(Take(text.Length));
+    }
+
     /// <summary>The bytes behind their count.</summary>
     public void WriteBytes(ReadOnlySpan<byte> value)
     {

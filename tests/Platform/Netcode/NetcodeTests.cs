@@ -81,13 +81,14 @@ public sealed class NetcodeTests : IDisposable
         server.Run(() =>
         {
             (server["Desk"].Score.Value, server["Desk"].Score.Value) = (4, 5);
-            server["Desk"].ObserversShow(1);
+            // The second is the shorter, and is kept in the first one's place.
+            server["Desk"].ObserversShow(1_000_000);
             server["Desk"].ObserversShow(2);
         });
         Peer late = Join();
 
         Assert.Equal(["score 0>4", "score 4>5"], server["Desk"].Heard);
-        Assert.Equal(["show 1", "show 2", "score 0>5"], early["Desk"].Heard);
+        Assert.Equal(["show 1000000", "show 2", "score 0>5"], early["Desk"].Heard);
         Assert.Equal(["score 0>5", "show 2"], late["Desk"].Heard);
     }
 

@@ -261,10 +261,14 @@ public sealed class RoomNetcodeTests : IDisposable
         gate.Set();
         network.Until(() => !room.Island!.IsStepping);
         network.Step();
-        ali.App.App.Run(ali.Net.Client.Stop);
-        network.Wait(0.1);
+        network.Until(() => !room.Island!.IsStepping);
 
         // Bob's was before the step was over, ali's after.
+        Assert.Empty(resident.LateDisconnectsHeardIn);
+        ali.App.App.Run(ali.Net.Client.Stop);
+
+        // Ali's is heard in the room, so it waits for a step that outlasts its patience on a loaded machine.
+        network.Until(() => !room.Island!.IsStepping && resident.LateDisconnectsHeardIn.Count > 0);
         Assert.Equal([room.Island], resident.LateDisconnectsHeardIn);
     }
 

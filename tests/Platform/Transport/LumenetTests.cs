@@ -230,6 +230,21 @@ public sealed class LumenetTests : IDisposable
         Assert.StartsWith(error, Assert.Single(app.Errors));
     }
 
+    /// <summary>A slow peer's backlog holds thousands of copies, most of them a datagram just short of the unit.</summary>
+    [Theory]
+    [InlineData(0, 64)]
+    [InlineData(65, 256)]
+    [InlineData(Adapter.MaximumTransmissionUnit - 3, Adapter.MaximumTransmissionUnit)]
+    [InlineData(Adapter.MaximumTransmissionUnit + 1, 2048)]
+    [InlineData(5000, 5000)]
+    public void A_packets_copy_takes_the_smallest_array_that_holds_it(int length, int arrayLength)
+    {
+        byte[] bytes = [.. Enumerable.Range(0, length).Select(index => (byte)index)];
+        using var packet = new Packet(3, bytes, Channel.Reliable);
+        Assert.Equal(arrayLength, packet.Data.Length);
+        Assert.Equal(bytes, packet.GetArraySegment().ToArray());
+    }
+
     private Adapter Add(Adapter adapter)
     {
         adapters.Add(adapter);

@@ -85,13 +85,16 @@ public class BufferTests
         Assert.Equal((0, 0), (ledger.Outstanding(1024), ledger.DoubleReturns));
     }
 
-    [Fact]
-    public void A_tick_larger_than_the_shared_pools_allocates_nothing()
+    /// <summary>Of one datagram, and cut into three.</summary>
+    [Theory]
+    [InlineData(1000)]
+    [InlineData(3000)]
+    public void A_tick_larger_than_the_shared_pools_allocates_nothing(int length)
     {
         using var node = new Node(config: GameSocketSettings.Create());
         Wire[] peers = [.. Enumerable.Range(0, 200).Select(_ => node.Peer())];
         IReadOnlyList<LumenetConnection> connections = node.Manager.Connections.Connections;
-        byte[] snapshot = new byte[1000];
+        byte[] snapshot = new byte[length];
         long sendingBytes = 0;
         for (int tick = 0; tick < 3; tick++)
         {
@@ -101,8 +104,9 @@ public class BufferTests
                 _ = node.Manager.SendAsync(connections[message % connections.Count], snapshot, isReliable: true);
             }
 
-            node.Time.Advance(TimeSpan.FromMilliseconds(20));
+            // The walks that the clock runs on this thread allocate a little of their own, so the sends are measured alone.
             sendingBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            node.Time.Advance(TimeSpan.FromMilliseconds(20));
             foreach (Wire peer in peers)
             {
                 peer.Send([.. Enumerable.Range(3 * tick, 3).Select(sequence => $"02 {sequence:X2}00"), $"01 {tick:X2}00"]);
@@ -110,8 +114,7 @@ public class BufferTests
             }
         }
 
-        // The manual clock allocates a little of its own.
-        Assert.InRange(sendingBytes, 0, 1000);
+        Assert.Equal(0, sendingBytes);
     }
 
     private static byte[] Filled(byte value, int length) => [.. Enumerable.Repeat(value, length)];

@@ -11,13 +11,18 @@ namespace LumenetSocket.Connections;
 public sealed partial class LumenetConnection
 {
     // A tick of a busy server rents more records and arrays at once than the process-wide pools keep, so each connection keeps
-    // its own, enough to ride out a stall of some tenths of a second.
+    // its own, enough to ride out a stall of some tenths of a second. The pools' stacks are per thread besides: records are
+    // rented on the threads that send and let go on those that read the acknowledgements, so they would hardly ever meet.
     private const int MostSpareRecords = 32;
+
+    // A message of several datagrams is sent a few times a second, against some tens of one datagram.
+    private const int MostSpareSegmentedRecords = 4;
 
     // Far beyond any longest wait that a setting could name, and short of shifting a tick count out of range.
     private const uint MostResendDoublings = 16;
 
     private readonly Stack<PendingReliable> _spareRecords = new();
+    private readonly Stack<PendingReliable> _spareSegmentedRecords = new();
 
     /// <summary>The unacknowledged messages. Reliable sends are refused at <see cref="ReliableConfig.MaximumPending"/>.</summary>
     public int PendingReliableCount
@@ -132,9 +137,11 @@ public sealed partial class LumenetConnection
                 return;
             }
 
-            if (pending.Segments!.Count == 1 && _spareRecords.Count < MostSpareRecords)
+            // Only the messages that do not fit one datagram are cut, into two or more.
+            Stack<PendingReliable> spares = pending.Segments!.Count == 1 ? _spareRecords : _spareSegmentedRecords;
+            if (spares.Count < (spares == _spareRecords ? MostSpareRecords : MostSpareSegmentedRecords))
             {
-                _spareRecords.Push(pending);
+                spares.Push(pending);
             }
             else
             {
@@ -161,9 +168,21 @@ public sealed partial class LumenetConnection
 
     private PendingReliable BuildSegments(ReadOnlySpan<byte> payload, LumenetConfig config)
     {
-        List<ArraySegment<byte>> segments = Split(payload, isReliable: true, config, out byte[] backingArray);
-        PendingReliable pending = ResettableObjectPool<PendingReliable>.Rent();
-        pending.Initialize(segments, backingArray);
+        if (_spareSegmentedRecords.TryPop(out PendingReliable? pending))
+        {
+            byte[]? backingArray = pending.BackingArray;
+            Split(payload, isReliable: true, config, pending.Segments!, ref backingArray);
+            pending.BackingArray = backingArray;
+        }
+        else
+        {
+            List<ArraySegment<byte>> segments = ListPool<ArraySegment<byte>>.Rent();
+            byte[]? backingArray = null;
+            Split(payload, isReliable: true, config, segments, ref backingArray);
+            pending = ResettableObjectPool<PendingReliable>.Rent();
+            pending.Initialize(segments, backingArray!);
+        }
+
         return pending;
     }
 
@@ -175,9 +194,12 @@ public sealed partial class LumenetConnection
         }
 
         PendingReliableQueue.Clear();
-        while (_spareRecords.TryPop(out PendingReliable? spare))
+        foreach (Stack<PendingReliable> spares in (ReadOnlySpan<Stack<PendingReliable>>)[_spareRecords, _spareSegmentedRecords])
         {
-            ResettableObjectPool<PendingReliable>.Return(spare);
+            while (spares.TryPop(out PendingReliable? spare))
+            {
+                ResettableObjectPool<PendingReliable>.Return(spare);
+            }
         }
     }
 

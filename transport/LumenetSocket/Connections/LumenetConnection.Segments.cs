@@ -15,11 +15,12 @@ public sealed partial class LumenetConnection
     private PacketReassembler? Reassembler { get; set; }
 
     /// <inheritdoc cref="PacketSplitter.Split"/>
-    internal List<ArraySegment<byte>> Split(ReadOnlySpan<byte> payload, bool isReliable, LumenetConfig config, out byte[] backingArray)
+    internal void Split(
+        ReadOnlySpan<byte> payload, bool isReliable, LumenetConfig config, List<ArraySegment<byte>> segments, ref byte[]? backingArray)
     {
         lock (ReliableLock)
         {
-            return GetOrRentSplitter(config).Split(payload, isReliable, NextOutgoingSequence, out backingArray);
+            GetOrRentSplitter(config).Split(payload, isReliable, NextOutgoingSequence, segments, ref backingArray);
         }
     }
 

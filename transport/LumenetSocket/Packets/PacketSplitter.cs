@@ -1,5 +1,4 @@
 using System.Buffers;
-using Kelvane.Performance;
 
 namespace LumenetSocket.Packets;
 
@@ -8,8 +7,12 @@ internal sealed class PacketSplitter : PacketSegmenter
 {
     private ushort _segmentIdCounter;
 
-    /// <summary>Builds the datagrams back to back in one array. The list and the array are pooled, and the caller's.</summary>
-    public List<ArraySegment<byte>> Split(ReadOnlySpan<byte> payload, bool isReliable, ushort sequence, out byte[] backingArray)
+    /// <summary>
+    /// Builds the datagrams back to back in one array, and puts them in <paramref name="segments"/>, which it first empties.
+    /// An array that is missing or too short is swapped for one of the shared pool's; the list and the array are the caller's.
+    /// </summary>
+    public void Split(
+        ReadOnlySpan<byte> payload, bool isReliable, ushort sequence, List<ArraySegment<byte>> segments, ref byte[]? backingArray)
     {
         PacketType type = isReliable ? PacketType.ReliableSegmented : PacketType.Segmented;
         int headerSize = PacketHeader.ComputeHeaderSize(type);
@@ -26,8 +29,18 @@ internal sealed class PacketSplitter : PacketSegmenter
         }
 
         ushort id = ++_segmentIdCounter;
-        backingArray = ArrayPool<byte>.Shared.Rent(payload.Length + (count * headerSize));
-        List<ArraySegment<byte>> segments = ListPool<ArraySegment<byte>>.Rent();
+        int size = payload.Length + (count * headerSize);
+        if (backingArray is null || backingArray.Length < size)
+        {
+            if (backingArray is not null)
+            {
+                ArrayPool<byte>.Shared.Return(backingArray);
+            }
+
+            backingArray = ArrayPool<byte>.Shared.Rent(size);
+        }
+
+        segments.Clear();
         for (int index = 0, offset = 0; index < count; index++)
         {
             ReadOnlySpan<byte> chunk = payload[..Math.Min(chunkSize, payload.Length)];
@@ -36,8 +49,6 @@ internal sealed class PacketSplitter : PacketSegmenter
             payload = payload[chunk.Length..];
             offset += length;
         }
-
-        return segments;
     }
 
     public override void OnReturn()

@@ -70,6 +70,8 @@ public sealed partial class SocketEngine
                 }
             }
 
+            Prepare(Capacity);
+
             _thread = new Thread(Run) { IsBackground = true, Name = "Socket engine" };
             _thread.Start();
         }
@@ -170,20 +172,6 @@ public sealed partial class SocketEngine
         {
             for (int turn = 0; turn < LargestTurn && !reader.IsRemoved;)
             {
-                for (int i = 0; i < Capacity; i++)
-                {
-                    _messages[i] = new MultiMessage
-                    {
-                        Header = new MessageHeader
-                        {
-                            Name = (nint)(_addresses + (i * AddressSize)),
-                            NameLength = AddressSize,
-                            Vectors = (nint)(_vectors + i),
-                            VectorCount = 1,
-                        },
-                    };
-                }
-
                 int received = ReceiveMany(reader.Handle, _messages, Capacity, DontWait, null);
                 if (received <= 0)
                 {
@@ -191,9 +179,16 @@ public sealed partial class SocketEngine
                     return;
                 }
 
-                for (int i = 0; i < received && !reader.IsRemoved; i++)
+                try
                 {
-                    Deliver(reader, i);
+                    for (int i = 0; i < received && !reader.IsRemoved; i++)
+                    {
+                        Deliver(reader, i);
+                    }
+                }
+                finally
+                {
+                    Prepare(received);
                 }
 
                 if (received < Capacity)
@@ -202,6 +197,24 @@ public sealed partial class SocketEngine
                 }
 
                 turn += received;
+            }
+        }
+
+        /// <summary>Readies the first headers for the next call. The kernel writes only into those of the datagrams it gave.</summary>
+        private void Prepare(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                _messages[i] = new MultiMessage
+                {
+                    Header = new MessageHeader
+                    {
+                        Name = (nint)(_addresses + (i * AddressSize)),
+                        NameLength = AddressSize,
+                        Vectors = (nint)(_vectors + i),
+                        VectorCount = 1,
+                    },
+                };
             }
         }
 

@@ -79,10 +79,12 @@ internal sealed class TransmissionEngine(
             return SendPendingAsync(connection, connection.AddReliable(payload, isSegmented: true, config, clock.Now), cancellationToken);
         }
 
-        List<ArraySegment<byte>> segments = connection.Split(payload, isReliable: false, config, out byte[] backingArray);
+        List<ArraySegment<byte>> segments = ListPool<ArraySegment<byte>>.Rent();
+        byte[]? backingArray = null;
+        connection.Split(payload, isReliable: false, config, segments, ref backingArray);
         Task sending = SendAllAsync(connection, segments, cancellationToken);
         ListPool<ArraySegment<byte>>.Return(segments);
-        ArrayPool<byte>.Shared.Return(backingArray);
+        ArrayPool<byte>.Shared.Return(backingArray!);
         return sending;
     }
 
