@@ -138,8 +138,10 @@ public sealed partial class LumenetConnection
             }
 
             // Only the messages that do not fit one datagram are cut, into two or more.
-            Stack<PendingReliable> spares = pending.Segments!.Count == 1 ? _spareRecords : _spareSegmentedRecords;
-            if (spares.Count < (spares == _spareRecords ? MostSpareRecords : MostSpareSegmentedRecords))
+            (Stack<PendingReliable> spares, int most) = pending.Segments!.Count == 1
+                ? (_spareRecords, MostSpareRecords)
+                : (_spareSegmentedRecords, MostSpareSegmentedRecords);
+            if (spares.Count < most)
             {
                 spares.Push(pending);
             }
